@@ -1,0 +1,50 @@
+namespace Trailfire.Engine.Core;
+
+/// <summary>
+/// An engine layer that takes part in the frame (physics, tweens, audio, UI events). Systems run in the
+/// order they were added, at the fixed points of the frame their hooks name.
+/// </summary>
+public abstract class EngineSystem
+{
+    public GameRuntime Game { get; internal set; } = null!;
+
+    /// <summary>After input is sampled, before physics.</summary>
+    protected internal virtual void OnFrameStart()
+    {
+    }
+
+    /// <summary>Each physics step, after every component's FixedUpdate.</summary>
+    protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    /// <summary>After frame updates and resumed sequences (tweens advance here).</summary>
+    protected internal virtual void OnUpdate()
+    {
+    }
+
+    /// <summary>After every component's LateUpdate, before drawing.</summary>
+    protected internal virtual void OnLateUpdate()
+    {
+    }
+
+    /// <summary>At the very end of the frame, after deferred destruction.</summary>
+    protected internal virtual void OnEndOfFrame()
+    {
+    }
+
+    /// <summary>A scene is about to lose all its objects.</summary>
+    protected internal virtual void OnSceneUnloading(Scene scene)
+    {
+    }
+
+    /// <summary>A new scene has been built and is now active.</summary>
+    protected internal virtual void OnSceneActivated(Scene scene)
+    {
+    }
+
+    /// <summary>An object is leaving for good (end of frame or scene unload).</summary>
+    protected internal virtual void OnObjectDestroyed(GameObject go)
+    {
+    }
+}

@@ -1,0 +1,362 @@
+namespace Trailfire.Engine.Core;
+
+/// <summary>
+/// Keeps every component's lifecycle state and the lists the frame loop walks. Objects created inside a
+/// build (a template or a scene) get their callbacks only once the whole build is done, so components
+/// can find each other and see the fields the builder set.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly GameRuntime game;
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
+    private readonly List<Component> fixedUpdaters = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<GameObject> deferredActivation = [];
+    private int buildDepth;
+    private bool listsDirty;
+
+    internal Lifecycle(GameRuntime game) => this.game = game;
+
+    /// <summary>Open while a template or scene is being built: callbacks wait until it is disposed.</summary>
+    public BuildScope BeginBuild()
+    {
+        buildDepth++;
+        return new BuildScope(this);
+    }
+
+    internal bool Building => buildDepth > 0;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0)
+        {
+            return;
+        }
+
+        // Activation can itself build (a component creating a template in OnCreate); that nests fine.
+        while (deferredActivation.Count > 0)
+        {
+            GameObject[] batch = [.. deferredActivation];
+            deferredActivation.Clear();
+            foreach (GameObject go in batch)
+            {
+                go.AwaitingBuild = false;
+            }
+
+            foreach (GameObject go in batch)
+            {
+                if (go.IsAlive)
+                {
+                    RefreshActive(go);
+                }
+            }
+        }
+    }
+
+    internal void ObjectCreated(GameObject go)
+    {
+        if (Building)
+        {
+            go.AwaitingBuild = true;
+            deferredActivation.Add(go);
+            return;
+        }
+
+        RefreshActive(go);
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (Building)
+        {
+            if (!c.GameObject.AwaitingBuild)
+            {
+                c.GameObject.AwaitingBuild = true;
+                deferredActivation.Add(c.GameObject);
+            }
+
+            return;
+        }
+
+        if (c.GameObject.ActiveInHierarchy)
+        {
+            Create(c);
+            if (c.Enabled && c.IsAlive && c.GameObject.ActiveInHierarchy)
+            {
+                Enable(c);
+            }
+        }
+    }
+
+    /// <summary>Recomputes the active state of an object and its subtree, running enable and disable callbacks.</summary>
+    internal void RefreshActive(GameObject go)
+    {
+        if (Building && AwaitsBuild(go))
+        {
+            return;
+        }
+
+        Transform? parent = go.Transform.Parent;
+        bool parentActive = parent is null || parent.GameObject.ActiveInHierarchy;
+        Apply(go, parentActive && go.ActiveSelf);
+    }
+
+    private static bool AwaitsBuild(GameObject go)
+    {
+        for (Transform? t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.AwaitingBuild)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Apply(GameObject go, bool active)
+    {
+        if (!go.IsAlive || (Building && go.AwaitingBuild))
+        {
+            return;
+        }
+
+        bool was = go.ActiveInHierarchy;
+        go.ActiveInHierarchy = active;
+        if (active)
+        {
+            // Created for all components of the object first, so OnEnable can use siblings.
+            for (int i = 0; i < go.Components.Count; i++)
+            {
+                Component c = go.Components[i];
+                if (!c.Created && c.IsAlive)
+                {
+                    Create(c);
+                }
+            }
+
+            for (int i = 0; i < go.Components.Count; i++)
+            {
+                Component c = go.Components[i];
+                if (c.Enabled && c.IsAlive && !c.IsEnabledNow && go.ActiveInHierarchy)
+                {
+                    Enable(c);
+                }
+            }
+        }
+        else if (was)
+        {
+            game.Sequences.StopAll(go);
+            for (int i = 0; i < go.Components.Count; i++)
+            {
+                Component c = go.Components[i];
+                if (c.IsEnabledNow)
+                {
+                    Disable(c);
+                }
+            }
+        }
+
+        Transform t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            GameObject child = t.GetChild(i).GameObject;
+            Apply(child, active && child.ActiveSelf);
+        }
+    }
+
+    private void Create(Component c)
+    {
+        c.Created = true;
+        Invoke(c, static x => x.RunOnCreate(), "OnCreate");
+    }
+
+    internal void Enable(Component c)
+    {
+        if (!c.Created)
+        {
+            Create(c);
+            if (!c.IsAlive || !c.Enabled || !c.GameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        c.IsEnabledNow = true;
+        if (!c.Listed && c.Traits.HasPerFrameWork)
+        {
+            c.Listed = true;
+            if (c.Traits.HasUpdate)
+            {
+                updaters.Add(c);
+            }
+
+            if (c.Traits.HasLateUpdate)
+            {
+                lateUpdaters.Add(c);
+            }
+
+            if (c.Traits.HasFixedUpdate)
+            {
+                fixedUpdaters.Add(c);
+            }
+        }
+
+        if (!c.Started && !c.StartPending)
+        {
+            c.StartPending = true;
+            pendingStart.Add(c);
+        }
+
+        Invoke(c, static x => x.RunOnEnable(), "OnEnable");
+    }
+
+    internal void Disable(Component c)
+    {
+        c.IsEnabledNow = false;
+        listsDirty = true;
+        Invoke(c, static x => x.RunOnDisable(), "OnDisable");
+    }
+
+    /// <summary>Marks a component gone at once; its OnDisable and OnDestroy run at the end of the frame.</summary>
+    internal void MarkDestroyed(Component c)
+    {
+        if (!c.IsAlive)
+        {
+            return;
+        }
+
+        c.IsAlive = false;
+        listsDirty = true;
+        game.Sequences.StopAll(c);
+    }
+
+    internal void FinishDestroy(Component c)
+    {
+        if (c.IsEnabledNow)
+        {
+            c.IsEnabledNow = false;
+            Invoke(c, static x => x.RunOnDisable(), "OnDisable");
+        }
+
+        if (c.Created)
+        {
+            Invoke(c, static x => x.RunOnDestroy(), "OnDestroy");
+        }
+    }
+
+    internal void RunStarts()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            Component c = pendingStart[i];
+            c.StartPending = false;
+            if (c.Started || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            c.Started = true;
+            Invoke(c, static x => x.RunStart(), "Start");
+        }
+
+        pendingStart.Clear();
+    }
+
+    internal void RunUpdates() => Run(updaters, Phase.Update);
+
+    internal void RunLateUpdates() => Run(lateUpdaters, Phase.LateUpdate);
+
+    internal void RunFixedUpdates() => Run(fixedUpdaters, Phase.FixedUpdate);
+
+    /// <summary>Drops disabled and destroyed components from the per-frame lists, at the end of a frame.</summary>
+    internal void Compact()
+    {
+        if (!listsDirty)
+        {
+            return;
+        }
+
+        listsDirty = false;
+        ReadOnlySpan<List<Component>> lists = [updaters, lateUpdaters, fixedUpdaters];
+        foreach (List<Component> list in lists)
+        {
+            SetListed(list, false);
+        }
+
+        foreach (List<Component> list in lists)
+        {
+            list.RemoveAll(static c => !c.IsActiveAndEnabled);
+            SetListed(list, true);
+        }
+    }
+
+    internal int ListedCount => updaters.Count + lateUpdaters.Count + fixedUpdaters.Count;
+
+    private static void SetListed(List<Component> list, bool listed)
+    {
+        foreach (Component c in list)
+        {
+            c.Listed = listed;
+        }
+    }
+
+    private enum Phase
+    {
+        Update,
+        LateUpdate,
+        FixedUpdate,
+    }
+
+    private void Run(List<Component> list, Phase phase)
+    {
+        // New components appended during the pass wait for the next pass: they have not started yet.
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Component c = list[i];
+            if (!c.IsActiveAndEnabled || !c.Started)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Update:
+                        c.RunUpdate();
+                        break;
+                    case Phase.LateUpdate:
+                        c.RunLateUpdate();
+                        break;
+                    default:
+                        c.RunFixedUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                game.Log.Exception(e, $"{c.GetType().Name}.{phase} on {c.GameObject.Path}");
+            }
+        }
+    }
+
+    private void Invoke(Component c, Action<Component> callback, string name)
+    {
+        try
+        {
+            callback(c);
+        }
+        catch (Exception e)
+        {
+            game.Log.Exception(e, $"{c.GetType().Name}.{name} on {c.GameObject.Path}");
+        }
+    }
+
+    public readonly struct BuildScope(Lifecycle owner) : IDisposable
+    {
+        public void Dispose() => owner.EndBuild();
+    }
+}

@@ -1,0 +1,76 @@
+namespace Trailfire.Engine.Core;
+
+/// <summary>
+/// One loaded scene: its objects, and per-scene services (a physics world, a vehicle registry) that
+/// engine layers attach on demand and that end with the scene.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> objects = [];
+    private readonly Dictionary<Type, object> services = [];
+
+    internal Scene(GameRuntime game, string name, int buildIndex)
+    {
+        Game = game;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public GameRuntime Game { get; }
+
+    public string Name { get; }
+
+    /// <summary>-1 for the persistent scene that holds objects surviving loads.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>Every live object of the scene, roots and children alike, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Creates an object in this scene, under <paramref name="parent"/> when given.</summary>
+    public GameObject Create(string name, Transform? parent = null)
+    {
+        var go = new GameObject(Game, this, name);
+        objects.Add(go);
+        if (parent is not null)
+        {
+            go.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        Game.Lifecycle.ObjectCreated(go);
+        return go;
+    }
+
+    /// <summary>The scene's instance of a service, made on first use.</summary>
+    public T GetService<T>(Func<Scene, T> create)
+        where T : class
+    {
+        if (services.TryGetValue(typeof(T), out object? s))
+        {
+            return (T)s;
+        }
+
+        T made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? FindService<T>()
+        where T : class => services.TryGetValue(typeof(T), out object? s) ? (T)s : null;
+
+    internal IEnumerable<object> Services => services.Values;
+
+    internal void Adopt(GameObject go)
+    {
+        go.Scene.objects.Remove(go);
+        go.Scene = this;
+        objects.Add(go);
+    }
+
+    internal void Forget(GameObject go) => objects.Remove(go);
+
+    internal void MarkUnloaded() => IsUnloaded = true;
+
+    public override string ToString() => $"{Name} ({BuildIndex})";
+}

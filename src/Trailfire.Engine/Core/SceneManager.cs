@@ -1,0 +1,211 @@
+namespace Trailfire.Engine.Core;
+
+/// <summary>
+/// Which scene is active and how the next one arrives: at once (switched at the end of the frame) or
+/// asynchronously (prepared over frames, activated when ready).
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameRuntime game;
+    private readonly List<SceneLoadOperation> asyncLoads = [];
+    private SceneDefinition? pendingSwitch;
+
+    internal SceneManager(GameRuntime game)
+    {
+        this.game = game;
+        Persistent = new Scene(game, "DontDestroyOnLoad", -1);
+        Active = new Scene(game, "(none)", -1);
+    }
+
+    public Scene Active { get; private set; }
+
+    /// <summary>Holds objects that survive scene loads.</summary>
+    public Scene Persistent { get; }
+
+    public string ActiveName => Active.Name;
+
+    public int ActiveBuildIndex => Active.BuildIndex;
+
+    public bool SwitchPending => pendingSwitch is not null;
+
+    /// <summary>Loads a scene at the end of this frame; an unknown name logs one error and loads nothing.</summary>
+    public bool LoadScene(string name) => Queue(Resolve(name));
+
+    public bool LoadScene(int buildIndex) => Queue(Resolve(buildIndex));
+
+    /// <summary>Starts an asynchronous load, or returns null (with one error line) for an unknown scene.</summary>
+    public SceneLoadOperation? LoadSceneAsync(string name)
+    {
+        SceneDefinition? def = Resolve(name);
+        if (def is null)
+        {
+            return null;
+        }
+
+        var op = new SceneLoadOperation(def);
+        op.Preparation = def.Prepare?.Invoke(game);
+        asyncLoads.Add(op);
+        return op;
+    }
+
+    public SceneLoadOperation? LoadSceneAsync(int buildIndex)
+    {
+        SceneDefinition? def = Resolve(buildIndex);
+        return def is null ? null : LoadSceneAsync(def.Name);
+    }
+
+    /// <summary>Moves an object's whole hierarchy to the persistent scene so the next load keeps it.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        GameObject root = go.Transform.Root.GameObject;
+        MoveTree(root.Transform);
+    }
+
+    /// <summary>Builds a scene now, replacing the active one; used at start-up and by the end-of-frame switch.</summary>
+    internal void Activate(SceneDefinition def)
+    {
+        Scene old = Active;
+        foreach (EngineSystem s in game.Systems)
+        {
+            s.OnSceneUnloading(old);
+        }
+
+        game.DestroySceneObjects(old);
+        old.MarkUnloaded();
+        foreach (object service in old.Services)
+        {
+            (service as IDisposable)?.Dispose();
+        }
+
+        var scene = new Scene(game, def.Name, def.BuildIndex);
+        Active = scene;
+        using (game.Lifecycle.BeginBuild())
+        {
+            try
+            {
+                def.Build(scene);
+            }
+            catch (Exception e)
+            {
+                game.Log.Exception(e, $"building scene \"{def.Name}\"");
+            }
+        }
+
+        game.Log.Info($"scene \"{def.Name}\" loaded");
+        foreach (EngineSystem s in game.Systems)
+        {
+            s.OnSceneActivated(scene);
+        }
+    }
+
+    /// <summary>End of frame: an immediate switch wins; otherwise async loads advance one step each.</summary>
+    internal void EndOfFrame()
+    {
+        if (pendingSwitch is { } target)
+        {
+            pendingSwitch = null;
+            asyncLoads.Clear();
+            Activate(target);
+            return;
+        }
+
+        if (asyncLoads.Count == 0)
+        {
+            return;
+        }
+
+        SceneLoadOperation op = asyncLoads[0];
+        if (!op.Prepared)
+        {
+            Prepare(op);
+            return;
+        }
+
+        if (!op.AllowSceneActivation)
+        {
+            return;
+        }
+
+        // Loads of the same scene asked for meanwhile are satisfied by this one.
+        var finished = new List<SceneLoadOperation>();
+        foreach (SceneLoadOperation other in asyncLoads)
+        {
+            if (other.Target == op.Target)
+            {
+                finished.Add(other);
+            }
+        }
+
+        asyncLoads.RemoveAll(finished.Contains);
+        Activate(op.Target);
+        foreach (SceneLoadOperation f in finished)
+        {
+            f.Complete();
+        }
+    }
+
+    private void Prepare(SceneLoadOperation op)
+    {
+        IEnumerator<float>? steps = op.Preparation;
+        bool more = false;
+        try
+        {
+            more = steps is not null && steps.MoveNext();
+        }
+        catch (Exception e)
+        {
+            game.Log.Exception(e, $"preparing scene \"{op.Target.Name}\"");
+        }
+
+        if (more)
+        {
+            op.Progress = 0.9f * Math.Clamp(steps!.Current, 0f, 0.999f);
+            return;
+        }
+
+        op.Progress = 0.9f;
+        op.Prepared = true;
+    }
+
+    private bool Queue(SceneDefinition? def)
+    {
+        if (def is null)
+        {
+            return false;
+        }
+
+        pendingSwitch = def;
+        return true;
+    }
+
+    private SceneDefinition? Resolve(string name)
+    {
+        SceneDefinition? def = game.SceneRegistry.Find(name);
+        if (def is null)
+        {
+            game.Log.Error($"scene \"{name}\" does not exist; nothing loaded");
+        }
+
+        return def;
+    }
+
+    private SceneDefinition? Resolve(int buildIndex)
+    {
+        SceneDefinition? def = game.SceneRegistry.Find(buildIndex);
+        if (def is null)
+        {
+            game.Log.Error($"scene with build index {buildIndex} does not exist; nothing loaded");
+        }
+
+        return def;
+    }
+
+    private void MoveTree(Transform t)
+    {
+        Persistent.Adopt(t.GameObject);
+        foreach (Transform child in t.Children)
+        {
+            MoveTree(child);
+        }
+    }
+}

@@ -1,0 +1,119 @@
+namespace Trailfire.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>
+/// The one logging facade of a running game: plain-text lines to standard error and a log file,
+/// with the most recent lines kept in memory for tests and the state dump.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    public const int KeptLines = 1000;
+
+    private readonly Queue<string> recent = new();
+    private readonly StreamWriter? file;
+    private readonly TextWriter? echo;
+    private readonly Lock sync = new();
+
+    public Log(string? filePath = null, TextWriter? echo = null)
+    {
+        this.echo = echo;
+        if (filePath is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only data directory must not stop the game; the lines still reach stderr.
+            echo?.WriteLine($"[warning] log file {filePath} cannot be opened: {e.Message}");
+        }
+    }
+
+    /// <summary>Count of exceptions logged from component callbacks; the test harness fails on any.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public int ErrorCount { get; private set; }
+
+    public event Action<LogLevel, string>? LineWritten;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Exception(Exception exception, string context)
+    {
+        ExceptionCount++;
+        Write(LogLevel.Error, $"exception in {context}: {exception}");
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        string line = level switch
+        {
+            LogLevel.Info => message,
+            LogLevel.Warning => "[warning] " + message,
+            _ => "[error] " + message,
+        };
+        lock (sync)
+        {
+            if (level == LogLevel.Error)
+            {
+                ErrorCount++;
+            }
+
+            recent.Enqueue(line);
+            while (recent.Count > KeptLines)
+            {
+                recent.Dequeue();
+            }
+
+            echo?.WriteLine(line);
+            file?.WriteLine(line);
+        }
+
+        LineWritten?.Invoke(level, message);
+    }
+
+    /// <summary>A snapshot of the kept lines, oldest first.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (sync)
+            {
+                return recent.ToArray();
+            }
+        }
+    }
+
+    public bool Contains(string fragment)
+    {
+        lock (sync)
+        {
+            foreach (string line in recent)
+            {
+                if (line.Contains(fragment, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    public void Dispose() => file?.Dispose();
+}

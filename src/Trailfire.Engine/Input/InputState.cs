@@ -1,0 +1,230 @@
+using System.Numerics;
+
+namespace Trailfire.Engine.Input;
+
+/// <summary>
+/// This frame's input: keys, mouse and touches with their down/up edges, pointer axes, gyroscope and
+/// gamepad. The mouse's left button stands in for the first touch when no finger is down, and the
+/// first finger drives the mouse when no button is held, as on a phone.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Pixels of pointer motion to one unit of the "Mouse X" and "Mouse Y" axes.</summary>
+    public const float PointerAxisScale = 0.1f;
+
+    private readonly bool[] keys = new bool[RawInput.KeyCount];
+    private readonly bool[] keysDown = new bool[RawInput.KeyCount];
+    private readonly bool[] keysUp = new bool[RawInput.KeyCount];
+    private readonly bool[] mouse = new bool[RawInput.MouseButtonCount];
+    private readonly bool[] mouseDown = new bool[RawInput.MouseButtonCount];
+    private readonly bool[] mouseUp = new bool[RawInput.MouseButtonCount];
+    private readonly List<Touch> touches = new(RawInput.MaxTouches);
+    private readonly RawTouch[] previousTouches = new RawTouch[RawInput.MaxTouches];
+    private readonly RawTouch[] effective = new RawTouch[RawInput.MaxTouches];
+    private readonly GamepadState gamepad = new();
+    private Vector2 previousMouse;
+    private bool firstFrame = true;
+
+    // Real fingers were down last frame: they still need their Ended phase even if the mouse is held.
+    private bool fingerFromTouch;
+
+    public RawInput Raw { get; } = new();
+
+    public Vector2 MousePosition { get; private set; }
+
+    public Vector2 MouseDelta { get; private set; }
+
+    public float ScrollDelta { get; private set; }
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public int TouchCount => touches.Count;
+
+    public bool AnyKeyDown { get; private set; }
+
+    public bool AnyKey { get; private set; }
+
+    public GyroState Gyro { get; } = new();
+
+    public GamepadState Gamepad => gamepad;
+
+    public Touch GetTouch(int index) => touches[index];
+
+    public bool GetKey(Key key) => keys[(int)key];
+
+    public bool GetKeyDown(Key key) => keysDown[(int)key];
+
+    public bool GetKeyUp(Key key) => keysUp[(int)key];
+
+    public bool GetMouseButton(int button) => (uint)button < mouse.Length && mouse[button];
+
+    public bool GetMouseButtonDown(int button) => (uint)button < mouse.Length && mouseDown[button];
+
+    public bool GetMouseButtonUp(int button) => (uint)button < mouse.Length && mouseUp[button];
+
+    /// <summary>"Mouse X", "Mouse Y" (pointer motion), "Horizontal", "Vertical" (arrows and WASD); unknown names read 0.</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Mouse X" => MouseDelta.X * PointerAxisScale,
+        "Mouse Y" => MouseDelta.Y * PointerAxisScale,
+        "Horizontal" => KeyAxis(Key.Right, Key.D) - KeyAxis(Key.Left, Key.A),
+        "Vertical" => KeyAxis(Key.Up, Key.W) - KeyAxis(Key.Down, Key.S),
+        "Mouse ScrollWheel" => ScrollDelta,
+        _ => 0f,
+    };
+
+    private float KeyAxis(Key a, Key b) => keys[(int)a] || keys[(int)b] ? 1f : 0f;
+
+    /// <summary>Turns the raw device state into this frame's state.</summary>
+    internal void Sample()
+    {
+        AnyKeyDown = false;
+        AnyKey = false;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            bool now = Raw.Keys[i];
+            keysDown[i] = now && !keys[i];
+            keysUp[i] = !now && keys[i];
+            keys[i] = now;
+            AnyKeyDown |= keysDown[i];
+            AnyKey |= now;
+        }
+
+        bool fingers = Raw.AnyTouchDown() || fingerFromTouch;
+        bool mouseHeld = Raw.MouseButtons[0];
+        Vector2 mousePos = Raw.MousePosition;
+        bool button0 = mouseHeld;
+        if (fingers && !mouseHeld)
+        {
+            // A finger drives the pointer: position of the first finger, left button while it is down.
+            for (int i = 0; i < Raw.Touches.Length; i++)
+            {
+                if (Raw.Touches[i].Down)
+                {
+                    mousePos = Raw.Touches[i].Position;
+                    break;
+                }
+            }
+
+            button0 = Raw.AnyTouchDown();
+        }
+
+        MouseDelta = firstFrame ? Vector2.Zero : mousePos - previousMouse;
+        previousMouse = mousePos;
+        MousePosition = mousePos;
+        ScrollDelta = Raw.ScrollDelta;
+        for (int b = 0; b < mouse.Length; b++)
+        {
+            bool now = b == 0 ? button0 : Raw.MouseButtons[b];
+            mouseDown[b] = now && !mouse[b];
+            mouseUp[b] = !now && mouse[b];
+            mouse[b] = now;
+            AnyKeyDown |= mouseDown[b];
+            AnyKey |= now;
+        }
+
+        // The effective fingers: real ones, or the left mouse button as finger 0.
+        Array.Clear(effective);
+        if (fingers)
+        {
+            Array.Copy(Raw.Touches, effective, effective.Length);
+        }
+        else if (mouseHeld)
+        {
+            effective[0] = new RawTouch { Down = true, FingerId = 0, Position = mousePos };
+        }
+
+        BuildTouches();
+        Gyro.Present = Raw.GyroPresent;
+        Gyro.Attitude = Raw.GyroAttitude;
+        CopyGamepad();
+        firstFrame = false;
+    }
+
+    private void BuildTouches()
+    {
+        touches.Clear();
+        for (int i = 0; i < effective.Length; i++)
+        {
+            RawTouch now = effective[i];
+            RawTouch before = FindPrevious(now.FingerId, now.Down);
+            if (now.Down)
+            {
+                if (!before.Down)
+                {
+                    touches.Add(new Touch(now.FingerId, now.Position, Vector2.Zero, TouchPhase.Began));
+                    AnyKeyDown = true;
+                }
+                else
+                {
+                    Vector2 d = now.Position - before.Position;
+                    touches.Add(new Touch(now.FingerId, now.Position, d, d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+                }
+            }
+        }
+
+        // Fingers that were down last frame and are gone now end this frame at their last position.
+        for (int i = 0; i < previousTouches.Length; i++)
+        {
+            RawTouch p = previousTouches[i];
+            if (p.Down && !IsDown(p.FingerId))
+            {
+                touches.Add(new Touch(p.FingerId, p.Position, Vector2.Zero, TouchPhase.Ended));
+            }
+        }
+
+        fingerFromTouch = Raw.AnyTouchDown();
+        Array.Copy(effective, previousTouches, effective.Length);
+    }
+
+    private RawTouch FindPrevious(int fingerId, bool down)
+    {
+        if (!down)
+        {
+            return default;
+        }
+
+        foreach (RawTouch p in previousTouches)
+        {
+            if (p.Down && p.FingerId == fingerId)
+            {
+                return p;
+            }
+        }
+
+        return default;
+    }
+
+    private bool IsDown(int fingerId)
+    {
+        foreach (RawTouch e in effective)
+        {
+            if (e.Down && e.FingerId == fingerId)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void CopyGamepad()
+    {
+        gamepad.Connected = Raw.Gamepad.Connected;
+        Array.Copy(Raw.Gamepad.Axes, gamepad.Axes, gamepad.Axes.Length);
+        Array.Copy(Raw.Gamepad.Buttons, gamepad.Buttons, gamepad.Buttons.Length);
+    }
+}
+
+/// <summary>The device gyroscope; without one, Attitude stays identity.</summary>
+public sealed class GyroState
+{
+    public bool Present { get; internal set; }
+
+    /// <summary>The game switches the gyroscope on before reading it.</summary>
+    public bool Enabled { get; set; }
+
+    public float UpdateInterval { get; set; } = 1f / 60f;
+
+    public Quaternion Attitude { get; internal set; } = Quaternion.Identity;
+}

@@ -1,0 +1,9 @@
+namespace Trailfire.Engine.Input;
+
+public enum ScreenOrientation
+{
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Trailfire.Engine.Rendering;
+
+/// <summary>
+/// Collects flat-shaded triangles (each with its own face normal and colour) into a mesh: the
+/// low-poly look of every model in the game.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> vertices = [];
+    private readonly List<Vector3> normals = [];
+    private readonly List<Color> colors = [];
+    private readonly List<int> indices = [];
+
+    public Color CurrentColor { get; set; } = Color.White;
+
+    /// <summary>Vertices may be transformed by this before they are added.</summary>
+    public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
+
+    public int VertexCount => vertices.Count;
+
+    /// <summary>A triangle wound clockwise as seen from its front.</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c)
+    {
+        a = Vector3.Transform(a, Transform);
+        b = Vector3.Transform(b, Transform);
+        c = Vector3.Transform(c, Transform);
+        Vector3 n = Vector3.Cross(b - a, c - a);
+        n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+        int i = vertices.Count;
+        vertices.Add(a);
+        vertices.Add(b);
+        vertices.Add(c);
+        normals.Add(n);
+        normals.Add(n);
+        normals.Add(n);
+        colors.Add(CurrentColor);
+        colors.Add(CurrentColor);
+        colors.Add(CurrentColor);
+        indices.Add(i);
+        indices.Add(i + 1);
+        indices.Add(i + 2);
+    }
+
+    /// <summary>A quad a-b-c-d wound clockwise as seen from its front.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Triangle(a, b, c);
+        Triangle(a, c, d);
+    }
+
+    /// <summary>An axis-aligned box around <paramref name="center"/>.</summary>
+    public void Box(Vector3 center, Vector3 size)
+    {
+        Vector3 h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1)); // back (-z)
+        Quad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1)); // front (+z)
+        Quad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1)); // left (-x)
+        Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1)); // right (+x)
+        Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1)); // top (+y)
+        Quad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1)); // bottom (-y)
+    }
+
+    /// <summary>A cylinder along y, centred, with <paramref name="segments"/> flat sides.</summary>
+    public void Cylinder(Vector3 center, float radius, float height, int segments) =>
+        Frustum(center, radius, radius, height, segments);
+
+    /// <summary>A cone along y with its tip up.</summary>
+    public void Cone(Vector3 center, float radius, float height, int segments) =>
+        Frustum(center, radius, 0f, height, segments);
+
+    public void Frustum(Vector3 center, float bottomRadius, float topRadius, float height, int segments)
+    {
+        float y0 = center.Y - (height * 0.5f), y1 = center.Y + (height * 0.5f);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            Vector3 d0 = new(MathF.Sin(a0), 0, MathF.Cos(a0)), d1 = new(MathF.Sin(a1), 0, MathF.Cos(a1));
+            Vector3 b0 = new Vector3(center.X, y0, center.Z) + (d0 * bottomRadius);
+            Vector3 b1 = new Vector3(center.X, y0, center.Z) + (d1 * bottomRadius);
+            Vector3 t0 = new Vector3(center.X, y1, center.Z) + (d0 * topRadius);
+            Vector3 t1 = new Vector3(center.X, y1, center.Z) + (d1 * topRadius);
+            if (topRadius > 0f)
+            {
+                Quad(b1, t1, t0, b0);
+                Triangle(new Vector3(center.X, y1, center.Z), t0, t1);
+            }
+            else
+            {
+                Triangle(b1, t0, b0);
+            }
+
+            Triangle(new Vector3(center.X, y0, center.Z), b1, b0);
+        }
+    }
+
+    /// <summary>A low-poly UV sphere.</summary>
+    public void Sphere(Vector3 center, float radius, int rings, int segments)
+    {
+        Vector3 P(int ring, int seg)
+        {
+            float theta = ring * MathF.PI / rings;
+            float phi = seg * MathF.Tau / segments;
+            return center + (radius * new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi)));
+        }
+
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                Vector3 a = P(r, s), b = P(r, s + 1), c = P(r + 1, s + 1), d = P(r + 1, s);
+                if (r == 0)
+                {
+                    Triangle(a, d, c);
+                }
+                else if (r == rings - 1)
+                {
+                    Triangle(a, c, b);
+                }
+                else
+                {
+                    Quad(a, d, c, b);
+                }
+            }
+        }
+    }
+
+    public Mesh Build(string name) => new(name, [.. vertices], [.. normals], [.. indices], [.. colors]);
+}

@@ -1,0 +1,28 @@
+namespace Trailfire.Engine.Rendering;
+
+/// <summary>An RGBA8 image made in code; the backend uploads it once per version.</summary>
+public sealed class Texture(string name, int width, int height)
+{
+    public string Name { get; } = name;
+
+    public int Width { get; } = width;
+
+    public int Height { get; } = height;
+
+    public byte[] Pixels { get; } = new byte[width * height * 4];
+
+    public int Version { get; private set; }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = ((y * Width) + x) * 4;
+        Pixels[i] = ToByte(c.R);
+        Pixels[i + 1] = ToByte(c.G);
+        Pixels[i + 2] = ToByte(c.B);
+        Pixels[i + 3] = ToByte(c.A);
+    }
+
+    public void MarkChanged() => Version++;
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
