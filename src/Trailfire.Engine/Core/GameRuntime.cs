@@ -30,6 +30,7 @@ public sealed class GameRuntime : IDisposable
         Templates = new TemplateRegistry(this);
         Messages = new MessageDispatcher(this);
         Scenes = new SceneManager(this);
+        Hosting.StandardSystems.Install(this);
     }
 
     public GameOptions Options { get; }

@@ -1,0 +1,12 @@
+using Trailfire.Engine.Core;
+
+namespace Trailfire.Engine.Hosting;
+
+/// <summary>The engine layers every game runs with, in the order their frame hooks run.</summary>
+public static class StandardSystems
+{
+    public static void Install(GameRuntime game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+    }
+}

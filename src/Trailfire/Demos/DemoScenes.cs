@@ -1,0 +1,12 @@
+using Trailfire.Engine.Core;
+
+namespace Trailfire.Demos;
+
+/// <summary>Engine showcase scenes, reachable with --scene; they follow the game's own scenes in build order.</summary>
+public static class DemoScenes
+{
+    public static void Register(GameRuntime game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+    }
+}
