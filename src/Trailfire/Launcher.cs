@@ -2,6 +2,7 @@ using Trailfire.Demos;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Prefs;
+using Trailfire.Game.Content;
 
 namespace Trailfire;
 
@@ -83,7 +84,11 @@ public static class Launcher
     }
 
     /// <summary>Every scene and template of the game, in build order.</summary>
-    public static void RegisterContent(GameRuntime game) => DemoScenes.Register(game);
+    public static void RegisterContent(GameRuntime game)
+    {
+        GameContent.Register(game);
+        DemoScenes.Register(game);
+    }
 
     private static InputScript LoadScript(string path)
     {
