@@ -9,5 +9,7 @@ public static class StandardSystems
     {
         ArgumentNullException.ThrowIfNull(game);
         game.AddSystem(new Rendering.RenderWorld());
+        game.AddSystem(new UI.UiSystem());
+        game.AddSystem(new Audio.AudioSystem());
     }
 }
