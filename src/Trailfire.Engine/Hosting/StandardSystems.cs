@@ -8,5 +8,6 @@ public static class StandardSystems
     public static void Install(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        game.AddSystem(new Physics.PhysicsSystem());
     }
 }
