@@ -16,7 +16,7 @@ namespace Trailfire.Game.Content.Vehicles;
 public sealed class VehicleTemplateBuilder
 {
     private const float SagFraction = 0.45f;
-    private const float DampingRatio = 0.4f;
+    private const float DampingRatio = 0.55f;
 
     private readonly VehicleSpec spec;
     private readonly Mesh body;
@@ -119,7 +119,7 @@ public sealed class VehicleTemplateBuilder
         {
             b.Mass = s.Mass;
             b.AngularDrag = 0.3f;
-            b.CenterOfMass = new Vector3(0, y0 + ((y1 - y0) * 0.35f), s.Length * 0.02f);
+            b.CenterOfMass = new Vector3(0, y0 + ((y1 - y0) * 0.3f), s.WheelBase * 0.08f);
             b.Interpolation = RigidBodyInterpolation.Interpolate;
         });
         root.AddComponent<VehicleController>(c => Configure(c, s, wheels, bodyRenderer, passenger.Transform));
