@@ -9,5 +9,6 @@ public static class StandardSystems
     {
         ArgumentNullException.ThrowIfNull(game);
         game.AddSystem(new Physics.PhysicsSystem());
+        game.AddSystem(new Tweens.TweenSystem());
     }
 }
