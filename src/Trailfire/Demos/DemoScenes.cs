@@ -8,5 +8,6 @@ public static class DemoScenes
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        game.SceneRegistry.Register(PhysicsDemo.SceneName, PhysicsDemo.Build);
     }
 }
