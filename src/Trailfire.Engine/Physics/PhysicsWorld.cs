@@ -55,6 +55,13 @@ public sealed partial class PhysicsWorld : IDisposable
         set => world.Gravity = value.ToJitter();
     }
 
+    /// <summary>Whether bodies that come to rest fall asleep (and cost nothing) until something wakes them.</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
     /// <summary>Enabled rigid bodies in the order they were enabled.</summary>
     public IReadOnlyList<RigidBody> Bodies => bodies;
 
