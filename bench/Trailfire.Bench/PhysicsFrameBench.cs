@@ -15,7 +15,8 @@ namespace Trailfire.Bench;
 /// <summary>
 /// 300 dynamic boxes resting and jostling on a height-grid terrain: one engine frame (exactly one
 /// 0.01 s physics step with transform sync, triggers and events) against raw Jitter2 stepping the same
-/// bodies, built the same way, in the same run. Sleeping is off so every body is simulated every step.
+/// bodies, built the same way, in the same run. With sleeping off every body is simulated every step;
+/// with it on, bodies at rest sleep and what is left is mostly the engine's own bookkeeping.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsFrameBench
@@ -31,20 +32,23 @@ public class PhysicsFrameBench
     private GameRuntime game = null!;
     private World raw = null!;
 
+    [Params(false, true)]
+    public bool Sleeping { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "trailfire-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(folder, "prefs.json"), Seed = 1 });
-        game.SceneRegistry.Register("bench", BuildScene);
+        game.SceneRegistry.Register("bench", scene => BuildScene(scene, Sleeping));
         game.Boot("bench");
         for (int i = 0; i < SettleSteps; i++)
         {
             game.Step(Step);
         }
 
-        raw = BuildRaw();
+        raw = BuildRaw(Sleeping);
         for (int i = 0; i < SettleSteps; i++)
         {
             raw.Step(Step, multiThread: false);
@@ -67,9 +71,9 @@ public class PhysicsFrameBench
 
     private static Vector3 BoxPosition(int i) => new(((i % Columns) * 2.5f) + 20f, 4f + ((i / (Columns * Columns)) * 2.5f), (((i / Columns) % Columns) * 2.5f) + 20f);
 
-    private static void BuildScene(Scene scene)
+    internal static void BuildScene(Scene scene, bool sleeping)
     {
-        PhysicsWorld.Of(scene).AllowSleeping = false;
+        PhysicsWorld.Of(scene).AllowSleeping = sleeping;
         GameObject terrain = scene.Create("terrain");
         terrain.AddComponent<TerrainCollider>(c => c.Grid = Terrain);
         for (int i = 0; i < BoxCount; i++)
@@ -82,12 +86,12 @@ public class PhysicsFrameBench
     }
 
     /// <summary>The same terrain and boxes straight in Jitter2, with the same solver settings the engine uses.</summary>
-    private static World BuildRaw()
+    private static World BuildRaw(bool sleeping)
     {
         var world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = false,
+            AllowDeactivation = sleeping,
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
         (Vector3[] vertices, int[] indices) = Terrain.Triangulate();
