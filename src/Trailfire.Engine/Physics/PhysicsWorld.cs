@@ -140,7 +140,6 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         colliderScratch.Clear();
-        MarkShapesDirty(rb);
         Rebuild(rb);
     }
 
@@ -173,7 +172,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             c.World = null;
             c.AttachedRigidBody = null;
-            if (c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled && c.GameObject.ActiveInHierarchy)
             {
                 AddCollider(c);
             }
