@@ -17,8 +17,6 @@ public sealed class Label : Graphic
     private string text = string.Empty;
     private LayoutKey laidOut;
 
-    public Label() => RaycastTarget = false;
-
     public string Text
     {
         get => text;
