@@ -8,6 +8,8 @@ public static class DemoScenes
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        game.SceneRegistry.Register(LitDemo.SceneName, LitDemo.Build);
+        game.SceneRegistry.Register(WidgetsDemo.SceneName, WidgetsDemo.Build);
         game.SceneRegistry.Register(PhysicsDemo.SceneName, PhysicsDemo.Build);
     }
 }
