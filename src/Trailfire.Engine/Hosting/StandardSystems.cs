@@ -9,8 +9,10 @@ public static class StandardSystems
     {
         ArgumentNullException.ThrowIfNull(game);
         game.AddSystem(new Physics.PhysicsSystem());
+        game.AddSystem(new Tweens.TweenSystem());
         game.AddSystem(new Rendering.RenderWorld());
         game.AddSystem(new UI.UiSystem());
         game.AddSystem(new Audio.AudioSystem());
+        Effects.UiAnimationSystem.RegisterTemplate(game);
     }
 }

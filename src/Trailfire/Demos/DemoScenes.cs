@@ -10,6 +10,7 @@ public static class DemoScenes
         ArgumentNullException.ThrowIfNull(game);
         game.SceneRegistry.Register(LitDemo.SceneName, LitDemo.Build);
         game.SceneRegistry.Register(WidgetsDemo.SceneName, WidgetsDemo.Build);
+        game.SceneRegistry.Register(PhysicsDemo.SceneName, PhysicsDemo.Build);
         game.SceneRegistry.Register(TestTrack.SceneName, TestTrack.Build);
     }
 }
