@@ -107,11 +107,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawMeshes(world, transparent: true);
         Rlgl.DisableBackfaceCulling();
-        DrawShadows(world);
-        DrawParticles(world, ct);
-        DrawTrails(world, eye);
+        if (world.BlobShadows.Count > 0)
+        {
+            DrawShadows(world);
+        }
+
+        if (world.ParticleSystems.Count > 0)
+        {
+            DrawParticles(world, ct);
+        }
+
+        if (world.Trails.Count > 0)
+        {
+            DrawTrails(world, eye);
+        }
+
         Rlgl.EnableDepthMask();
-        DrawTextMeshes(world);
+        if (world.TextMeshes.Count > 0)
+        {
+            DrawTextMeshes(world);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
