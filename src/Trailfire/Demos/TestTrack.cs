@@ -20,6 +20,7 @@ public static class TestTrack
     public const string SceneName = "testtrack";
 
     private const int Points = 81;
+    private const int Tile = 10;
     private const float Cell = 2.5f;
     private const float Half = (Points - 1) * Cell * 0.5f;
 
@@ -123,19 +124,28 @@ public static class TestTrack
             c.Grid = grid;
             c.Material = scene.Game.Physics().Materials.Load(GroundMaterialTable.TerrainMaterialName);
         });
-        terrain.AddComponent<MeshRenderer>(r =>
+        // Drawn in tiles, so shadows and culling look at a few hundred triangles, not the whole ground.
+        var material = new Material("Terrain", Color.White);
+        for (int tz = 0; tz < Points - 1; tz += Tile)
         {
-            r.Mesh = TerrainMesh(grid, layers);
-            r.SharedMaterial = new Material("Terrain", Color.White);
-        });
+            for (int tx = 0; tx < Points - 1; tx += Tile)
+            {
+                Mesh tile = TerrainMesh(grid, layers, tx, tz);
+                scene.Create("Terrain tile", terrain.Transform).AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = tile;
+                    r.SharedMaterial = material;
+                });
+            }
+        }
     }
 
-    private static Mesh TerrainMesh(HeightGrid grid, byte[] layers)
+    private static Mesh TerrainMesh(HeightGrid grid, byte[] layers, int fromX, int fromZ)
     {
         var b = new MeshBuilder();
-        for (int z = 0; z < Points - 1; z++)
+        for (int z = fromZ; z < Math.Min(fromZ + Tile, Points - 1); z++)
         {
-            for (int x = 0; x < Points - 1; x++)
+            for (int x = fromX; x < Math.Min(fromX + Tile, Points - 1); x++)
             {
                 byte layer = layers[(z * (Points - 1)) + x];
                 float shade = 0.94f + (0.06f * (((x + z) & 1) == 0 ? 1f : -1f));
