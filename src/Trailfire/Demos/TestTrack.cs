@@ -44,8 +44,8 @@ public static class TestTrack
         settings.FogEnd = 260f;
 
         Terrain(scene);
-        Ramp(scene, "Jump", new Vector3(-62f, 0f, -5f), new Vector3(8f, 0.4f, 9f), -14f);
-        Ramp(scene, "Landing", new Vector3(-62f, 0f, 14f), new Vector3(8f, 0.4f, 9f), 10f);
+        // The jump stands on the infield, off the racing line, taking off northwards.
+        Ramp(scene, "Jump", new Vector3(-36f, 0f, -8f), new Vector3(7f, 0.4f, 9f), -14f);
 
         var loop = new Vector3[8];
         for (int i = 0; i < loop.Length; i++)
