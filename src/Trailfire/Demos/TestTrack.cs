@@ -12,7 +12,7 @@ using Trailfire.Vehicles.Input;
 namespace Trailfire.Demos;
 
 /// <summary>
-/// "testtrack": a 200 m square of terrain with an asphalt oval, grass, a sand pit, a mud hole, a slope and a
+/// "testtrack": a walled 200 m square of terrain with an asphalt oval, grass, a sand pit, a mud hole, a hill and a
 /// jump; three AI cars lap the oval while the player drives the first catalogue vehicle behind the chase camera.
 /// </summary>
 public static class TestTrack
@@ -44,6 +44,8 @@ public static class TestTrack
         settings.FogEnd = 260f;
 
         Terrain(scene);
+        Barriers(scene);
+
         // The jump stands on the infield, off the racing line, taking off northwards.
         Ramp(scene, "Jump", new Vector3(-36f, 0f, -8f), new Vector3(7f, 0.4f, 9f), -14f);
 
@@ -97,8 +99,8 @@ public static class TestTrack
             {
                 float wx = (x * Cell) - Half, wz = (z * Cell) - Half;
 
-                // A long slope rises behind the north straight; the rest is gently rolling.
-                float slope = MathF.Max(0f, wz - 58f) * 0.35f;
+                // A hill rises behind the north straight (slopes up to about 23°); the rest is gently rolling.
+                float slope = MathF.Abs(wz - 76f) < 22f ? 3f * (1f + MathF.Cos(MathF.PI * (wz - 76f) / 22f)) * MathUtil.Clamp01((50f - MathF.Abs(wx)) / 12f) : 0f;
                 heights[(z * Points) + x] = slope + (OnRoad(wx, wz) ? 0f : 0.25f * MathF.Sin(wx * 0.13f) * MathF.Cos(wz * 0.11f) * MathUtil.Clamp01(Distance(wx, wz) / 8f));
             }
         }
@@ -163,6 +165,29 @@ public static class TestTrack
         }
 
         return b.Build("Test track");
+    }
+
+    /// <summary>Concrete walls round the edge, so nothing drives off the world.</summary>
+    private static void Barriers(Scene scene)
+    {
+        var b = new MeshBuilder { CurrentColor = new Color(0.72f, 0.72f, 0.7f) };
+        b.Box(Vector3.Zero, new Vector3(Half * 2f, 1.2f, 1f));
+        Mesh wall = b.Build("Barrier");
+        var material = new Material("Barrier", Color.White);
+        for (int side = 0; side < 4; side++)
+        {
+            GameObject go = scene.Create("Barrier");
+            float yaw = side * 90f;
+            Quaternion turn = MathUtil.Euler(0f, yaw, 0f);
+            go.Transform.Position = Vector3.Transform(new Vector3(0f, 0.6f, Half - 0.5f), turn);
+            go.Transform.Rotation = turn;
+            go.AddComponent<BoxCollider>(c => c.Size = new Vector3(Half * 2f, 1.2f, 1f));
+            go.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = wall;
+                r.SharedMaterial = material;
+            });
+        }
     }
 
     private static void Ramp(Scene scene, string name, Vector3 at, Vector3 size, float pitch)
