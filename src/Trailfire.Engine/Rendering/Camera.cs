@@ -89,15 +89,12 @@ public sealed class Camera : Component
         return new Vector2((x * 2f) - 1f, (y * 2f) - 1f);
     }
 
+    /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main(GameRuntime game)
     {
-        ArgumentNullException.ThrowIfNull(game);
-        var tagged = new List<GameObject>();
-        game.FindAllWithTag(MainCameraTag, tagged);
-        foreach (GameObject go in tagged)
+        foreach (Camera cam in RenderWorld.Of(game).Cameras)
         {
-            Camera? cam = go.GetComponent<Camera>();
-            if (cam is not null && cam.IsActiveAndEnabled)
+            if (cam.GameObject.CompareTag(MainCameraTag))
             {
                 return cam;
             }
@@ -105,4 +102,8 @@ public sealed class Camera : Component
 
         return null;
     }
+
+    protected override void OnEnable() => RenderWorld.Of(Game).Cameras.Add(this);
+
+    protected override void OnDisable() => RenderWorld.Of(Game).Cameras.Remove(this);
 }

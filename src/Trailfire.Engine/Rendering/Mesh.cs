@@ -24,6 +24,7 @@ public sealed class Mesh
         Indices = indices;
         Colors = colors;
         Uvs = uvs;
+        SubMeshes = [new SubMesh(0, indices.Length)];
         RecalculateBounds();
     }
 
@@ -45,6 +46,29 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>Index ranges drawn with the renderer's material of the same slot; one range by default.</summary>
+    public SubMesh[] SubMeshes { get; private set; }
+
+    /// <summary>Splits the index list into material slots at the given index offsets (the first is 0).</summary>
+    public void SetSubMeshes(IReadOnlyList<int> starts)
+    {
+        ArgumentNullException.ThrowIfNull(starts);
+        var subs = new SubMesh[starts.Count];
+        for (int i = 0; i < starts.Count; i++)
+        {
+            int end = i + 1 < starts.Count ? starts[i + 1] : Indices.Length;
+            if (starts[i] < 0 || end < starts[i] || end > Indices.Length || starts[i] % 3 != 0)
+            {
+                throw new ArgumentException($"mesh \"{Name}\": sub-mesh {i} starts at {starts[i]}, outside its {Indices.Length} indices");
+            }
+
+            subs[i] = new SubMesh(starts[i], end - starts[i]);
+        }
+
+        SubMeshes = subs.Length > 0 ? subs : [new SubMesh(0, Indices.Length)];
+        Version++;
+    }
+
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
 
     public Vector3 BoundsSize => BoundsMax - BoundsMin;
@@ -62,7 +86,10 @@ public sealed class Mesh
         (Vector3[])Normals.Clone(),
         (int[])Indices.Clone(),
         (Color[]?)Colors?.Clone(),
-        (Vector2[]?)Uvs?.Clone());
+        (Vector2[]?)Uvs?.Clone())
+    {
+        SubMeshes = (SubMesh[])SubMeshes.Clone(),
+    };
 
     private void RecalculateBounds()
     {
@@ -83,3 +110,6 @@ public sealed class Mesh
         BoundsMax = max;
     }
 }
+
+/// <summary>A run of indices drawn with one material slot.</summary>
+public readonly record struct SubMesh(int Start, int Count);

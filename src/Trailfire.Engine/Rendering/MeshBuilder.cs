@@ -12,6 +12,7 @@ public sealed class MeshBuilder
     private readonly List<Vector3> normals = [];
     private readonly List<Color> colors = [];
     private readonly List<int> indices = [];
+    private readonly List<int> subMeshStarts = [0];
 
     public Color CurrentColor { get; set; } = Color.White;
 
@@ -19,6 +20,9 @@ public sealed class MeshBuilder
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
 
     public int VertexCount => vertices.Count;
+
+    /// <summary>Triangles added from now on belong to the next material slot.</summary>
+    public void NextSubMesh() => subMeshStarts.Add(indices.Count);
 
     /// <summary>A triangle wound clockwise as seen from its front.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c)
@@ -127,5 +131,80 @@ public sealed class MeshBuilder
         }
     }
 
-    public Mesh Build(string name) => new(name, [.. vertices], [.. normals], [.. indices], [.. colors]);
+    /// <summary>A capsule along y: a cylinder of <paramref name="height"/> minus the caps, closed by half spheres.</summary>
+    public void Capsule(Vector3 center, float radius, float height, int rings, int segments)
+    {
+        float half = Math.Max(0f, (height * 0.5f) - radius);
+        int capRings = Math.Max(1, rings / 2);
+        Vector3 P(int ring, int seg)
+        {
+            // Rings 0..capRings are the top cap, capRings+1..2*capRings+1 the bottom one.
+            bool top = ring <= capRings;
+            int r = top ? ring : ring - 1;
+            float theta = r * MathF.PI / (2 * capRings);
+            float phi = seg * MathF.Tau / segments;
+            Vector3 d = new(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi));
+            return center + (radius * d) + new Vector3(0, top ? half : -half, 0);
+        }
+
+        int total = (2 * capRings) + 1;
+        for (int r = 0; r < total; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                Vector3 a = P(r, s), b = P(r, s + 1), c = P(r + 1, s + 1), d = P(r + 1, s);
+                if (r == 0)
+                {
+                    Triangle(a, d, c);
+                }
+                else if (r == total - 1)
+                {
+                    Triangle(a, c, b);
+                }
+                else
+                {
+                    Quad(a, d, c, b);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A terrain from a height grid: heights[x, z] in metres at <paramref name="cellSize"/> spacing, the
+    /// grid's corner at the origin; each cell two flat triangles coloured by <paramref name="colorAt"/>.
+    /// </summary>
+    public void Terrain(float[,] heights, float cellSize, Func<float, Vector3, Color>? colorAt = null)
+    {
+        ArgumentNullException.ThrowIfNull(heights);
+        int nx = heights.GetLength(0), nz = heights.GetLength(1);
+        Vector3 V(int x, int z) => new(x * cellSize, heights[x, z], z * cellSize);
+        Color keep = CurrentColor;
+        for (int x = 0; x + 1 < nx; x++)
+        {
+            for (int z = 0; z + 1 < nz; z++)
+            {
+                Vector3 a = V(x, z), b = V(x, z + 1), c = V(x + 1, z + 1), d = V(x + 1, z);
+                if (colorAt is not null)
+                {
+                    Vector3 n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                    CurrentColor = colorAt((a.Y + b.Y + c.Y + d.Y) * 0.25f, n);
+                }
+
+                Quad(a, b, c, d);
+            }
+        }
+
+        CurrentColor = keep;
+    }
+
+    public Mesh Build(string name)
+    {
+        var mesh = new Mesh(name, [.. vertices], [.. normals], [.. indices], [.. colors]);
+        if (subMeshStarts.Count > 1)
+        {
+            mesh.SetSubMeshes(subMeshStarts);
+        }
+
+        return mesh;
+    }
 }

@@ -62,4 +62,8 @@ public sealed class MeshRenderer : Component
     public bool ReflectionProbes { get; set; } = true;
 
     public bool LightProbes { get; set; } = true;
+
+    protected override void OnEnable() => RenderWorld.Of(Game).MeshRenderers.Add(this);
+
+    protected override void OnDisable() => RenderWorld.Of(Game).MeshRenderers.Remove(this);
 }

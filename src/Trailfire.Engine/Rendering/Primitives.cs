@@ -34,6 +34,29 @@ public static class Primitives
         return b.Build("Cone");
     }
 
+    /// <summary>Height 2, radius 0.5, along y.</summary>
+    public static Mesh Capsule(int rings = 8, int segments = 12)
+    {
+        var b = new MeshBuilder();
+        b.Capsule(Vector3.Zero, 0.5f, 2f, rings, segments);
+        return b.Build("Capsule");
+    }
+
+    /// <summary>A 1 m square facing -z (towards a default camera), for images in the world.</summary>
+    public static Mesh Quad()
+    {
+        var b = new MeshBuilder();
+        b.Quad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0));
+        return b.Build("Quad");
+    }
+
+    public static Mesh Terrain(float[,] heights, float cellSize, Func<float, Vector3, Color>? colorAt = null)
+    {
+        var b = new MeshBuilder();
+        b.Terrain(heights, cellSize, colorAt);
+        return b.Build("Terrain");
+    }
+
     /// <summary>A 10 m square facing up.</summary>
     public static Mesh Plane()
     {

@@ -8,5 +8,7 @@ public static class DemoScenes
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        game.SceneRegistry.Register(LitDemo.SceneName, LitDemo.Build);
+        game.SceneRegistry.Register(WidgetsDemo.SceneName, WidgetsDemo.Build);
     }
 }

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Trailfire.Desktop;
+
+/// <summary>The one lit shader: vertex colour times material colour, a directional sun, ambient light and linear fog.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec4 albedo = fragColor * colDiffuse;
+            float d = max(dot(n, -sunDir), 0.0);
+            vec3 lit = mix(albedo.rgb * (ambient + sunColor * d), albedo.rgb, unlit);
+            float f = fogColor.a * clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor.rgb, f), albedo.a);
+        }
+        """;
+
+    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, unlit;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    public Material Material;
+
+    public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector4 fog, Vector2 fogStartEnd)
+    {
+        Raylib.SetShaderValue(Shader, sunDir, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunColor, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
+    }
+
+    public void SetUnlit(bool value) => Raylib.SetShaderValue(Shader, unlit, value ? 1f : 0f, ShaderUniformDataType.Float);
+
+    public void SetColor(Raylib_cs.Color c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,161 @@
+using Raylib_cs;
+using Trailfire.Engine.Audio;
+using Trailfire.Engine.Diagnostics;
+
+namespace Trailfire.Desktop;
+
+/// <summary>
+/// Plays voices on the sound device: each clip is loaded once, and each voice gets an alias of it
+/// so the same clip can sound several times at once. Looping voices restart when their alias ends.
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend
+{
+    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(AudioClip Clip, Sound Alias)> aliases = [];
+    private readonly List<bool> busy = [];
+    private bool paused;
+
+    private RaylibAudioBackend()
+    {
+    }
+
+    public string Name => "raylib";
+
+    /// <summary>Opens the sound device, or logs one line and gives null when there is none.</summary>
+    public static RaylibAudioBackend? TryOpen(Log log)
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            return new RaylibAudioBackend();
+        }
+
+        log.Warning("no sound device could be opened; the game runs silent");
+        return null;
+    }
+
+    public void Start(AudioVoice voice)
+    {
+        int h = FreeAlias(voice.Clip);
+        busy[h] = true;
+        voice.BackendHandle = h;
+        Sound s = aliases[h].Alias;
+        Raylib.SetSoundVolume(s, voice.Volume);
+        Raylib.SetSoundPitch(s, voice.Pitch);
+        Raylib.PlaySound(s);
+        if (paused && !voice.IgnoreListenerPause)
+        {
+            Raylib.PauseSound(s);
+        }
+    }
+
+    public void Stop(AudioVoice voice)
+    {
+        if (voice.BackendHandle < 0)
+        {
+            return;
+        }
+
+        Raylib.StopSound(aliases[voice.BackendHandle].Alias);
+        busy[voice.BackendHandle] = false;
+        voice.BackendHandle = -1;
+    }
+
+    public void Update(AudioVoice voice)
+    {
+        if (voice.BackendHandle >= 0)
+        {
+            Sound s = aliases[voice.BackendHandle].Alias;
+            Raylib.SetSoundVolume(s, voice.Volume);
+            Raylib.SetSoundPitch(s, voice.Pitch);
+        }
+    }
+
+    public void SetPaused(bool value, IReadOnlyList<AudioVoice> voices)
+    {
+        paused = value;
+        foreach (AudioVoice v in voices)
+        {
+            if (v.BackendHandle < 0 || v.IgnoreListenerPause)
+            {
+                continue;
+            }
+
+            if (value)
+            {
+                Raylib.PauseSound(aliases[v.BackendHandle].Alias);
+            }
+            else
+            {
+                Raylib.ResumeSound(aliases[v.BackendHandle].Alias);
+            }
+        }
+    }
+
+    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
+
+    public void Tick(IReadOnlyList<AudioVoice> voices)
+    {
+        for (int i = 0; i < voices.Count; i++)
+        {
+            AudioVoice v = voices[i];
+            if (v.Loop && v.BackendHandle >= 0 && (!paused || v.IgnoreListenerPause) && !Raylib.IsSoundPlaying(aliases[v.BackendHandle].Alias))
+            {
+                Raylib.PlaySound(aliases[v.BackendHandle].Alias);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach ((_, Sound alias) in aliases)
+        {
+            Raylib.UnloadSoundAlias(alias);
+        }
+
+        foreach (Sound s in sounds.Values)
+        {
+            Raylib.UnloadSound(s);
+        }
+
+        aliases.Clear();
+        sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private int FreeAlias(AudioClip clip)
+    {
+        for (int i = 0; i < aliases.Count; i++)
+        {
+            if (!busy[i] && aliases[i].Clip == clip)
+            {
+                return i;
+            }
+        }
+
+        aliases.Add((clip, Raylib.LoadSoundAlias(SoundOf(clip))));
+        busy.Add(false);
+        return aliases.Count - 1;
+    }
+
+    private Sound SoundOf(AudioClip clip)
+    {
+        if (sounds.TryGetValue(clip, out Sound s))
+        {
+            return s;
+        }
+
+        int n = clip.Samples.Length;
+        short* data = (short*)Raylib.MemAlloc((uint)(n * sizeof(short)));
+        for (int i = 0; i < n; i++)
+        {
+            data[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        }
+
+        var wave = new Wave { SampleCount = (uint)n, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+        s = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        sounds[clip] = s;
+        return s;
+    }
+}

@@ -1,0 +1,348 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.Rendering;
+using Camera = Trailfire.Engine.Rendering.Camera;
+using Color = Trailfire.Engine.Rendering.Color;
+using Material = Trailfire.Engine.Rendering.Material;
+using Transform = Trailfire.Engine.Core.Transform;
+
+namespace Trailfire.Desktop;
+
+/// <summary>
+/// Draws the 3D scene: every enabled camera by depth, each with its sky or clear colour, the lit
+/// meshes, then blob shadows, particles, trails and 3D text blended over them.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int DrawQuads = 0x0007;
+
+    private readonly GameRuntime game;
+    private readonly LitShader shader = new();
+    private readonly MeshCache meshes = new();
+    private readonly FontAtlas fonts;
+    private readonly Texture2D soft;
+
+    public SceneRenderer(GameRuntime game, FontAtlas fonts)
+    {
+        this.game = game;
+        this.fonts = fonts;
+        Image img = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        soft = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
+    }
+
+    public MeshCache Meshes => meshes;
+
+    public void Draw(int screenW, int screenH)
+    {
+        RenderWorld world = RenderWorld.Of(game);
+        IReadOnlyList<Camera> cams = world.CamerasByDepth();
+        Raylib.ClearBackground(cams.Count > 0 ? cams[0].BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
+        for (int i = 0; i < cams.Count; i++)
+        {
+            DrawCamera(world, cams[i], screenW, screenH);
+        }
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+        Raylib.UnloadTexture(soft);
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private void DrawCamera(RenderWorld world, Camera cam, int screenW, int screenH)
+    {
+        RenderSettings settings = RenderSettings.Of(cam.GameObject.Scene);
+        int x0 = (int)(cam.Viewport.X * screenW), yb = (int)(cam.Viewport.Y * screenH);
+        int pw = cam.PixelWidth, ph = cam.PixelHeight;
+        int top = screenH - yb - ph;
+        if (cam.Clear == CameraClear.Sky && settings.Skybox is not null)
+        {
+            DrawSky(cam, settings.Skybox, x0, top, pw, ph, screenH);
+        }
+        else if (cam.Clear != CameraClear.DepthOnly)
+        {
+            Raylib.DrawRectangle(x0, top, pw, ph, cam.BackgroundColor.ToRaylib());
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.Viewport(x0, yb, pw, ph);
+        float aspect = pw / (float)ph;
+        Matrix4x4 proj = cam.Orthographic
+            ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClip, cam.FarClip)
+            : Raymath.MatrixPerspective(cam.FieldOfView * MathUtil.Deg2Rad, aspect, cam.NearClip, cam.FarClip);
+        Rlgl.SetMatrixProjection(proj);
+
+        // The world is left-handed, Raylib right-handed: look at the mirrored scene, then mirror z. Only here.
+        Transform ct = cam.Transform;
+        Vector3 eye = ct.Position;
+        Matrix4x4 look = Raymath.MatrixLookAt(Mirror(eye), Mirror(eye + ct.Forward), Mirror(ct.Up));
+        Rlgl.SetMatrixModelView(Raymath.MatrixMultiply(Raymath.MatrixScale(1, 1, -1), look));
+
+        // Mirroring turns clockwise fronts into counter-clockwise ones on screen: cull the other side.
+        Rlgl.SetCullFace(0);
+        SetLighting(world, settings, eye);
+        DrawMeshes(world, transparent: false);
+        Rlgl.DisableDepthMask();
+        DrawMeshes(world, transparent: true);
+        Rlgl.DisableBackfaceCulling();
+        DrawShadows(world);
+        DrawParticles(world, ct);
+        DrawTrails(world, eye);
+        Rlgl.EnableDepthMask();
+        DrawTextMeshes(world);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, screenW, screenH);
+    }
+
+    private static void DrawSky(Camera cam, Material sky, int x, int top, int w, int h, int screenH)
+    {
+        float exposure = sky.HasProperty(RenderSettings.ExposureProperty) ? sky.GetFloat(RenderSettings.ExposureProperty) : 1f;
+        Color zenith = sky.GetColor(RenderSettings.SkyTintProperty) * exposure;
+        Color horizon = sky.GetColor(RenderSettings.HorizonColorProperty) * exposure;
+        Color ground = sky.GetColor(RenderSettings.GroundColorProperty) * exposure;
+        Vector3 flat = cam.Transform.Forward with { Y = 0 };
+        float horizonY;
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            horizonY = cam.Transform.Forward.Y < 0 ? screenH : 0;
+        }
+        else
+        {
+            Vector3 p = cam.WorldToScreenPoint(cam.Transform.Position + (Vector3.Normalize(flat) * 10000f));
+            horizonY = screenH - p.Y;
+        }
+
+        int hy = (int)Math.Clamp(horizonY, top, top + h);
+        if (hy > top)
+        {
+            Raylib.DrawRectangleGradientV(x, top, w, hy - top, zenith.ToRaylib(), horizon.ToRaylib());
+        }
+
+        if (hy < top + h)
+        {
+            Raylib.DrawRectangleGradientV(x, hy, w, top + h - hy, Color.Lerp(horizon, ground, 0.6f).ToRaylib(), ground.ToRaylib());
+        }
+    }
+
+    private void SetLighting(RenderWorld world, RenderSettings settings, Vector3 eye)
+    {
+        Light? sun = world.Sun;
+        Vector3 dir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : sun.Transform.Forward;
+        Color sc = sun is null ? Color.White * 0.8f : sun.Color * sun.Intensity;
+        Color amb = settings.AmbientLight;
+        Color fog = settings.FogColor;
+        shader.SetScene(dir, new Vector3(sc.R, sc.G, sc.B), new Vector3(amb.R, amb.G, amb.B), eye, new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1f : 0f), new Vector2(settings.FogStart, settings.FogEnd));
+    }
+
+    private void DrawMeshes(RenderWorld world, bool transparent)
+    {
+        List<MeshRenderer> list = world.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            MeshRenderer r = list[i];
+            if (r.Mesh is null)
+            {
+                continue;
+            }
+
+            Material[] mats = r.SharedMaterials;
+            Raylib_cs.Mesh[] parts = meshes.Get(r.Mesh);
+            Matrix4x4 model = r.Transform.LocalToWorld.ToRaylib();
+            for (int p = 0; p < parts.Length; p++)
+            {
+                Material? m = mats.Length == 0 ? null : mats[Math.Min(p, mats.Length - 1)];
+                Color c = m?.Color ?? Color.White;
+                if ((c.A < 0.999f) != transparent)
+                {
+                    continue;
+                }
+
+                shader.SetColor(c.ToRaylib());
+                shader.SetUnlit(m?.Unlit ?? false);
+                Raylib.DrawMesh(parts[p], shader.Material, model);
+            }
+        }
+    }
+
+    private void DrawShadows(RenderWorld world)
+    {
+        Rlgl.SetTexture(soft.Id);
+        Rlgl.Begin(DrawQuads);
+        foreach (BlobShadow s in world.BlobShadows)
+        {
+            if (!s.HasGround || s.Alpha <= 0f)
+            {
+                continue;
+            }
+
+            Vector3 c = s.GroundPoint + new Vector3(0, 0.03f, 0);
+            float h = s.Size * 0.5f;
+            Rlgl.Color4f(0, 0, 0, s.Alpha);
+            Quad(c + new Vector3(-h, 0, -h), c + new Vector3(-h, 0, h), c + new Vector3(h, 0, h), c + new Vector3(h, 0, -h));
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawParticles(RenderWorld world, Transform cam)
+    {
+        Vector3 right = cam.Right, up = cam.Up;
+        Rlgl.SetTexture(soft.Id);
+        Rlgl.Begin(DrawQuads);
+        foreach (ParticleSystem ps in world.ParticleSystems)
+        {
+            ReadOnlySpan<Particle> live = ps.Particles;
+            for (int i = 0; i < live.Length; i++)
+            {
+                Color col = ps.ColorOf(live[i]);
+                float h = live[i].Size * 0.5f;
+                Vector3 p = live[i].Position, r = right * h, u = up * h;
+                Rlgl.Color4f(col.R, col.G, col.B, col.A);
+                Quad(p - r - u, p - r + u, p + r + u, p + r - u);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawTrails(RenderWorld world, Vector3 eye)
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawQuads);
+        foreach (TrailRenderer t in world.Trails)
+        {
+            for (int i = 0; i + 1 < t.PointCount; i++)
+            {
+                Vector3 a = t.GetPoint(i), b = t.GetPoint(i + 1);
+                Vector3 along = b - a;
+                Vector3 side = Vector3.Cross(along, eye - a);
+                if (side.LengthSquared() < 1e-12f)
+                {
+                    continue;
+                }
+
+                side = Vector3.Normalize(side);
+                float ageA = t.GetAge(i), ageB = t.GetAge(i + 1);
+                float wa = (t.EndWidth + ((t.StartWidth - t.EndWidth) * (1f - ageA))) * 0.5f;
+                float wb = (t.EndWidth + ((t.StartWidth - t.EndWidth) * (1f - ageB))) * 0.5f;
+                Color ca = Color.Lerp(t.StartColor, t.EndColor, ageA), cb = Color.Lerp(t.StartColor, t.EndColor, ageB);
+                Rlgl.TexCoord2f(0, 0);
+                Rlgl.Color4f(ca.R, ca.G, ca.B, ca.A);
+                Vertex(a - (side * wa));
+                Vertex(a + (side * wa));
+                Rlgl.Color4f(cb.R, cb.G, cb.B, cb.A);
+                Vertex(b + (side * wb));
+                Vertex(b - (side * wb));
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawTextMeshes(RenderWorld world)
+    {
+        Font font = fonts.World;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawQuads);
+        foreach (TextMesh tm in world.TextMeshes)
+        {
+            DrawText3D(tm, font);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawText3D(TextMesh tm, Font font)
+    {
+        float k = tm.LineHeight / (font.BaseSize * 1.17f);
+        float lineStep = font.BaseSize * 1.17f;
+        int lines = 1;
+        float widest = 0f, width = 0f;
+        foreach (Rune r in tm.Text.EnumerateRunes())
+        {
+            if (r.Value == '\n')
+            {
+                lines++;
+                widest = Math.Max(widest, width);
+                width = 0f;
+                continue;
+            }
+
+            width += FontAtlas.Measure(font, r.Value);
+        }
+
+        widest = Math.Max(widest, width);
+        float blockH = lines * lineStep;
+        float x0 = -widest * tm.Anchor.Horizontal();
+        float y0 = blockH * (1f - tm.Anchor.Vertical());
+        Matrix4x4 m = tm.Transform.LocalToWorld;
+        Color c = tm.Color;
+        Rlgl.Color4f(c.R, c.G, c.B, c.A);
+        float x = x0, y = y0;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        int pad = font.GlyphPadding;
+        foreach (Rune r in tm.Text.EnumerateRunes())
+        {
+            if (r.Value == '\n')
+            {
+                x = x0;
+                y -= lineStep;
+                continue;
+            }
+
+            int gi = Raylib.GetGlyphIndex(font, r.Value);
+            Rectangle rec = font.Recs[gi];
+            GlyphInfo g = font.Glyphs[gi];
+            if (r.Value != ' ')
+            {
+                // Glyph box in pixels from the line's top-left, y down; the text plane has y up.
+                float gx = x + g.OffsetX - pad, gy = y - g.OffsetY + pad;
+                float gw = rec.Width + (2 * pad), gh = rec.Height + (2 * pad);
+                float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+                Vector3 bl = Vector3.Transform(new Vector3(gx * k, (gy - gh) * k, 0), m);
+                Vector3 tl = Vector3.Transform(new Vector3(gx * k, gy * k, 0), m);
+                Vector3 tr = Vector3.Transform(new Vector3((gx + gw) * k, gy * k, 0), m);
+                Vector3 br = Vector3.Transform(new Vector3((gx + gw) * k, (gy - gh) * k, 0), m);
+                Rlgl.TexCoord2f(u0, v1);
+                Vertex(bl);
+                Rlgl.TexCoord2f(u0, v0);
+                Vertex(tl);
+                Rlgl.TexCoord2f(u1, v0);
+                Vertex(tr);
+                Rlgl.TexCoord2f(u1, v1);
+                Vertex(br);
+            }
+
+            x += g.AdvanceX != 0 ? g.AdvanceX : rec.Width;
+        }
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.TexCoord2f(0, 0);
+        Vertex(a);
+        Rlgl.TexCoord2f(0, 1);
+        Vertex(b);
+        Rlgl.TexCoord2f(1, 1);
+        Vertex(c);
+        Rlgl.TexCoord2f(1, 0);
+        Vertex(d);
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+}

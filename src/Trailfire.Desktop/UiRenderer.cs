@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.UI;
+using Image = Trailfire.Engine.UI.Image;
+
+namespace Trailfire.Desktop;
+
+/// <summary>Draws the UI's draw list over the 3D view: images as (rounded, textured) rectangles, labels line by line.</summary>
+internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures)
+{
+    public void Draw(int screenH)
+    {
+        IReadOnlyList<Graphic> list = UiSystem.Of(game).DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Graphic g = list[i];
+            RectTransform? rt = g.Rect;
+            if (rt is null)
+            {
+                continue;
+            }
+
+            Raylib_cs.Color col = g.DrawColor.ToRaylib();
+            if (col.A == 0)
+            {
+                continue;
+            }
+
+            UiRect r = rt.ScreenRect;
+            var dst = new Rectangle(r.X, RaylibConvert.FlipY(r.Y, r.Height, screenH), r.Width, r.Height);
+            switch (g)
+            {
+                case Image img:
+                    DrawImage(img, dst, col);
+                    break;
+                case Label label:
+                    DrawLabel(label, col, screenH);
+                    break;
+            }
+        }
+    }
+
+    private void DrawImage(Image img, Rectangle dst, Raylib_cs.Color col)
+    {
+        if (img.Texture is { } tex)
+        {
+            Texture2D gpu = textures.Get(tex);
+            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), dst, Vector2.Zero, 0f, col);
+        }
+        else if (img.Roundness > 0f)
+        {
+            Raylib.DrawRectangleRounded(dst, Math.Min(1f, img.Roundness * 2f), 8, col);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(dst, col);
+        }
+    }
+
+    private void DrawLabel(Label label, Raylib_cs.Color col, int screenH)
+    {
+        int size = (int)MathF.Round(label.PixelSize);
+        if (size <= 0 || label.Lines.Count == 0)
+        {
+            return;
+        }
+
+        Font font = fonts.Get(size);
+        float scale = label.PixelSize / font.BaseSize;
+        fixed (int* cps = label.Codepoints)
+        {
+            for (int i = 0; i < label.Lines.Count; i++)
+            {
+                TextLine line = label.Lines[i];
+                if (line.Count == 0)
+                {
+                    continue;
+                }
+
+                Vector2 tl = label.LineTopLeft(i);
+                var pos = new Vector2(MathF.Round(tl.X), MathF.Round(screenH - tl.Y));
+                Raylib.DrawTextCodepoints(font, cps + line.Start, line.Count, pos, font.BaseSize * scale, 0f, col);
+            }
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using Trailfire.Engine.Core;
+
+namespace Trailfire.Engine.Audio;
+
+/// <summary>Plays a clip from an object: volume, pitch, loop, play and stop, and one-shots on top.</summary>
+public sealed class AudioSource : Component
+{
+    private AudioVoice? voice;
+    private float volume = 1f;
+    private float pitch = 1f;
+
+    public AudioClip? Clip { get; set; }
+
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            Refresh();
+        }
+    }
+
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            pitch = value;
+            Refresh();
+        }
+    }
+
+    public bool Loop { get; set; }
+
+    public bool PlayOnAwake { get; set; }
+
+    public bool Mute { get; set; }
+
+    /// <summary>Keeps playing while the listener is paused.</summary>
+    public bool IgnoreListenerPause { get; set; }
+
+    /// <summary>Whether the source's own clip is playing (one-shots do not count).</summary>
+    public bool IsPlaying => voice is { Playing: true };
+
+    /// <summary>Seconds into the clip.</summary>
+    public float Time => voice is { Playing: true } v ? (float)v.Position : 0f;
+
+    /// <summary>Plays <see cref="Clip"/> from the start, replacing what this source was playing.</summary>
+    public void Play()
+    {
+        Stop();
+        if (IsActiveAndEnabled)
+        {
+            voice = AudioSystem.Of(Game).Start(this, Clip, Heard, pitch, Loop, IgnoreListenerPause);
+        }
+    }
+
+    public void Stop()
+    {
+        if (voice is not null)
+        {
+            AudioSystem.Of(Game).Stop(voice);
+            voice = null;
+        }
+    }
+
+    /// <summary>Plays a clip once over whatever the source plays.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (IsActiveAndEnabled && clip is not null)
+        {
+            AudioSystem.Of(Game).Start(null, clip, Mute ? 0f : volume * volumeScale, pitch, loop: false, IgnoreListenerPause);
+        }
+    }
+
+    internal void VoiceEnded(AudioVoice v)
+    {
+        if (voice == v)
+        {
+            voice = null;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (PlayOnAwake && Clip is not null)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisable() => Stop();
+
+    private float Heard => Mute ? 0f : volume;
+
+    private void Refresh()
+    {
+        if (voice is { Playing: true } v)
+        {
+            AudioSystem.Of(Game).Changed(v, Heard, pitch);
+        }
+    }
+}

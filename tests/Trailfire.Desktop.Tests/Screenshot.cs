@@ -1,0 +1,63 @@
+using Raylib_cs;
+
+namespace Trailfire.Desktop.Tests;
+
+/// <summary>A saved PNG read back for checks; Raylib decodes it without a window.</summary>
+internal sealed class Screenshot : IDisposable
+{
+    private Image image;
+
+    public Screenshot(string path)
+    {
+        image = Raylib.LoadImage(path);
+        if (image.Width == 0)
+        {
+            throw new InvalidOperationException($"{path} is not a readable image");
+        }
+    }
+
+    public int Width => image.Width;
+
+    public int Height => image.Height;
+
+    /// <summary>The pixel at (x, y) counted from the top-left, as the file stores it.</summary>
+    public Color At(int x, int y) => Raylib.GetImageColor(image, x, y);
+
+    /// <summary>Distinct colours over a coarse grid: a blank or single-colour frame has very few.</summary>
+    public int DistinctColours(int step = 8)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < Height; y += step)
+        {
+            for (int x = 0; x < Width; x += step)
+            {
+                Color c = At(x, y);
+                seen.Add((c.R >> 3 << 10) | (c.G >> 3 << 5) | (c.B >> 3));
+            }
+        }
+
+        return seen.Count;
+    }
+
+    /// <summary>Summed channel difference over a rectangle between two shots of the same size.</summary>
+    public long Difference(Screenshot other, int x0, int y0, int w, int h)
+    {
+        long d = 0;
+        for (int y = y0; y < y0 + h; y++)
+        {
+            for (int x = x0; x < x0 + w; x++)
+            {
+                Color a = At(x, y), b = other.At(x, y);
+                d += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+            }
+        }
+
+        return d;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadImage(image);
+        image = default;
+    }
+}

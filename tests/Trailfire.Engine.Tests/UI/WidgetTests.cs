@@ -1,0 +1,130 @@
+using System.Numerics;
+using Trailfire.Engine.Rendering;
+using Trailfire.Engine.UI;
+using Xunit;
+
+namespace Trailfire.Engine.Tests.UI;
+
+public sealed class WidgetTests
+{
+    [Fact]
+    public void Toggles_InAGroup_StayExclusive_AndFireOncePerChange()
+    {
+        using var f = new UiFixture();
+        ToggleGroup group = f.Test.Create("Group").AddComponent<ToggleGroup>();
+        var changes = new List<string>();
+        var toggles = new Toggle[3];
+        for (int i = 0; i < 3; i++)
+        {
+            string name = "Toggle" + (i + 1);
+            toggles[i] = UiBuilder.Toggle(f.Root, name, new Vector2(0, 1), new Vector2(10, -10 - (i * 60)), new Vector2(300, 40), name, i == 0, group);
+            toggles[i].OnValueChanged.AddListener(on => changes.Add($"{name}={on}"));
+        }
+
+        f.Test.Frame();
+        f.Tap(f.Ui.LocateElement("Toggle2")!.Value);
+        f.Tap(f.Ui.LocateElement("Toggle2")!.Value); // already on: the group keeps it on
+        toggles[2].IsOn = true;
+        toggles[2].IsOn = true;
+
+        Assert.Equal(["Toggle1=False", "Toggle2=True", "Toggle2=False", "Toggle3=True"], changes);
+        Assert.Equal([false, false, true], toggles.Select(t => t.IsOn));
+        Assert.Same(toggles[2], group.ActiveToggle);
+        Assert.Equal([false, false, true], toggles.Select(t => t.Graphic!.Enabled));
+    }
+
+    [Fact]
+    public void Slider_ClampsRounds_AndFollowsThePointer()
+    {
+        using var f = new UiFixture();
+        Slider s = UiBuilder.Slider(f.Root, "S", new Vector2(0, 0), Vector2.Zero, new Vector2(1000, 40), 0f, Color.Blue);
+        s.MaxValue = 10;
+        s.WholeNumbers = true;
+        var values = new List<float>();
+        s.OnValueChanged.AddListener(values.Add);
+
+        s.Value = 3.4f;
+        s.Value = 42f;
+        f.Test.Frame();
+        f.Down(new Vector2(310, 20));
+        f.Up();
+
+        Assert.Equal([3f, 10f, 3f], values);
+        Assert.Equal(0.3f, s.FillRect!.AnchorMax.X, 3);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 0f, 1f)]
+    [InlineData(1080, 1920, 0.5f, 1.3333f)]
+    [InlineData(1080, 1920, 1f, 1.7778f)]
+    [InlineData(1920, 1080, 0f, 1.7778f)]
+    [InlineData(1920, 1080, 0.5f, 1.3333f)]
+    [InlineData(1920, 1080, 1f, 1f)]
+    public void CanvasScaler_AtPhoneSizes_ScalesAndLaysOut(int w, int h, float match, float expectedScale)
+    {
+        using var f = new UiFixture();
+        f.Test.Game.Screen.Resize(w, h);
+        f.Canvas.GameObject.AddComponent<CanvasScaler>(s =>
+        {
+            s.ReferenceResolution = new Vector2(1080, 1080);
+            s.MatchWidthOrHeight = match;
+        });
+        RectTransform corner = UiBuilder.Rect(f.Root, "TopRight", new Vector2(1, 1), new Vector2(-10, -10), new Vector2(100, 50));
+
+        f.Ui.Layout();
+
+        Assert.Equal(expectedScale, f.Canvas.ScaleFactor, 3);
+        UiRect r = corner.ScreenRect;
+        Assert.Equal(w - (110 * expectedScale), r.X, 1);
+        Assert.Equal(h - (60 * expectedScale), r.Y, 1);
+        Assert.Equal(100 * expectedScale, r.Width, 1);
+    }
+
+    [Fact]
+    public void Grid_SwitchingColumnCounts_ReflowsItsCells()
+    {
+        using var f = new UiFixture();
+        Image panel = UiBuilder.Image(f.Root, "Panel", new Vector2(0, 1), Vector2.Zero, new Vector2(600, 600), Color.Gray);
+        GridLayoutGroup grid = panel.GameObject.AddComponent<GridLayoutGroup>(g =>
+        {
+            g.CellSize = new Vector2(100, 50);
+            g.Spacing = new Vector2(10, 20);
+            g.Constraint = GridConstraint.FixedColumnCount;
+            g.ConstraintCount = 4;
+        });
+        var cells = new List<RectTransform>();
+        for (int i = 0; i < 12; i++)
+        {
+            cells.Add(UiBuilder.Rect(panel.Transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero, Vector2.Zero, Vector2.One));
+        }
+
+        f.Ui.Layout();
+        (int, int) Cell(int i) => ((int)((cells[i].ScreenRect.X - 0) / 110), (int)((720 - cells[i].ScreenRect.Max.Y) / 70));
+        var four = (grid.Columns, grid.Rows, Cell(4), Cell(11));
+        grid.ConstraintCount = 3;
+        f.Ui.Layout();
+        var three = (grid.Columns, grid.Rows, Cell(4), Cell(11));
+
+        Assert.Equal((4, 3, (0, 1), (3, 2)), four);
+        Assert.Equal((3, 4, (1, 1), (2, 3)), three);
+        Assert.Equal(new Vector2(100, 50), cells[0].ScreenRect.Size);
+    }
+
+    [Fact]
+    public void Label_WrapsAtSpaces_AndBestFitShrinksToFit()
+    {
+        using var f = new UiFixture();
+        Label wrap = UiBuilder.Label(f.Root, "Wrap", new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200), "Клиренс: 25 cm and more words", 20, Color.White);
+        Label fit = UiBuilder.Label(f.Root, "Fit", new Vector2(0.5f), Vector2.Zero, new Vector2(120, 30), "Нажатий: 12345", 40, Color.White);
+        fit.BestFit = true;
+        fit.Wrap = false;
+
+        f.Ui.Layout();
+
+        Assert.True(wrap.Lines.Count > 1);
+        Assert.All(wrap.Lines, l => Assert.True(l.Width <= 200));
+        Assert.Equal("Клиренс:", new string([.. wrap.Codepoints[..wrap.Lines[0].Count].ToArray().Select(c => (char)c)]).Split(' ')[0]);
+        Assert.True(fit.PixelSize < 40 && fit.PixelSize >= fit.MinSize);
+        Assert.True(fit.Lines[0].Width <= 120);
+    }
+}
