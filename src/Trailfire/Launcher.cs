@@ -1,13 +1,141 @@
+using Trailfire.Demos;
+using Trailfire.Desktop;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.Hosting;
+using Trailfire.Engine.Prefs;
+using Trailfire.Game.Content;
+
 namespace Trailfire;
 
-/// <summary>Parses the command line and runs the game in a window or headless.</summary>
+/// <summary>Turns the command line into a run: the window or the headless host, an optional script and dump.</summary>
 public static class Launcher
 {
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
-        return 0;
+        LaunchOptions options;
+        InputScript? script = null;
+        try
+        {
+            options = CommandLine.Parse(args);
+            if (options.InputPath is { } input)
+            {
+                script = LoadScript(input);
+            }
+        }
+        catch (UsageException e)
+        {
+            stderr.WriteLine($"trailfire: {e.Message} (see --help)");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        string prefs = options.PrefsPath ?? Path.Combine(PrefStore.DefaultDirectory(), "prefs.json");
+        using var game = new GameRuntime(new GameOptions
+        {
+            PrefsPath = prefs,
+            LogPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "trailfire.log"),
+            LogEcho = stderr,
+            Seed = options.Seed,
+            Width = options.Width,
+            Height = options.Height,
+            Orientation = options.Orientation,
+            Headless = options.Headless,
+        });
+        RegisterContent(game);
+
+        if (options.ListScenes)
+        {
+            foreach (SceneDefinition s in game.SceneRegistry.All)
+            {
+                stdout.WriteLine($"{s.BuildIndex} {s.Name}");
+            }
+
+            return 0;
+        }
+
+        if (options.Scene is { } scene && game.SceneRegistry.Find(scene) is null)
+        {
+            stderr.WriteLine($"trailfire: unknown scene \"{scene}\" (--list-scenes lists them)");
+            return 2;
+        }
+
+        if (!game.Boot(options.Scene))
+        {
+            return 1;
+        }
+
+        InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script);
+        int code = options.Headless
+            ? RunHeadless(game, options, player)
+            : RunWindow(game, options, player);
+
+        if (options.DumpPath is { } dump)
+        {
+            StateDump.Write(game, dump);
+        }
+
+        return code;
+    }
+
+    /// <summary>Every scene and template of the game, in build order.</summary>
+    public static void RegisterContent(GameRuntime game)
+    {
+        GameContent.Register(game);
+        DemoScenes.Register(game);
+    }
+
+    private static InputScript LoadScript(string path)
+    {
+        try
+        {
+            return InputScript.Load(path);
+        }
+        catch (InputScriptException e)
+        {
+            throw new UsageException($"input script {path}: {e.Message}");
+        }
+        catch (IOException e)
+        {
+            throw new UsageException($"input script {path}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new UsageException($"input script {path}: {e.Message}");
+        }
+    }
+
+    private static int RunHeadless(GameRuntime game, LaunchOptions options, InputScriptPlayer? player)
+    {
+        if (player is not null)
+        {
+            game.InputSources.Add(player);
+        }
+
+        return HeadlessHost.Run(game, options.Fps, options.Frames, options.Seconds, player);
+    }
+
+    private static int RunWindow(GameRuntime game, LaunchOptions options, InputScriptPlayer? player)
+    {
+        // The window's own input source goes first, so a script's events override it.
+        if (player is not null)
+        {
+            game.InputSources.Add(player);
+        }
+
+        return DesktopHost.Run(game, new DesktopRunOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            ScreenshotPath = options.ScreenshotPath,
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+        });
     }
 }

@@ -264,11 +264,11 @@ public sealed class Lifecycle
         pendingStart.Clear();
     }
 
-    internal void RunUpdates() => Run(updaters, Phase.Update);
+    internal void RunUpdates() => Run<UpdatePhase>(updaters);
 
-    internal void RunLateUpdates() => Run(lateUpdaters, Phase.LateUpdate);
+    internal void RunLateUpdates() => Run<LatePhase>(lateUpdaters);
 
-    internal void RunFixedUpdates() => Run(fixedUpdaters, Phase.FixedUpdate);
+    internal void RunFixedUpdates() => Run<FixedPhase>(fixedUpdaters);
 
     /// <summary>Drops disabled and destroyed components from the per-frame lists, at the end of a frame.</summary>
     internal void Compact()
@@ -302,43 +302,59 @@ public sealed class Lifecycle
         }
     }
 
-    private enum Phase
+    private interface IPhase
     {
-        Update,
-        LateUpdate,
-        FixedUpdate,
+        static abstract string Name { get; }
+
+        static abstract void Call(Component c);
     }
 
-    private void Run(List<Component> list, Phase phase)
+    private struct UpdatePhase : IPhase
+    {
+        public static string Name => "Update";
+
+        public static void Call(Component c) => c.RunUpdate();
+    }
+
+    private struct LatePhase : IPhase
+    {
+        public static string Name => "LateUpdate";
+
+        public static void Call(Component c) => c.RunLateUpdate();
+    }
+
+    private struct FixedPhase : IPhase
+    {
+        public static string Name => "FixedUpdate";
+
+        public static void Call(Component c) => c.RunFixedUpdate();
+    }
+
+    private void Run<TPhase>(List<Component> list)
+        where TPhase : struct, IPhase
     {
         // New components appended during the pass wait for the next pass: they have not started yet.
         int n = list.Count;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        while (i < n)
         {
-            Component c = list[i];
-            if (!c.IsActiveAndEnabled || !c.Started)
-            {
-                continue;
-            }
-
+            // The handler sits outside the loop so the common path stays a tight loop.
             try
             {
-                switch (phase)
+                for (; i < n; i++)
                 {
-                    case Phase.Update:
-                        c.RunUpdate();
-                        break;
-                    case Phase.LateUpdate:
-                        c.RunLateUpdate();
-                        break;
-                    default:
-                        c.RunFixedUpdate();
-                        break;
+                    Component c = list[i];
+                    if (c.IsActiveAndEnabled && c.Started)
+                    {
+                        TPhase.Call(c);
+                    }
                 }
             }
             catch (Exception e)
             {
-                game.Log.Exception(e, $"{c.GetType().Name}.{phase} on {c.GameObject.Path}");
+                Component c = list[i];
+                game.Log.Exception(e, $"{c.GetType().Name}.{TPhase.Name} on {c.GameObject.Path}");
+                i++;
             }
         }
     }

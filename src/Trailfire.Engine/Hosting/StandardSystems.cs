@@ -8,8 +8,11 @@ public static class StandardSystems
     public static void Install(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        game.AddSystem(new Physics.PhysicsSystem());
+        game.AddSystem(new Tweens.TweenSystem());
         game.AddSystem(new Rendering.RenderWorld());
         game.AddSystem(new UI.UiSystem());
         game.AddSystem(new Audio.AudioSystem());
+        Effects.UiAnimationSystem.RegisterTemplate(game);
     }
 }

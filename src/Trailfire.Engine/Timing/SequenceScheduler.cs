@@ -31,7 +31,7 @@ public sealed class SequenceScheduler
             return s;
         }
 
-        Advance(s);
+        Step(s)?.Add(s);
         return s;
     }
 
@@ -140,7 +140,7 @@ public sealed class SequenceScheduler
 
     private void Resume(List<Sequence> list)
     {
-        // Sequences that re-wait on this same list land past n and wait for the next pass.
+        // Sequences started or moved here during the pass land past n and wait for the next pass.
         int n = list.Count;
         int keep = 0;
         for (int i = 0; i < n; i++)
@@ -157,9 +157,15 @@ public sealed class SequenceScheduler
                 continue;
             }
 
-            if (s.IsRunning)
+            // A sequence that waits on this same list again keeps its place: it cannot be ready this pass.
+            List<Sequence>? target = Step(s);
+            if (target == list)
             {
-                Advance(s);
+                list[keep++] = s;
+            }
+            else
+            {
+                target?.Add(s);
             }
         }
 
@@ -171,7 +177,8 @@ public sealed class SequenceScheduler
         list.RemoveRange(keep, list.Count - keep);
     }
 
-    private void Advance(Sequence s)
+    /// <summary>Runs the next step; returns the list the sequence now waits on, or null when it ended.</summary>
+    private List<Sequence>? Step(Sequence s)
     {
         bool more;
         try
@@ -187,7 +194,7 @@ public sealed class SequenceScheduler
         if (!more || !s.IsRunning)
         {
             s.Stop();
-            return;
+            return null;
         }
 
         Wait w = s.Steps.Current;
@@ -199,21 +206,16 @@ public sealed class SequenceScheduler
         {
             case WaitKind.Seconds:
                 s.ResumeAt = t.Time + w.Duration;
-                frameWaiters.Add(s);
-                break;
+                return frameWaiters;
             case WaitKind.UnscaledSeconds:
                 s.ResumeAt = t.UnscaledTime + w.Duration;
-                frameWaiters.Add(s);
-                break;
+                return frameWaiters;
             case WaitKind.PhysicsStep:
-                physicsWaiters.Add(s);
-                break;
+                return physicsWaiters;
             case WaitKind.EndOfFrame:
-                endOfFrameWaiters.Add(s);
-                break;
+                return endOfFrameWaiters;
             default:
-                frameWaiters.Add(s);
-                break;
+                return frameWaiters;
         }
     }
 }

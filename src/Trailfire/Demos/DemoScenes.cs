@@ -10,5 +10,6 @@ public static class DemoScenes
         ArgumentNullException.ThrowIfNull(game);
         game.SceneRegistry.Register(LitDemo.SceneName, LitDemo.Build);
         game.SceneRegistry.Register(WidgetsDemo.SceneName, WidgetsDemo.Build);
+        game.SceneRegistry.Register(PhysicsDemo.SceneName, PhysicsDemo.Build);
     }
 }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Text.Json;
+using Trailfire.Engine.Core;
+
+namespace Trailfire.Engine.Hosting;
+
+/// <summary>
+/// A JSON picture of a run at exit: scene, clocks, every pref, the log and every object, for tests,
+/// scripted runs and bug reports.
+/// </summary>
+public static class StateDump
+{
+    public static void Write(GameRuntime game, string path)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        using var stream = new FileStream(full, FileMode.Create, FileAccess.Write);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("scene", game.Scenes.ActiveName);
+        w.WriteNumber("buildIndex", game.Scenes.ActiveBuildIndex);
+        w.WriteNumber("frame", game.Time.FrameCount);
+        w.WriteNumber("gameTime", Math.Round(game.Time.Time, 6));
+        w.WriteNumber("timeScale", game.Time.TimeScale);
+
+        w.WriteStartObject("prefs");
+        foreach (KeyValuePair<string, object> p in game.Prefs.Entries())
+        {
+            switch (p.Value)
+            {
+                case int i:
+                    w.WriteNumber(p.Key, i);
+                    break;
+                case float f:
+                    w.WriteNumber(p.Key, f);
+                    break;
+                default:
+                    w.WriteString(p.Key, p.Value.ToString());
+                    break;
+            }
+        }
+
+        w.WriteEndObject();
+
+        w.WriteStartArray("log");
+        foreach (string line in game.Log.Lines)
+        {
+            w.WriteStringValue(line);
+        }
+
+        w.WriteEndArray();
+
+        w.WriteStartArray("objects");
+        WriteObjects(w, game.Scenes.Active);
+        WriteObjects(w, game.Scenes.Persistent);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void WriteObjects(Utf8JsonWriter w, Scene scene)
+    {
+        foreach (GameObject go in scene.Objects)
+        {
+            if (!go.IsAlive)
+            {
+                continue;
+            }
+
+            w.WriteStartObject();
+            w.WriteString("path", go.Path);
+            w.WriteString("scene", scene.Name);
+            w.WriteString("tag", go.Tag);
+            w.WriteBoolean("active", go.ActiveInHierarchy);
+            Vector3 p = go.Transform.Position;
+            Quaternion r = go.Transform.Rotation;
+            WriteNumbers(w, "position", p.X, p.Y, p.Z);
+            WriteNumbers(w, "rotation", r.X, r.Y, r.Z, r.W);
+            w.WriteStartArray("components");
+            foreach (Component c in go.Components)
+            {
+                if (c.IsAlive)
+                {
+                    w.WriteStringValue(c.GetType().Name);
+                }
+            }
+
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+    }
+
+    private static void WriteNumbers(Utf8JsonWriter w, string name, params ReadOnlySpan<float> values)
+    {
+        w.WriteStartArray(name);
+        foreach (float v in values)
+        {
+            w.WriteNumberValue(MathF.Round(v, 4));
+        }
+
+        w.WriteEndArray();
+    }
+}

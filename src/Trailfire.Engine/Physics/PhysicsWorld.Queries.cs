@@ -1,0 +1,125 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Trailfire.Engine.Physics;
+
+/// <summary>Ray casts against the colliders of this world.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private readonly List<IDynamicTreeProxy> rayScratch = [];
+    private int castMask;
+    private bool castTriggers;
+
+    /// <summary>
+    /// The nearest collider along the ray within <paramref name="maxDistance"/> (infinite allowed) on the
+    /// layers of <paramref name="layerMask"/>; triggers only when <paramref name="hitTriggers"/>.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsSystem.DefaultRaycastLayers, bool hitTriggers = false)
+    {
+        hit = default;
+        if (world.IsDisposed || !Normalize(ref direction) || !(maxDistance > 0f))
+        {
+            return false;
+        }
+
+        FlushDirty();
+        castMask = layerMask;
+        castTriggers = hitTriggers;
+        JVector o = origin.ToJitter(), d = direction.ToJitter();
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.RayCast(o, d, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            : world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not IColliderShape shape)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(origin + (direction * lambda), normal.ToNumerics(), lambda, shape.Owner);
+        return true;
+    }
+
+    /// <summary>Every collider along the ray (the nearest point of each), nearest first, into <paramref name="results"/>.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsSystem.DefaultRaycastLayers, bool hitTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (world.IsDisposed || !Normalize(ref direction) || !(maxDistance > 0f))
+        {
+            return 0;
+        }
+
+        FlushDirty();
+        castMask = layerMask;
+        castTriggers = hitTriggers;
+        JVector o = origin.ToJitter(), d = direction.ToJitter();
+        rayScratch.Clear();
+        world.DynamicTree.Query(rayScratch, o, d);
+        foreach (IDynamicTreeProxy proxy in rayScratch)
+        {
+            if (proxy is not RigidBodyShape shape || !RayPreFilter(proxy)
+                || !shape.RayCast(o, d, out JVector normal, out float lambda) || lambda > maxDistance || !StartsOutside(lambda, normal))
+            {
+                continue;
+            }
+
+            var hit = new RaycastHit(origin + (direction * lambda), normal.ToNumerics(), lambda, ((IColliderShape)shape).Owner);
+            int same = IndexOf(results, hit.Collider);
+            if (same < 0)
+            {
+                results.Add(hit);
+            }
+            else if (results[same].Distance > lambda)
+            {
+                results[same] = hit;
+            }
+        }
+
+        rayScratch.Clear();
+        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return results.Count;
+    }
+
+    private static int IndexOf(List<RaycastHit> hits, Collider c)
+    {
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].Collider == c)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape { Owner: var c } || !c.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        return (castTriggers || !c.IsTrigger) && (castMask & (1 << (c.GameObject.Layer & 31))) != 0;
+    }
+
+    /// <summary>A ray that starts inside (or on) a collider does not see that collider, so a ray up from the ground finds what stands over it.</summary>
+    private static bool RayPostFilter(DynamicTree.RayCastResult result) => StartsOutside(result.Lambda, result.Normal);
+
+    private static bool StartsOutside(float lambda, JVector normal) => lambda > 1e-5f && normal.LengthSquared() > 0f;
+
+    private static bool Normalize(ref Vector3 direction)
+    {
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length))
+        {
+            return false;
+        }
+
+        direction /= length;
+        return true;
+    }
+}

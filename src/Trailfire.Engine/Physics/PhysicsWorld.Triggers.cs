@@ -1,0 +1,225 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Trailfire.Engine.Core;
+
+namespace Trailfire.Engine.Physics;
+
+/// <summary>
+/// Triggers. Jitter2 has no trigger volumes: trigger shapes are kept out of the solver by the broad-phase
+/// filter, and after each step every trigger asks the tree what its box touches and runs an exact
+/// overlap test on those candidates. A pair counts once a rigid body is on at least one side.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> triggers = [];
+    private readonly List<IDynamicTreeProxy> proxyScratch = [];
+    private readonly List<TriggerEvent> triggerEvents = [];
+
+    private void UpdateTriggers()
+    {
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            Collider t = triggers[i];
+            if (!t.IsAlive || t.GameObject.Scene != Scene)
+            {
+                MoveOrDrop(t);
+                i--;
+                continue;
+            }
+
+            PushStatic(t);
+            Scan(t, t.TriggerState ??= new TriggerState());
+        }
+    }
+
+    private void Scan(Collider trigger, TriggerState state)
+    {
+        state.BeginStep();
+        Jitter2.Dynamics.RigidBody own = trigger.OwnBody!;
+        if (own.Shapes.Count > 0)
+        {
+            JBoundingBox box = own.Shapes[0].WorldBoundingBox;
+            for (int s = 1; s < own.Shapes.Count; s++)
+            {
+                box = JBoundingBox.CreateMerged(box, own.Shapes[s].WorldBoundingBox);
+            }
+
+            proxyScratch.Clear();
+            world.DynamicTree.Query(proxyScratch, box);
+            foreach (IDynamicTreeProxy proxy in proxyScratch)
+            {
+                if (proxy is RigidBodyShape shape and IColliderShape { Owner: var other }
+                    && !state.FoundSet.Contains(other)
+                    && CanTouch(trigger, other)
+                    && Overlaps(own, shape))
+                {
+                    state.Found.Add(other);
+                    state.FoundSet.Add(other);
+                }
+            }
+
+            proxyScratch.Clear();
+        }
+
+        foreach (Collider other in state.Found)
+        {
+            if (!state.InsideSet.Contains(other))
+            {
+                triggerEvents.Add(new TriggerEvent(trigger, other, true));
+            }
+        }
+
+        foreach (Collider other in state.Inside)
+        {
+            // Colliders that were destroyed or switched off meanwhile are forgotten without a word.
+            if (!state.FoundSet.Contains(other) && other.IsAlive && other.World is not null)
+            {
+                triggerEvents.Add(new TriggerEvent(trigger, other, false));
+            }
+        }
+
+        state.EndStep();
+    }
+
+    private bool CanTouch(Collider trigger, Collider other)
+    {
+        if (other == trigger || other.IsTrigger || other.World != this || !other.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        RigidBody? tb = trigger.AttachedRigidBody, ob = other.AttachedRigidBody;
+        if ((tb is null && ob is null) || (tb is not null && tb == ob))
+        {
+            return false;
+        }
+
+        return system.LayersCollide(trigger.GameObject.Layer, other.GameObject.Layer);
+    }
+
+    private static bool Overlaps(Jitter2.Dynamics.RigidBody triggerBody, RigidBodyShape other)
+    {
+        Jitter2.Dynamics.RigidBody? ob = other.RigidBody;
+        if (ob is null)
+        {
+            return false;
+        }
+
+        JQuaternion oa = triggerBody.Orientation, obq = ob.Orientation;
+        JVector pa = triggerBody.Position, pb = ob.Position;
+        foreach (RigidBodyShape mine in triggerBody.Shapes)
+        {
+            if (NarrowPhase.Overlap(mine, other, oa, obq, pa, pb))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Silently drops what a collider knew as a trigger, and what triggers knew of it.</summary>
+    private void ForgetTriggerOverlaps(Collider c)
+    {
+        c.TriggerState?.Clear();
+        foreach (Collider t in triggers)
+        {
+            t.TriggerState?.Forget(c);
+        }
+
+        for (int i = 0; i < triggerEvents.Count; i++)
+        {
+            if (triggerEvents[i].Trigger == c || triggerEvents[i].Other == c)
+            {
+                triggerEvents[i] = triggerEvents[i] with { Dropped = true };
+            }
+        }
+    }
+
+    private void DispatchTriggerEvents()
+    {
+        for (int i = 0; i < triggerEvents.Count; i++)
+        {
+            TriggerEvent e = triggerEvents[i];
+
+            // A handler may have switched either side off already (a checkpoint disables itself on the first
+            // collider of a car); what is off hears nothing more.
+            if (e.Dropped || !e.Trigger.IsActiveAndEnabled || !e.Other.IsAlive || (e.Enter && !e.Other.IsActiveAndEnabled))
+            {
+                continue;
+            }
+
+            NotifyTrigger(e.Trigger, e.Other, e.Enter);
+            if (triggerEvents[i].Dropped)
+            {
+                continue;
+            }
+
+            NotifyTrigger(e.Other, e.Trigger, e.Enter);
+        }
+
+        triggerEvents.Clear();
+    }
+
+    /// <summary>Tells the components of <paramref name="side"/>'s object and of its rigid body's object.</summary>
+    private void NotifyTrigger(Collider side, Collider other, bool enter)
+    {
+        GameObject own = side.GameObject;
+        NotifyTrigger(own, other, enter);
+        GameObject? bodyObject = side.AttachedRigidBody?.GameObject;
+        if (bodyObject is not null && bodyObject != own)
+        {
+            NotifyTrigger(bodyObject, other, enter);
+        }
+    }
+
+    private void NotifyTrigger(GameObject target, Collider other, bool enter)
+    {
+        if (!target.IsAlive || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        int start = handlerScratch.Count;
+        foreach (Component c in target.Components)
+        {
+            if (c is ITriggerHandler)
+            {
+                handlerScratch.Add(c);
+            }
+        }
+
+        for (int i = start; i < handlerScratch.Count; i++)
+        {
+            Component c = handlerScratch[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (enter)
+                {
+                    ((ITriggerHandler)c).OnTriggerEnter(other);
+                }
+                else
+                {
+                    ((ITriggerHandler)c).OnTriggerExit(other);
+                }
+            }
+            catch (Exception ex)
+            {
+                system.Game.Log.Exception(ex, $"{c.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")} on {target.Path}");
+            }
+        }
+
+        handlerScratch.RemoveRange(start, handlerScratch.Count - start);
+    }
+
+    private readonly record struct TriggerEvent(Collider Trigger, Collider Other, bool Enter)
+    {
+        public bool Dropped { get; init; }
+    }
+}

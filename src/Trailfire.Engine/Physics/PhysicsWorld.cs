@@ -1,0 +1,679 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Trailfire.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Trailfire.Engine.Physics;
+
+/// <summary>
+/// The Jitter2 world of one scene and the bookkeeping around it: bodies in the order they were enabled
+/// (Jitter2's own order is not stable), transform sync before and after each step, triggers, collision
+/// events and ray casts. Stepped single-threaded in deterministic solve mode, so a run replays exactly.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
+{
+    private readonly World world;
+    private readonly PhysicsSystem system;
+    private readonly List<RigidBody> bodies = [];
+    private readonly List<Collider> statics = [];
+    private readonly List<RigidBody> dirtyBodies = [];
+    private readonly List<Collider> dirtyStatics = [];
+    private readonly List<RigidBodyShape> shapeScratch = [];
+    private readonly List<Collider> colliderScratch = [];
+    private readonly Dictionary<ulong, Collider> shapeOwners = [];
+    private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
+    private int nextPartyId = 1;
+    private bool stepping;
+
+    private PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        system = scene.Game.GetSystem<PhysicsSystem>()
+            ?? throw new InvalidOperationException($"{nameof(PhysicsSystem)} is not installed in this game");
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = system.Gravity.ToJitter(),
+            BroadPhaseFilter = new LayerFilter(system),
+            NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter(),
+        };
+        beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
+        rayPre = RayPreFilter;
+        rayPost = RayPostFilter;
+    }
+
+    public Scene Scene { get; }
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Whether bodies that come to rest fall asleep (and cost nothing) until something wakes them.</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
+    /// <summary>Enabled rigid bodies in the order they were enabled.</summary>
+    public IReadOnlyList<RigidBody> Bodies => bodies;
+
+    public bool IsDisposed => world.IsDisposed;
+
+    /// <summary>The world of a scene, made on first use.</summary>
+    public static PhysicsWorld Of(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.GetService(static s => new PhysicsWorld(s));
+    }
+
+    public void Dispose()
+    {
+        if (!world.IsDisposed)
+        {
+            world.Dispose();
+        }
+    }
+
+    /// <summary>One fixed step: push moved transforms, step Jitter2, pull dynamic bodies, then report triggers and collisions.</summary>
+    internal void Step(float dt)
+    {
+        if (world.IsDisposed)
+        {
+            return;
+        }
+
+        PushTransforms(dt);
+        stepping = true;
+        try
+        {
+            world.Step(dt, multiThread: false);
+        }
+        finally
+        {
+            stepping = false;
+        }
+
+        PullTransforms();
+        UpdateTriggers();
+        DispatchTriggerEvents();
+        DispatchCollisionEvents();
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (world.IsDisposed || rb.World is not null)
+        {
+            return;
+        }
+
+        EnsureNotStepping();
+        JBody b = world.CreateRigidBody();
+        b.Tag = rb;
+        b.BeginCollide += beginCollide;
+        b.EndCollide += endCollide;
+        rb.Body = b;
+        rb.World = this;
+        rb.PartyId = nextPartyId++;
+        rb.SyncedVersion = int.MinValue;
+        rb.HasPreviousPose = false;
+        rb.Configure(b, system.Game.Time.FixedDeltaTime);
+        bodies.Add(rb);
+
+        // Colliders below that were static until now (or that wait for this body) join it.
+        colliderScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(colliderScratch);
+        foreach (Collider c in colliderScratch)
+        {
+            if (c.World == this && FindBody(c) == rb)
+            {
+                RemoveCollider(c);
+                AddCollider(c);
+            }
+        }
+
+        colliderScratch.Clear();
+        Rebuild(rb);
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.World != this)
+        {
+            return;
+        }
+
+        EnsureNotStepping();
+        rb.KeepMotion();
+        ForgetShapes(rb.Body!);
+        ForgetParty(rb.PartyId);
+        if (!world.IsDisposed)
+        {
+            world.Remove(rb.Body!);
+        }
+
+        rb.Body = null;
+        rb.World = null;
+        bodies.Remove(rb);
+        dirtyBodies.Remove(rb);
+
+        // Its living colliders fall back to being static (or join a body further up).
+        colliderScratch.Clear();
+        colliderScratch.AddRange(rb.AttachedColliders);
+        rb.AttachedColliders.Clear();
+        foreach (Collider c in colliderScratch)
+        {
+            c.World = null;
+            c.AttachedRigidBody = null;
+            if (c.IsActiveAndEnabled && c.GameObject.ActiveInHierarchy)
+            {
+                AddCollider(c);
+            }
+        }
+
+        colliderScratch.Clear();
+        foreach (Collider t in triggers)
+        {
+            if (t.AttachedRigidBody == rb)
+            {
+                t.AttachedRigidBody = FindBody(t);
+            }
+        }
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (world.IsDisposed || c.World is not null)
+        {
+            return;
+        }
+
+        EnsureNotStepping();
+        c.World = this;
+        c.PartyId = nextPartyId++;
+        RigidBody? rb = FindBody(c);
+        if (c.IsTrigger || c.AlwaysStatic || rb is null)
+        {
+            c.AttachedRigidBody = c.IsTrigger ? rb : null;
+            if (rb is not null && c.AlwaysStatic && !c.IsTrigger)
+            {
+                system.Game.Log.Warning($"{c.GetType().Name} on {c.GameObject.Path} has no volume and cannot move with rigid body {rb.GameObject.Path}; it stays static");
+            }
+
+            JBody b = world.CreateRigidBody();
+            b.MotionType = MotionType.Static;
+            b.Tag = c;
+            b.BeginCollide += beginCollide;
+            b.EndCollide += endCollide;
+            c.OwnBody = b;
+            if (c.IsTrigger)
+            {
+                triggers.Add(c);
+            }
+            else
+            {
+                statics.Add(c);
+            }
+
+            BuildStatic(c);
+            return;
+        }
+
+        c.AttachedRigidBody = rb;
+        rb.AttachedColliders.Add(c);
+        MarkShapesDirty(rb);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+
+        EnsureNotStepping();
+        ForgetTriggerOverlaps(c);
+        if (c.OwnBody is { } own)
+        {
+            ForgetShapes(own);
+            ForgetParty(c.PartyId);
+            if (!world.IsDisposed)
+            {
+                world.Remove(own);
+            }
+
+            c.OwnBody = null;
+            statics.Remove(c);
+            triggers.Remove(c);
+            dirtyStatics.Remove(c);
+        }
+        else if (c.AttachedRigidBody is { } rb)
+        {
+            rb.AttachedColliders.Remove(c);
+            MarkShapesDirty(rb);
+        }
+
+        c.World = null;
+        c.AttachedRigidBody = null;
+    }
+
+    internal void MarkShapesDirty(RigidBody rb)
+    {
+        if (rb.World == this && !rb.ShapesDirty)
+        {
+            rb.ShapesDirty = true;
+            dirtyBodies.Add(rb);
+        }
+    }
+
+    internal void MarkShapeChanged(Collider c)
+    {
+        if (c.OwnBody is not null)
+        {
+            if (!dirtyStatics.Contains(c))
+            {
+                dirtyStatics.Add(c);
+            }
+        }
+        else if (c.AttachedRigidBody is { } rb)
+        {
+            MarkShapesDirty(rb);
+        }
+    }
+
+    /// <summary>
+    /// Jitter2 mixes the bodies' own friction and bounce when a contact is made, before the per-collider
+    /// mix set at the start of the collision takes over; give each body its (first) collider's surface.
+    /// </summary>
+    internal void MaterialChanged(Collider c)
+    {
+        if (c.OwnBody is { } own)
+        {
+            ApplySurface(own, c.Material);
+        }
+        else if (c.AttachedRigidBody is { Body: { } body } rb && rb.AttachedColliders.Count > 0 && rb.AttachedColliders[0] == c)
+        {
+            ApplySurface(body, c.Material);
+        }
+    }
+
+    private static void ApplySurface(JBody b, PhysicMaterial? m)
+    {
+        b.Friction = m?.Friction ?? PhysicMaterial.DefaultFriction;
+        b.Restitution = m?.Bounciness ?? 0f;
+    }
+
+    /// <summary>Builds the shapes changed since the last step, so queries and the step see them.</summary>
+    private void FlushDirty()
+    {
+        for (int i = 0; i < dirtyBodies.Count; i++)
+        {
+            Rebuild(dirtyBodies[i]);
+        }
+
+        dirtyBodies.Clear();
+        for (int i = 0; i < dirtyStatics.Count; i++)
+        {
+            BuildStatic(dirtyStatics[i]);
+        }
+
+        dirtyStatics.Clear();
+    }
+
+    private void EnsureNotStepping()
+    {
+        if (stepping)
+        {
+            throw new InvalidOperationException("physics objects cannot change while Jitter2 is stepping");
+        }
+    }
+
+    /// <summary>The nearest enabled rigid body at or above the collider's object in this world.</summary>
+    private RigidBody? FindBody(Collider c)
+    {
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            RigidBody? rb = t.GameObject.GetComponent<RigidBody>();
+            if (rb is not null)
+            {
+                return rb.World == this ? rb : null;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Rebuilds a body's compound shape, centre of mass and inertia from its colliders.</summary>
+    private void Rebuild(RigidBody rb)
+    {
+        rb.ShapesDirty = false;
+        JBody b = rb.Body!;
+        ForgetShapes(b);
+        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        Transform bodyT = rb.Transform;
+        Quaternion inverse = Quaternion.Inverse(bodyT.Rotation);
+        Vector3 bodyPos = bodyT.Position;
+        shapeScratch.Clear();
+        foreach (Collider c in rb.AttachedColliders)
+        {
+            Transform ct = c.Transform;
+            Vector3 offset = Vector3.Transform(ct.Position - bodyPos, inverse);
+            Quaternion rotation = Quaternion.Normalize(inverse * ct.Rotation);
+            Vector3 scale = ct.LossyScale;
+            c.BuiltOffset = offset;
+            c.BuiltRotation = rotation;
+            c.BuiltScale = scale;
+            c.SyncedVersion = ct.Version;
+            c.CreateShapes(offset, rotation, scale, shapeScratch);
+        }
+
+        // The centre of mass is the volume-weighted centre of the colliders unless the body names one.
+        Vector3 com = Vector3.Zero;
+        float volume = 0f;
+        foreach (RigidBodyShape s in shapeScratch)
+        {
+            s.CalculateMassInertia(out JSymmetricMatrix _, out JVector c, out float m);
+            com += c.ToNumerics() * m;
+            volume += m;
+        }
+
+        rb.ComputedCenterOfMass = volume > 1e-9f ? com / volume : Vector3.Zero;
+        Vector3 center = rb.CenterOfMass;
+        rb.BuiltCenterOfMass = center;
+        foreach (RigidBodyShape s in shapeScratch)
+        {
+            var cs = (ColliderShape)s;
+            cs.Translation -= center.ToJitter();
+            shapeOwners[cs.ShapeId] = cs.Owner;
+        }
+
+        if (shapeScratch.Count > 0)
+        {
+            b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+        }
+
+        shapeScratch.Clear();
+        ApplySurface(b, rb.AttachedColliders.Count > 0 ? rb.AttachedColliders[0].Material : null);
+        b.SetMassInertia(rb.Mass);
+        b.Position = (bodyPos + Vector3.Transform(center, bodyT.Rotation)).ToJitter();
+        b.Orientation = bodyT.Rotation.ToJitter();
+        rb.SyncedVersion = bodyT.Version;
+    }
+
+    /// <summary>(Re)builds the shapes of a static or trigger collider on its own Jitter2 body, placed at its object.</summary>
+    private void BuildStatic(Collider c)
+    {
+        JBody b = c.OwnBody!;
+        ForgetShapes(b);
+        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Transform t = c.Transform;
+        c.BuiltScale = t.LossyScale;
+        shapeScratch.Clear();
+        c.CreateShapes(Vector3.Zero, Quaternion.Identity, c.BuiltScale, shapeScratch);
+        foreach (RigidBodyShape s in shapeScratch)
+        {
+            shapeOwners[s.ShapeId] = c;
+        }
+
+        if (shapeScratch.Count > 0)
+        {
+            b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+        }
+
+        shapeScratch.Clear();
+        ApplySurface(b, c.Material);
+        PlaceStatic(c);
+    }
+
+    private static void PlaceStatic(Collider c)
+    {
+        Transform t = c.Transform;
+        JBody b = c.OwnBody!;
+        b.Position = t.Position.ToJitter();
+        b.Orientation = t.Rotation.ToJitter();
+        c.SyncedVersion = t.Version;
+    }
+
+    private void PushTransforms(float dt)
+    {
+        FlushDirty();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            RigidBody rb = bodies[i];
+            if (!rb.IsAlive || rb.GameObject.Scene != Scene)
+            {
+                // Destroyed this frame (its OnDisable comes at the end of the frame) or moved to another scene.
+                Scene target = rb.GameObject.Scene;
+                RemoveBody(rb);
+                if (rb.IsAlive && rb.IsActiveAndEnabled)
+                {
+                    Of(target).AddBody(rb);
+                }
+
+                i--;
+                continue;
+            }
+
+            PushBody(rb, dt);
+        }
+
+        for (int i = 0; i < statics.Count; i++)
+        {
+            Collider c = statics[i];
+            if (!c.IsAlive || c.GameObject.Scene != Scene)
+            {
+                MoveOrDrop(c);
+                i--;
+                continue;
+            }
+
+            PushStatic(c);
+        }
+    }
+
+    private void PushBody(RigidBody rb, float dt)
+    {
+        JBody b = rb.Body!;
+        Transform t = rb.Transform;
+        if (t.Version != rb.SyncedVersion)
+        {
+            if (ChildCollidersMoved(rb))
+            {
+                Rebuild(rb);
+            }
+
+            Quaternion rot = t.Rotation;
+            Vector3 target = t.Position + Vector3.Transform(rb.BuiltCenterOfMass, rot);
+            if (rb.IsKinematic)
+            {
+                // Kinematic bodies travel to their new pose during the step, so what they meet is pushed, not tunnelled.
+                b.Velocity = ((target - b.Position.ToNumerics()) / dt).ToJitter();
+                b.AngularVelocity = AngularVelocityTowards(b.Orientation.ToNumerics(), rot, dt).ToJitter();
+                rb.KinematicMoving = true;
+            }
+            else
+            {
+                b.Position = target.ToJitter();
+                b.Orientation = rot.ToJitter();
+            }
+
+            rb.SyncedVersion = t.Version;
+            SyncColliderVersions(rb);
+        }
+        else if (rb.KinematicMoving)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            rb.KinematicMoving = false;
+        }
+
+        if (rb.Interpolation == RigidBodyInterpolation.Interpolate)
+        {
+            // From Jitter2, not the transform: the transform may show last frame's blend.
+            Quaternion rot = Quaternion.Normalize(b.Orientation.ToNumerics());
+            rb.PreviousPosition = b.Position.ToNumerics() - Vector3.Transform(rb.BuiltCenterOfMass, rot);
+            rb.PreviousRotation = rot;
+            rb.HasPreviousPose = true;
+        }
+    }
+
+    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion delta = to * Quaternion.Inverse(from);
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+
+        float sin = MathF.Sqrt((delta.X * delta.X) + (delta.Y * delta.Y) + (delta.Z * delta.Z));
+        if (sin < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / dt);
+    }
+
+    /// <summary>True when a collider of the body sits differently on it than when the shape was built.</summary>
+    private static bool ChildCollidersMoved(RigidBody rb)
+    {
+        Transform bodyT = rb.Transform;
+        Quaternion inverse = Quaternion.Inverse(bodyT.Rotation);
+        Vector3 bodyPos = bodyT.Position;
+        foreach (Collider c in rb.AttachedColliders)
+        {
+            Transform ct = c.Transform;
+            if (ct.Version == c.SyncedVersion)
+            {
+                continue;
+            }
+
+            if (ct == bodyT)
+            {
+                if (Vector3.DistanceSquared(ct.LossyScale, c.BuiltScale) > 1e-10f)
+                {
+                    return true;
+                }
+
+                continue;
+            }
+
+            Vector3 offset = Vector3.Transform(ct.Position - bodyPos, inverse);
+            Quaternion rotation = inverse * ct.Rotation;
+            if (Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-8f
+                || MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 0.999999f
+                || Vector3.DistanceSquared(ct.LossyScale, c.BuiltScale) > 1e-10f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void SyncColliderVersions(RigidBody rb)
+    {
+        foreach (Collider c in rb.AttachedColliders)
+        {
+            c.SyncedVersion = c.Transform.Version;
+        }
+    }
+
+    private void PushStatic(Collider c)
+    {
+        Transform t = c.Transform;
+        if (t.Version == c.SyncedVersion)
+        {
+            return;
+        }
+
+        if (Vector3.DistanceSquared(t.LossyScale, c.BuiltScale) > 1e-10f)
+        {
+            BuildStatic(c);
+        }
+        else
+        {
+            PlaceStatic(c);
+        }
+    }
+
+    private void MoveOrDrop(Collider c)
+    {
+        Scene target = c.GameObject.Scene;
+        RemoveCollider(c);
+        if (c.IsAlive && c.IsActiveAndEnabled)
+        {
+            Of(target).AddCollider(c);
+        }
+    }
+
+    private void PullTransforms()
+    {
+        foreach (RigidBody rb in bodies)
+        {
+            JBody b = rb.Body!;
+            if (rb.IsKinematic || !b.IsActive)
+            {
+                continue;
+            }
+
+            Quaternion rot = Quaternion.Normalize(b.Orientation.ToNumerics());
+            Vector3 pos = b.Position.ToNumerics() - Vector3.Transform(rb.BuiltCenterOfMass, rot);
+            rb.Transform.SetPositionAndRotation(pos, rot);
+            rb.SyncedVersion = rb.Transform.Version;
+            SyncColliderVersions(rb);
+        }
+    }
+
+    /// <summary>Sets interpolated bodies between their last two physics poses (the remainder of the step clock).</summary>
+    internal void Interpolate(float alpha)
+    {
+        foreach (RigidBody rb in bodies)
+        {
+            if (rb.Interpolation != RigidBodyInterpolation.Interpolate || !rb.HasPreviousPose || rb.IsKinematic)
+            {
+                continue;
+            }
+
+            Transform t = rb.Transform;
+            if (t.Version != rb.SyncedVersion)
+            {
+                continue; // moved by game code since the last step: its move wins
+            }
+
+            JBody b = rb.Body!;
+            Quaternion rot = Quaternion.Normalize(b.Orientation.ToNumerics());
+            Vector3 pos = b.Position.ToNumerics() - Vector3.Transform(rb.BuiltCenterOfMass, rot);
+            t.SetPositionAndRotation(
+                Vector3.Lerp(rb.PreviousPosition, pos, alpha),
+                Quaternion.Slerp(rb.PreviousRotation, rot, alpha));
+            rb.SyncedVersion = t.Version;
+            SyncColliderVersions(rb);
+        }
+    }
+
+    private void ForgetShapes(JBody b)
+    {
+        if (b.Shapes.Count == 0)
+        {
+            return;
+        }
+
+        foreach (RigidBodyShape s in b.Shapes)
+        {
+            shapeOwners.Remove(s.ShapeId);
+            forgottenShapes.Add(s.ShapeId);
+        }
+
+        ForgetArbiters();
+    }
+}

@@ -1,0 +1,13 @@
+using Trailfire.Engine.Core;
+
+namespace Trailfire.Game.Content;
+
+/// <summary>Registers the game's scenes (in build order, the boot scene first) and templates.</summary>
+public static class GameContent
+{
+    public static void Register(GameRuntime game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        Vehicles.VehicleContent.Register(game);
+    }
+}

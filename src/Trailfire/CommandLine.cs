@@ -1,0 +1,132 @@
+using System.Globalization;
+using Trailfire.Engine.Hosting;
+using Trailfire.Engine.Input;
+
+namespace Trailfire;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Help { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int Fps { get; init; } = 60;
+
+    public int? Frames { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public string? Scene { get; init; }
+
+    public string? PrefsPath { get; init; }
+
+    public int Seed { get; init; } = Environment.TickCount;
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public ScreenOrientation? Orientation { get; init; }
+
+    public string? InputPath { get; init; }
+
+    public string? DumpPath { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool ListScenes { get; init; }
+}
+
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>Parses the program's options; any fault is one usage error.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: Trailfire [options]
+          --headless             run without a window at a fixed frame time
+          --fps N                headless frames per second (default 60)
+          --frames N             stop after N frames (with --screenshot: default 60)
+          --seconds S            stop after S seconds of game time
+          --scene NAME           start in that scene instead of the first
+          --prefs FILE           the prefs file (default $XDG_DATA_HOME/trailfire/prefs.json)
+          --seed N               seed of the game's random generator
+          --size WxH             screen size in pixels (default 1280x720)
+          --orientation NAME     portrait, portrait-upside-down, landscape-left or landscape-right
+                                 (default: from the screen's shape)
+          --input FILE           replay an input script (headless or in the window)
+          --dump FILE            write the game's state as JSON at exit
+          --screenshot FILE      window mode: save a PNG of the last frame and exit
+          --list-scenes          print the registered scenes and exit
+          --help                 show this text
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new UsageException($"{a} needs a value");
+            o = a switch
+            {
+                "--help" or "-h" => o with { Help = true },
+                "--headless" => o with { Headless = true },
+                "--list-scenes" => o with { ListScenes = true },
+                "--fps" => o with { Fps = Positive(a, Value()) },
+                "--frames" => o with { Frames = Positive(a, Value()) },
+                "--seconds" => o with { Seconds = Seconds(a, Value()) },
+                "--scene" => o with { Scene = Value() },
+                "--prefs" => o with { PrefsPath = Value() },
+                "--seed" => o with { Seed = Int(a, Value()) },
+                "--size" => WithSize(o, a, Value()),
+                "--orientation" => o with { Orientation = InputScript.ParseOrientationName(Value()) ?? throw new UsageException($"{a}: unknown orientation \"{args[i]}\"") },
+                "--input" => o with { InputPath = Value() },
+                "--dump" => o with { DumpPath = Value() },
+                "--screenshot" => o with { ScreenshotPath = Value() },
+                _ => throw new UsageException($"unknown option \"{a}\""),
+            };
+        }
+
+        if (o.Headless && o.ScreenshotPath is not null)
+        {
+            throw new UsageException("--screenshot needs the window; drop --headless");
+        }
+
+        return o;
+    }
+
+    private static LaunchOptions WithSize(LaunchOptions o, string option, string value)
+    {
+        string[] parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is > 0 and <= 16384 && h is > 0 and <= 16384)
+        {
+            return o with { Width = w, Height = h };
+        }
+
+        throw new UsageException($"{option}: \"{value}\" is not WIDTHxHEIGHT");
+    }
+
+    private static int Int(string option, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
+            ? v
+            : throw new UsageException($"{option}: \"{value}\" is not a whole number");
+
+    private static int Positive(string option, string value)
+    {
+        int v = Int(option, value);
+        return v > 0 ? v : throw new UsageException($"{option} must be at least 1");
+    }
+
+    private static double Seconds(string option, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0 && double.IsFinite(v)
+            ? v
+            : throw new UsageException($"{option}: \"{value}\" is not a positive number of seconds");
+}

@@ -1,0 +1,65 @@
+using Trailfire.Engine.Input;
+using Xunit;
+
+namespace Trailfire.Engine.Tests.Program;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Parse_EveryOption()
+    {
+        LaunchOptions o = CommandLine.Parse([
+            "--headless", "--fps", "30", "--frames", "90", "--seconds", "2.5", "--scene", "menu", "--prefs", "p.json",
+            "--seed", "-4", "--size", "720x1280", "--orientation", "portrait-upside-down", "--input", "in.txt",
+            "--dump", "out.json", "--list-scenes"]);
+        Assert.Equal(
+            (true, 30, 90, 2.5, "menu", "p.json", -4, 720, 1280, ScreenOrientation.PortraitUpsideDown, "in.txt", "out.json", true),
+            (o.Headless, o.Fps, o.Frames, o.Seconds, o.Scene, o.PrefsPath, o.Seed, o.Width, o.Height, o.Orientation, o.InputPath, o.DumpPath, o.ListScenes));
+        Assert.Equal((1280, 720, 60, false), (CommandLine.Parse([]).Width, CommandLine.Parse([]).Height, CommandLine.Parse([]).Fps, CommandLine.Parse([]).Headless));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--fps")]
+    [InlineData("--fps", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "0x720")]
+    [InlineData("--orientation", "diagonal")]
+    [InlineData("--scene", "--headless")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void BadArguments_OneUsageLine_ExitCode2(params string[] args)
+    {
+        Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        var err = new StringWriter();
+        Assert.Equal(2, Launcher.Run(args, TextWriter.Null, err));
+        string[] lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("trailfire: ", Assert.Single(lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void BadInputScript_StopsBeforeStart_NamingTheLine()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "trailfire-bad-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(path, "0 tap 1 1\n0.5 wiggle\n");
+        try
+        {
+            var err = new StringWriter();
+            Assert.Equal(2, Launcher.Run(["--headless", "--input", path], TextWriter.Null, err));
+            Assert.Contains("line 2: unknown event \"wiggle\"", err.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Help_PrintsUsage()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--help"], output, TextWriter.Null));
+        Assert.Contains("--list-scenes", output.ToString(), StringComparison.Ordinal);
+    }
+}
