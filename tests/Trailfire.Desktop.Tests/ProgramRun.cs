@@ -27,6 +27,13 @@ internal static class ProgramRun
         }
 
         (int code, string output) = Run(args);
+        if (code != 0 && output.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            // The X server refused one connection (seen on busy shared machines); that is the machine, not the
+            // game, so try once more before failing.
+            (code, output) = Run(args);
+        }
+
         if (code != 0 || !File.Exists(shot))
         {
             throw new InvalidOperationException($"the program exited with {code} and no screenshot:\n{output}");
