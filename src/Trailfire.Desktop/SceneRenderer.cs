@@ -72,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCamera(RenderWorld world, Camera cam, bool first, int screenW, int screenH)
     {
-        RenderSettings settings = RenderSettings.Of(cam.GameObject.Scene);
+        RenderSettings settings = RenderSettings.Of(game);
         int x0 = (int)(cam.Viewport.X * screenW), yb = (int)(cam.Viewport.Y * screenH);
         int pw = cam.PixelWidth, ph = cam.PixelHeight;
         int top = screenH - yb - ph;
