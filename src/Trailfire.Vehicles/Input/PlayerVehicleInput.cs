@@ -19,6 +19,8 @@ public sealed class PlayerVehicleInput : Component
 
     private VehicleController vehicle = null!;
     private float gas;
+    private bool previousUp;
+    private bool previousDown;
 
     protected override void OnCreate() => vehicle = GetComponent<VehicleController>()!;
 
@@ -71,9 +73,7 @@ public sealed class PlayerVehicleInput : Component
         vehicle.SetInput(vertical, steerInput, hand);
     }
 
-    private bool previousUp;
-    private bool previousDown;
-
+    /// <summary>Whether a shoulder button went down this frame (the gamepad state keeps no edges of its own).</summary>
     private bool ShoulderDown(GamepadState pad, GamepadButton button)
     {
         bool now = pad.Button(button);
