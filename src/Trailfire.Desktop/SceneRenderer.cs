@@ -43,7 +43,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(cams.Count > 0 ? cams[0].BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
         for (int i = 0; i < cams.Count; i++)
         {
-            DrawCamera(world, cams[i], screenW, screenH);
+            if (i > 0)
+            {
+                ClearDepth();
+            }
+
+            DrawCamera(world, cams[i], first: i == 0, screenW, screenH);
         }
     }
 
@@ -56,7 +61,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    private void DrawCamera(RenderWorld world, Camera cam, int screenW, int screenH)
+    // A later camera draws over the earlier ones: it keeps their colours but not their depths.
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private void DrawCamera(RenderWorld world, Camera cam, bool first, int screenW, int screenH)
     {
         RenderSettings settings = RenderSettings.Of(cam.GameObject.Scene);
         int x0 = (int)(cam.Viewport.X * screenW), yb = (int)(cam.Viewport.Y * screenH);
@@ -66,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawSky(cam, settings.Skybox, x0, top, pw, ph, screenH);
         }
-        else if (cam.Clear != CameraClear.DepthOnly)
+        else if (cam.Clear == CameraClear.SolidColor && !(first && cam.Viewport == new Vector4(0, 0, 1, 1)))
         {
             Raylib.DrawRectangle(x0, top, pw, ph, cam.BackgroundColor.ToRaylib());
         }

@@ -16,6 +16,7 @@ public sealed class AIDriver : Component
     /// <summary>Seconds without progress before the driver backs out.</summary>
     public const float StuckTime = 3f;
     public const float ReverseTime = 1.6f;
+    public const float DetourTime = 1.5f;
 
     public bool speedLimited = true;
 
@@ -28,6 +29,8 @@ public sealed class AIDriver : Component
     private WaypointRoute? started;
     private float stuckFor;
     private float reversingFor;
+    private float detourFor;
+    private float reverseSteer = -1f;
 
     /// <summary>The waypoint being driven to.</summary>
     public int CurrentWaypoint { get; private set; }
@@ -71,9 +74,21 @@ public sealed class AIDriver : Component
         float steer = SteerTowards(flat);
         if (reversingFor > 0f)
         {
+            // Backing out on full lock swings the nose away; then it drives round the obstacle on that side.
             reversingFor -= dt;
-            vehicle.SetInput(-1f, -steer, false);
+            vehicle.SetInput(-1f, reverseSteer, false);
+            if (reversingFor <= 0f)
+            {
+                detourFor = DetourTime;
+            }
+
             return;
+        }
+
+        if (detourFor > 0f)
+        {
+            detourFor -= dt;
+            steer = -reverseSteer * 0.8f;
         }
 
         float speedKmh = MathF.Abs(vehicle.ForwardSpeed) * 3.6f;
@@ -136,6 +151,7 @@ public sealed class AIDriver : Component
             {
                 stuckFor = 0f;
                 reversingFor = ReverseTime;
+                reverseSteer = StuckCount % 2 == 0 ? -1f : 1f;
                 StuckCount++;
             }
         }

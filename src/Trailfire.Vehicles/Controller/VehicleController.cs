@@ -25,6 +25,7 @@ public sealed class VehicleController : Component, ICollisionHandler
     private const float Gravity = 9.81f;
     private const float RollingResistance = 0.015f;
     private const float PeakSlipAngle = 7f;
+    private const float ForceHeight = 0.6f;
 
     // Player and AI inputs of this step.
     private float vertical;
@@ -377,8 +378,8 @@ public sealed class VehicleController : Component, ICollisionHandler
             float force = (w.Spring * compression) + (w.Damper * velocity);
             if (compression > w.SuspensionDistance)
             {
-                // Past the end of travel the bump stop takes over, ten times as stiff.
-                force += w.Spring * 10f * (compression - w.SuspensionDistance);
+                // Past the end of travel the bump stop takes over, stiffer and heavily damped so landings do not bounce.
+                force += (w.Spring * 6f * (compression - w.SuspensionDistance)) + (MathF.Max(0f, velocity) * w.Damper * 4f);
             }
 
             force = Math.Clamp(force, 0f, Body.Mass * Gravity * 4f);
@@ -552,7 +553,9 @@ public sealed class VehicleController : Component, ICollisionHandler
                 fy *= scale;
             }
 
-            Body.AddForceAtPosition((forward * fx) + (right * fy), w.ContactPoint + (n * (r * 0.3f)));
+            // Applied part way up towards the centre of mass: keeps the weight transfer without tipping tall models over.
+            Vector3 at = w.ContactPoint + (n * (Vector3.Dot(Body.WorldCenterOfMass - w.ContactPoint, n) * ForceHeight));
+            Body.AddForceAtPosition((forward * fx) + (right * fy), at);
             WheelSpin(w, dt, vLong, drive, fx, brakeTorque, braked, maxForward);
             w.SidewaysSlip = vLat;
             w.SlipAngle = slipAngle;
