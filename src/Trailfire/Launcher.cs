@@ -1,4 +1,5 @@
 using Trailfire.Demos;
+using Trailfire.Desktop;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Prefs;
@@ -122,8 +123,19 @@ public static class Launcher
 
     private static int RunWindow(GameRuntime game, LaunchOptions options, InputScriptPlayer? player)
     {
-        _ = player;
-        game.Log.Error("the window backend is not built into this program yet; run with --headless");
-        return 1;
+        // The window's own input source goes first, so a script's events override it.
+        if (player is not null)
+        {
+            game.InputSources.Add(player);
+        }
+
+        return DesktopHost.Run(game, new DesktopRunOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            ScreenshotPath = options.ScreenshotPath,
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+        });
     }
 }

@@ -1,5 +1,6 @@
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
+using Trailfire.Engine.Hosting;
 using Xunit;
 
 namespace Trailfire.TestSupport;
@@ -60,6 +61,20 @@ public sealed class TestGame : IDisposable
     }
 
     public GameObject Create(string name, Transform? parent = null) => Game.Create(name, parent);
+
+    /// <summary>Feeds an input script (the program's --input format) from the next frame on.</summary>
+    public InputScriptPlayer Script(string text)
+    {
+        var player = new InputScriptPlayer(InputScript.Parse(text));
+        Game.InputSources.Add(player);
+        return player;
+    }
+
+    /// <summary>Runs frames until the script has played out (or quit), failing after <paramref name="maxFrames"/>.</summary>
+    public void PlayOut(InputScriptPlayer player, int maxFrames = 36000)
+    {
+        Until(() => player.Finished || Game.QuitRequested, maxFrames, "end of the input script");
+    }
 
     public void Frame(float dt = FrameTime) => Game.Step(dt);
 

@@ -260,6 +260,7 @@ public sealed class GameRuntime : IDisposable
         }
 
         FlushDestroyed();
+        scene.ClearObjects();
         Lifecycle.Compact();
     }
 

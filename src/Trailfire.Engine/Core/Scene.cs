@@ -68,9 +68,18 @@ public sealed class Scene
         objects.Add(go);
     }
 
-    internal void Forget(GameObject go) => objects.Remove(go);
+    internal void Forget(GameObject go)
+    {
+        // While the whole scene goes, removing one by one would be quadratic; the list is cleared at the end.
+        if (!IsUnloaded)
+        {
+            objects.Remove(go);
+        }
+    }
 
     internal void MarkUnloaded() => IsUnloaded = true;
+
+    internal void ClearObjects() => objects.Clear();
 
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

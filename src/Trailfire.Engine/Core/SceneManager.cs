@@ -70,8 +70,8 @@ public sealed class SceneManager
             s.OnSceneUnloading(old);
         }
 
-        game.DestroySceneObjects(old);
         old.MarkUnloaded();
+        game.DestroySceneObjects(old);
         foreach (object service in old.Services)
         {
             (service as IDisposable)?.Dispose();

@@ -13,5 +13,6 @@ public static class StandardSystems
         game.AddSystem(new Rendering.RenderWorld());
         game.AddSystem(new UI.UiSystem());
         game.AddSystem(new Audio.AudioSystem());
+        Effects.UiAnimationSystem.RegisterTemplate(game);
     }
 }

@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
         foreach (IDynamicTreeProxy proxy in rayScratch)
         {
             if (proxy is not RigidBodyShape shape || !RayPreFilter(proxy)
-                || !shape.RayCast(o, d, out JVector normal, out float lambda) || lambda > maxDistance)
+                || !shape.RayCast(o, d, out JVector normal, out float lambda) || lambda > maxDistance || !StartsOutside(lambda, normal))
             {
                 continue;
             }
@@ -106,7 +106,10 @@ public sealed partial class PhysicsWorld
         return (castTriggers || !c.IsTrigger) && (castMask & (1 << (c.GameObject.Layer & 31))) != 0;
     }
 
-    private static bool RayPostFilter(DynamicTree.RayCastResult result) => true;
+    /// <summary>A ray that starts inside (or on) a collider does not see that collider, so a ray up from the ground finds what stands over it.</summary>
+    private static bool RayPostFilter(DynamicTree.RayCastResult result) => StartsOutside(result.Lambda, result.Normal);
+
+    private static bool StartsOutside(float lambda, JVector normal) => lambda > 1e-5f && normal.LengthSquared() > 0f;
 
     private static bool Normalize(ref Vector3 direction)
     {

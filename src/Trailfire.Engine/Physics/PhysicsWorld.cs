@@ -55,6 +55,13 @@ public sealed partial class PhysicsWorld : IDisposable
         set => world.Gravity = value.ToJitter();
     }
 
+    /// <summary>Whether bodies that come to rest fall asleep (and cost nothing) until something wakes them.</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
     /// <summary>Enabled rigid bodies in the order they were enabled.</summary>
     public IReadOnlyList<RigidBody> Bodies => bodies;
 
@@ -133,7 +140,6 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         colliderScratch.Clear();
-        MarkShapesDirty(rb);
         Rebuild(rb);
     }
 
@@ -166,7 +172,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             c.World = null;
             c.AttachedRigidBody = null;
-            if (c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled && c.GameObject.ActiveInHierarchy)
             {
                 AddCollider(c);
             }

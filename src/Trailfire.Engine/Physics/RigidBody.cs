@@ -119,6 +119,13 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>The object's position as the physics last computed it (the transform may show an interpolated pose).</summary>
+    public Vector3 Position => Body is { } b
+        ? b.Position.ToNumerics() - Vector3.Transform(BuiltCenterOfMass, b.Orientation.ToNumerics())
+        : Transform.Position;
+
+    public Quaternion Rotation => Body?.Orientation.ToNumerics() ?? Transform.Rotation;
+
     /// <summary>World position of the centre of mass.</summary>
     public Vector3 WorldCenterOfMass => Body?.Position.ToNumerics() ?? Transform.TransformPoint(CenterOfMass);
 

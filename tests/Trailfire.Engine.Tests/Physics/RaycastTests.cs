@@ -88,6 +88,26 @@ public class RaycastTests
     }
 
     [Fact]
+    public void StartingInsideOrOnACollider_RaySeesPastIt()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        GameObject ground = Ground(t);
+        GameObject car = Box(t, "car", new Vector3(0, 0.8f, 0), new Vector3(2, 1, 4), body: true);
+        car.Body().IsKinematic = true;
+        PhysicsSystem physics = t.Game.Physics();
+
+        // From inside the car down: the ground, not the car; from the ground point up: the car's underside.
+        Assert.True(physics.Raycast(car.Transform.Position, -Vector3.UnitY, out RaycastHit down));
+        Assert.Same(ground, down.Collider.GameObject);
+        Assert.Equal(0.8f, down.Distance, 0.001f);
+        Assert.True(physics.Raycast(down.Point, Vector3.UnitY, out RaycastHit up));
+        Assert.Same(car, up.Collider.GameObject);
+        Assert.Equal(0.3f, up.Distance, 0.001f);
+        var all = new List<RaycastHit>();
+        Assert.Equal(1, physics.RaycastAll(new Ray(down.Point, Vector3.UnitY), all));
+    }
+
+    [Fact]
     public void HeightGrid_RayDown_HitsTheSampledSurface()
     {
         using var t = TestGame.WithScene(_ => { });

@@ -196,6 +196,42 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void SceneSwitch_OldWorldDisposed_NewSceneSimulates()
+    {
+        using var t = new TestGame(register: g =>
+        {
+            g.SceneRegistry.Register("a", s =>
+            {
+                GameObject ground = s.Create("ground");
+                ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(10, 1, 10));
+                GameObject ball = s.Create("ball");
+                ball.Transform.Position = new Vector3(0, 3, 0);
+                ball.AddComponent<RigidBody>();
+                ball.AddComponent<SphereCollider>();
+            });
+            g.SceneRegistry.Register("b", s =>
+            {
+                GameObject ball = s.Create("ball");
+                ball.Transform.Position = new Vector3(0, 3, 0);
+                ball.AddComponent<RigidBody>();
+                ball.AddComponent<SphereCollider>();
+            });
+        });
+        t.Boot("a");
+        t.Seconds(1f);
+        PhysicsWorld first = t.Game.Physics().World;
+        Assert.Single(first.Bodies);
+
+        t.Game.Scenes.LoadScene("b");
+        t.Frame();
+        t.Seconds(1f);
+
+        Assert.True(first.IsDisposed);
+        Assert.Empty(first.Bodies);
+        Assert.True(t.Game.Find("ball")!.Transform.Position.Y < -1f, "no ground in b: the ball falls");
+    }
+
+    [Fact]
     public void SameSeed_SameRun_SamePoses()
     {
         static string Run()
