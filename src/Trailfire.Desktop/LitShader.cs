@@ -52,6 +52,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, unlit;
+    private bool unlitNow;
 
     public LitShader()
     {
@@ -81,7 +82,15 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
     }
 
-    public void SetUnlit(bool value) => Raylib.SetShaderValue(Shader, unlit, value ? 1f : 0f, ShaderUniformDataType.Float);
+    /// <summary>Sets the unlit switch, touching the uniform only when it changes (most draws share it).</summary>
+    public void SetUnlit(bool value)
+    {
+        if (value != unlitNow)
+        {
+            unlitNow = value;
+            Raylib.SetShaderValue(Shader, unlit, value ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+    }
 
     public void SetColor(Raylib_cs.Color c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
 

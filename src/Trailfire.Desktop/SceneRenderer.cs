@@ -43,7 +43,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(cams.Count > 0 ? cams[0].BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
         for (int i = 0; i < cams.Count; i++)
         {
-            DrawCamera(world, cams[i], screenW, screenH);
+            if (i > 0)
+            {
+                ClearDepth();
+            }
+
+            DrawCamera(world, cams[i], first: i == 0, screenW, screenH);
         }
     }
 
@@ -56,7 +61,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    private void DrawCamera(RenderWorld world, Camera cam, int screenW, int screenH)
+    // A later camera draws over the earlier ones: it keeps their colours but not their depths.
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private void DrawCamera(RenderWorld world, Camera cam, bool first, int screenW, int screenH)
     {
         RenderSettings settings = RenderSettings.Of(cam.GameObject.Scene);
         int x0 = (int)(cam.Viewport.X * screenW), yb = (int)(cam.Viewport.Y * screenH);
@@ -66,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawSky(cam, settings.Skybox, x0, top, pw, ph, screenH);
         }
-        else if (cam.Clear != CameraClear.DepthOnly)
+        else if (cam.Clear == CameraClear.SolidColor && !(first && cam.Viewport == new Vector4(0, 0, 1, 1)))
         {
             Raylib.DrawRectangle(x0, top, pw, ph, cam.BackgroundColor.ToRaylib());
         }
@@ -93,11 +107,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawMeshes(world, transparent: true);
         Rlgl.DisableBackfaceCulling();
-        DrawShadows(world);
-        DrawParticles(world, ct);
-        DrawTrails(world, eye);
+        if (world.BlobShadows.Count > 0)
+        {
+            DrawShadows(world);
+        }
+
+        if (world.ParticleSystems.Count > 0)
+        {
+            DrawParticles(world, ct);
+        }
+
+        if (world.Trails.Count > 0)
+        {
+            DrawTrails(world, eye);
+        }
+
         Rlgl.EnableDepthMask();
-        DrawTextMeshes(world);
+        if (world.TextMeshes.Count > 0)
+        {
+            DrawTextMeshes(world);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);

@@ -42,8 +42,9 @@ public sealed class GridLayoutGroup : Component
     internal void Arrange(UiRect own)
     {
         cells.Clear();
-        foreach (Transform child in Transform.Children)
+        for (int c = 0; c < Transform.ChildCount; c++)
         {
+            Transform child = Transform.GetChild(c);
             if (child.GameObject.IsAlive && child.GameObject.ActiveSelf && child.GameObject.GetComponent<RectTransform>() is { } rt)
             {
                 cells.Add(rt);

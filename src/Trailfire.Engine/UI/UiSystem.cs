@@ -90,14 +90,39 @@ public sealed class UiSystem : EngineSystem, IElementLocator
         return null;
     }
 
-    /// <summary>Whether the pointer (the mouse, or the first finger) is over a user-interface element.</summary>
-    public bool IsPointerOverUi() => Raycast(Game.Input.MousePosition) is not null;
+    /// <summary>Whether the pointer (the mouse or any finger) is over a user-interface element.</summary>
+    public bool IsPointerOverUi()
+    {
+        InputState input = Game.Input;
+        if (Raycast(input.MousePosition) is not null)
+        {
+            return true;
+        }
 
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            if (Raycast(input.GetTouch(i).Position) is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The centre of the first active element of that name under a canvas (other objects of that name do not count).</summary>
     public Vector2? LocateElement(string name)
     {
         Layout();
-        GameObject? go = Game.Find(name);
-        return go?.GetComponent<RectTransform>() is { } rt ? rt.ScreenRect.Center : null;
+        foreach (Canvas c in roots)
+        {
+            if (FindElement(c.Transform, name) is { } rt)
+            {
+                return rt.ScreenRect.Center;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Lays out every canvas: scale factors, rectangles, grids, slider fills, text, tints and the draw list.</summary>
@@ -137,6 +162,30 @@ public sealed class UiSystem : EngineSystem, IElementLocator
         }
 
         Array.Fill(fingerIds, int.MinValue);
+    }
+
+    private static RectTransform? FindElement(Transform t, string name)
+    {
+        GameObject go = t.GameObject;
+        if (!go.IsAlive || !go.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (go.Name == name && go.GetComponent<RectTransform>() is { } own)
+        {
+            return own;
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (FindElement(t.GetChild(i), name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private void CollectRoots()

@@ -8,5 +8,6 @@ public static class GameContent
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        Vehicles.VehicleContent.Register(game);
     }
 }

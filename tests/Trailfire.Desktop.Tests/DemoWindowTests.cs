@@ -6,8 +6,8 @@ using Xunit;
 
 namespace Trailfire.Desktop.Tests;
 
-/// <summary>The widgets demo in a real window: screenshots at phone-landscape and phone-portrait sizes, and a scripted press.</summary>
-public sealed class WidgetsWindowTests
+/// <summary>The demos in a real window: screenshots at phone-landscape and phone-portrait sizes, and a scripted press.</summary>
+public sealed class DemoWindowTests
 {
     /// <summary>Kept after the run so CI and people can look at them.</summary>
     public static readonly string ShotDirectory = Path.Combine(Path.GetTempPath(), "trailfire-window-tests");
@@ -19,10 +19,32 @@ public sealed class WidgetsWindowTests
     public void Widgets_Portrait_ShowsSceneAndLayout() => ShowsSceneAndLayout(720, 1280);
 
     [WindowFact]
+    public void Demo_Landscape_ShowsLitShapesInColour()
+    {
+        string path = Run(LitDemo.SceneName, 1280, 720, "demo-1280x720.png", tapFrame: null, out _, out _);
+        using var shot = new Screenshot(path);
+        int red = 0, blue = 0;
+        for (int y = 0; y < shot.Height; y += 4)
+        {
+            for (int x = 0; x < shot.Width; x += 4)
+            {
+                var c = shot.At(x, y);
+                red += c.R > 120 && c.G < 70 && c.B < 70 ? 1 : 0;
+                blue += c.B > 120 && c.R < 80 && c.G < 120 ? 1 : 0;
+            }
+        }
+
+        // The red box and blue cylinder are lit: several shades of each, not one flat colour.
+        Assert.True(red > 200, $"red box missing ({red} samples)");
+        Assert.True(blue > 200, $"blue cylinder missing ({blue} samples)");
+        Assert.True(shot.DistinctColours() > 100, "the frame looks flat");
+    }
+
+    [WindowFact]
     public void Widgets_ScriptedTapOnButton_ChangesTheCounter()
     {
-        string before = Run(1280, 720, "widgets-before.png", tapFrame: null, out _, out _);
-        string after = Run(1280, 720, "widgets-after-click.png", tapFrame: 30, out int presses, out int clicks);
+        string before = Run(WidgetsDemo.SceneName, 1280, 720, "widgets-before.png", tapFrame: null, out _, out _);
+        string after = Run(WidgetsDemo.SceneName, 1280, 720, "widgets-after-click.png", tapFrame: 30, out int presses, out int clicks);
 
         Assert.Equal(1, presses);
         Assert.Equal(1, clicks);
@@ -35,7 +57,7 @@ public sealed class WidgetsWindowTests
 
     private static void ShowsSceneAndLayout(int w, int h)
     {
-        string path = Run(w, h, $"widgets-{w}x{h}.png", tapFrame: null, out _, out _);
+        string path = Run(WidgetsDemo.SceneName, w, h, $"widgets-{w}x{h}.png", tapFrame: null, out _, out _);
         using var shot = new Screenshot(path);
         Assert.Equal((w, h), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 150, "the frame looks blank");
@@ -47,13 +69,13 @@ public sealed class WidgetsWindowTests
         Assert.True(panel.R < 90 && panel.G < 110, $"no panel at the left: {panel.R},{panel.G},{panel.B}");
     }
 
-    private static string Run(int w, int h, string file, int? tapFrame, out int presses, out int clicks)
+    private static string Run(string scene, int w, int h, string file, int? tapFrame, out int presses, out int clicks)
     {
         Directory.CreateDirectory(ShotDirectory);
         string path = Path.Combine(ShotDirectory, file);
         File.Delete(path);
         using var t = new TestGame(width: w, height: h, register: DemoScenes.Register);
-        t.Boot(WidgetsDemo.SceneName);
+        t.Boot(scene);
         if (tapFrame is { } f)
         {
             t.Game.InputSources.Add(new TapSource("ButtonPlay", f));
@@ -62,7 +84,7 @@ public sealed class WidgetsWindowTests
         int code = DesktopHost.Run(t.Game, new DesktopRunOptions { Width = w, Height = h, ScreenshotPath = path });
         Assert.Equal(0, code);
         Assert.True(File.Exists(path), $"no screenshot at {path}");
-        presses = t.Game.FindObjectOfType<WidgetsDemoPanel>()!.Presses;
+        presses = t.Game.FindObjectOfType<WidgetsDemoPanel>()?.Presses ?? 0;
         clicks = AudioSystem.Of(t.Game).Backend is SilentAudioBackend silent ? silent.CountPlayed(SoundLibrary.Click) : -1;
         return path;
     }

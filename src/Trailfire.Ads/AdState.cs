@@ -1,0 +1,12 @@
+namespace Trailfire.Ads;
+
+public enum AdState
+{
+    None,
+    Loading,
+    Loaded,
+    Failed,
+    Showing,
+    Closed,
+    Destroyed,
+}

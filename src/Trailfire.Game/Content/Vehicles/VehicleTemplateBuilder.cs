@@ -1,0 +1,200 @@
+using System.Numerics;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.Physics;
+using Trailfire.Engine.Rendering;
+using Trailfire.Game.Garage;
+using Trailfire.Game.Water;
+using Trailfire.Vehicles.Controller;
+
+namespace Trailfire.Game.Content.Vehicles;
+
+/// <summary>
+/// Builds one catalogue vehicle the way the template would be laid out in an editor: a rigid body and
+/// controller on the root, box colliders named "…Collider", the body and four wheels, the register of
+/// materials, the sinking motion switched off, a blob shadow, the bow-wave anchor and the passenger anchor.
+/// </summary>
+public sealed class VehicleTemplateBuilder
+{
+    private const float SagFraction = 0.45f;
+    private const float DampingRatio = 0.55f;
+
+    private readonly VehicleSpec spec;
+    private readonly Mesh body;
+    private readonly Mesh rearWheel;
+    private readonly Mesh frontWheel;
+    private readonly Material[] bodyMaterials;
+    private readonly Material wheelMaterial;
+
+    public VehicleTemplateBuilder(VehicleSpec spec)
+    {
+        this.spec = spec ?? throw new ArgumentNullException(nameof(spec));
+        body = VehicleMeshes.Body(spec);
+        rearWheel = VehicleMeshes.Wheel(spec.WheelRadius, WheelWidth(spec.WheelRadius));
+        frontWheel = spec.FrontWheelRadius == spec.WheelRadius ? rearWheel : VehicleMeshes.Wheel(spec.FrontWheelRadius, WheelWidth(spec.FrontWheelRadius));
+        bodyMaterials =
+        [
+            new Material(spec.Name + " paint", spec.Paint),
+            new Material(spec.Name + " side glass", new Color(0.15f, 0.22f, 0.3f, 0.85f)),
+            new Material(spec.Name + " windscreen", new Color(0.18f, 0.26f, 0.34f, 0.85f)),
+            new Material(spec.Name + " rear glass", new Color(0.14f, 0.2f, 0.28f, 0.85f)),
+            new Material(spec.Name + " chrome", new Color(0.82f, 0.84f, 0.86f)),
+            new Material(spec.Name + " plastic", spec.Trim),
+        ];
+        wheelMaterial = new Material(spec.Name + " wheels", Color.White);
+    }
+
+    public string Name => spec.Name;
+
+    public GameObject Build(GameRuntime game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        VehicleSpec s = spec;
+        GameObject root = game.Create(s.Name);
+        float y0 = s.Clearance, y1 = s.Clearance + s.BodyHeight;
+
+        // Colliders: the lower body, and the cabin above it.
+        Collider(root, "BodyCollider", new Vector3(0, (y0 + y1) * 0.5f, 0), new Vector3(s.Width, y1 - y0, s.Length));
+        Collider(root, "CabinCollider", new Vector3(0, y1 + (s.CabinHeight * 0.45f), -s.Length * 0.05f), new Vector3(s.Width * 0.85f, s.CabinHeight * 0.9f, s.Length * 0.5f));
+
+        GameObject bodyObject = game.Create("Body", root.Transform);
+        MeshRenderer bodyRenderer = bodyObject.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = body;
+            r.SharedMaterials = bodyMaterials;
+        });
+
+        MeshRenderer[] wheelRenderers = new MeshRenderer[4];
+        var wheels = new List<VehicleWheel>(4);
+        string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+        for (int i = 0; i < 4; i++)
+        {
+            bool isFront = i < 2;
+            float radius = isFront ? s.FrontWheelRadius : s.WheelRadius;
+            float x = (i % 2 == 0 ? -1f : 1f) * s.Track * 0.5f;
+            float z = (isFront ? 1f : -1f) * s.WheelBase * 0.5f;
+            var mount = new Vector3(x, radius + s.SuspensionTravel, z);
+            GameObject w = game.Create(names[i], root.Transform);
+            w.Transform.LocalPosition = mount - new Vector3(0, s.SuspensionTravel * SagFraction, 0);
+            wheelRenderers[i] = w.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = isFront ? frontWheel : rearWheel;
+                r.SharedMaterial = wheelMaterial;
+            });
+            wheels.Add(Wheel(s, mount, radius, w.Transform, isFront));
+        }
+
+        GameObject passenger = game.Create("PassengerAnchor", root.Transform);
+        passenger.Transform.LocalPosition = new Vector3(s.Width * 0.22f, y1 + (s.CabinHeight * 0.55f), s.Length * 0.02f);
+        passenger.AddComponent<RigidBody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+            b.Interpolation = RigidBodyInterpolation.Interpolate;
+        });
+
+        GameObject volni = game.Create("VolniPosition", root.Transform);
+        volni.Transform.LocalPosition = new Vector3(0, 0.2f, s.Length * 0.5f);
+        volni.AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.StartColor = new Color(0.85f, 0.92f, 1f, 0.8f);
+            p.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
+            p.StartSize = new MinMax(0.3f, 0.7f);
+            p.StartLifetime = new MinMax(0.5f, 1f);
+            p.StartSpeed = new MinMax(1.5f, 3f);
+            p.GravityModifier = 0.6f;
+            p.EmissionRate = 40f;
+            p.ShapeAngle = 60f;
+        });
+
+        GameObject shadow = game.Create("Shadow", root.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0, y1, 0);
+        shadow.AddComponent<BlobShadow>(b =>
+        {
+            b.Size = MathF.Max(s.Length, s.Width) * 1.05f;
+            b.MaxHeight = 8f;
+        });
+
+        root.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = s.Mass;
+            b.AngularDrag = 0.3f;
+            b.CenterOfMass = new Vector3(0, y0 + ((y1 - y0) * 0.3f), s.WheelBase * 0.08f);
+            b.Interpolation = RigidBodyInterpolation.Interpolate;
+        });
+        root.AddComponent<VehicleController>(c => Configure(c, s, wheels, bodyRenderer, passenger.Transform));
+        root.AddComponent<CradodyMaterial>(m =>
+        {
+            m.VolniPosition = volni;
+            m.meshCar = bodyRenderer;
+            m.bodyColorNumber = VehicleMeshes.PaintSlot;
+            m.GlassNumber = VehicleMeshes.SideGlassSlot;
+            m.GlassperedNumber = VehicleMeshes.WindscreenSlot;
+            m.GlassZadNumber = VehicleMeshes.RearGlassSlot;
+            m.ChromeNumber = VehicleMeshes.ChromeSlot;
+            m.PlasticNumber = VehicleMeshes.PlasticSlot;
+            m.meshWhell1 = wheelRenderers[0];
+            m.meshWhell2 = wheelRenderers[1];
+            m.meshWhell3 = wheelRenderers[2];
+            m.meshWhell4 = wheelRenderers[3];
+        });
+        root.AddComponent<Toplenie>(t => t.Enabled = false);
+        return root;
+    }
+
+    private static float WheelWidth(float radius) => Math.Clamp(radius * 0.7f, 0.22f, 0.6f);
+
+    private static void Collider(GameObject root, string name, Vector3 centre, Vector3 size)
+    {
+        GameObject go = root.Scene.Create(name, root.Transform);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = centre;
+            c.Size = size;
+        });
+    }
+
+    private static VehicleWheel Wheel(VehicleSpec s, Vector3 mount, float radius, Transform visual, bool isFront)
+    {
+        // Springs sized so the body sags to a fixed share of the travel at rest, damped below critical.
+        float corner = s.Mass / 4f;
+        float spring = corner * 9.81f / (SagFraction * s.SuspensionTravel);
+        return new VehicleWheel
+        {
+            MountPoint = mount,
+            Visual = visual,
+            Radius = radius,
+            Width = WheelWidth(radius),
+            SuspensionDistance = s.SuspensionTravel,
+            Spring = spring,
+            Damper = 2f * DampingRatio * MathF.Sqrt(spring * corner),
+            Steer = isFront,
+            Drive = isFront ? s.FrontDrive : s.RearDrive,
+            Handbrake = !isFront,
+            ForwardGrip = s.Grip,
+            SidewaysGrip = s.Grip,
+            Inertia = corner * radius * radius * 0.02f,
+        };
+    }
+
+    private static void Configure(VehicleController c, VehicleSpec s, List<VehicleWheel> wheels, MeshRenderer bodyRenderer, Transform passenger)
+    {
+        c.Wheels.AddRange(wheels);
+        c.TorqueCurve = TorqueCurve.Petrol(s.PeakTorque, s.PeakRpm, s.Redline);
+        c.MaxRpm = s.Redline;
+        c.UpshiftRpm = s.Redline * 0.88f;
+        c.DownshiftRpm = s.Redline * 0.4f;
+        c.GearRatios = s.Gears;
+        c.ReverseRatio = s.Gears[0] * 1.05f;
+        c.FinalDrive = s.FinalDrive;
+        c.MaxSteerAngle = s.MaxSteer;
+        c.BrakeTorque = s.Mass * 9.81f * s.WheelRadius * 0.35f;
+        c.HandbrakeTorque = s.Mass * 9.81f * s.WheelRadius * 0.6f;
+        c.AntiRoll = s.Mass * 6f;
+        c.AirDrag = 0.5f * 1.2f * 0.38f * s.Width * (s.BodyHeight + s.CabinHeight);
+        c.EngineBrakeForce = s.Mass * 0.8f;
+        c.BodyRenderer = bodyRenderer;
+        c.PassengerAnchor = passenger;
+        c.BonnetViewPoint = new Vector3(0, s.Clearance + s.BodyHeight + (s.CabinHeight * 0.6f), s.Length * 0.15f);
+    }
+}

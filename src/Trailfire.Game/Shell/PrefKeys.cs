@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace Trailfire.Game.Shell;
+
+/// <summary>
+/// Every preference key of the game. Computed keys join their parts by plain concatenation of the
+/// decimal number (or of an object's name, which already is one): "car5buyed", "OpeneDlevel12".
+/// </summary>
+public static class PrefKeys
+{
+    /// <summary>String: the scene the loading screen loads next; missing reads as <see cref="DefaultSceneToLoad"/>.</summary>
+    public const string LevelToLoadZagr = "LevelToLoadZagr";
+    public const string DefaultSceneToLoad = SceneNames.Menu;
+
+    public const string LevelLoaded = "LevelLoaded";
+    public const string PlayerMoney = "PlayerMoney";
+    public const string PlayerRP = "PlayerRP";
+    public const string CarActive = "CarActive";
+    public const string UpdateDiff = "UpdateDiff";
+    public const string RA = "RA";
+    public const string TREE = "TREE";
+
+    public const string OpeneDlevelPrefix = "OpeneDlevel";
+    public const string levStaPrefix = "levSta";
+
+    public static string OpeneDlevel(int level) => OpeneDlevelPrefix + Plain(level);
+
+    public static string OpeneDlevel(string levelName) => OpeneDlevelPrefix + levelName;
+
+    public static string levSta(int level) => levStaPrefix + Plain(level);
+
+    public static string levSta(string levelName) => levStaPrefix + levelName;
+
+    public static string carBuyed(int vehicle) => "car" + Plain(vehicle) + "buyed";
+
+    public static string carBuyed(string vehicleName) => "car" + vehicleName + "buyed";
+
+    /// <summary>The rewards counter of a scene is keyed by the scene's own name.</summary>
+    public static string RewardsCounter(string sceneName) => sceneName;
+
+    private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

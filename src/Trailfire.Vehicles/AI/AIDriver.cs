@@ -1,0 +1,163 @@
+using System.Numerics;
+using Trailfire.Engine.Core;
+using Trailfire.Vehicles.Controller;
+
+namespace Trailfire.Vehicles.AI;
+
+#pragma warning disable CA1051, IDE1006 // The game fills these fields by these names right after adding the driver.
+
+/// <summary>
+/// Drives its vehicle round a <see cref="WaypointRoute"/>: steers for the next waypoint, counts it passed
+/// within <see cref="waypointPassRadius"/>, holds <see cref="maxSpeed"/> km/h when speed-limited, slows for
+/// sharp turns and backs out when it has been stuck for a few seconds. Fields may be set after it is added.
+/// </summary>
+public sealed class AIDriver : Component
+{
+    /// <summary>Seconds without progress before the driver backs out.</summary>
+    public const float StuckTime = 3f;
+    public const float ReverseTime = 1.6f;
+    public const float DetourTime = 1.5f;
+
+    public bool speedLimited = true;
+
+    /// <summary>Kilometres per hour.</summary>
+    public float maxSpeed = 60f;
+    public WaypointRoute? route;
+    public int waypointPassRadius = 6;
+
+    private VehicleController? vehicle;
+    private WaypointRoute? started;
+    private float stuckFor;
+    private float reversingFor;
+    private float detourFor;
+    private float reverseSteer = -1f;
+
+    /// <summary>The waypoint being driven to.</summary>
+    public int CurrentWaypoint { get; private set; }
+
+    /// <summary>Waypoints passed since the route was taken.</summary>
+    public int WaypointsPassed { get; private set; }
+
+    public int Laps => route is null || route.Count == 0 ? 0 : WaypointsPassed / route.Count;
+
+    public bool IsReversing => reversingFor > 0f;
+
+    /// <summary>Times the driver had to back out.</summary>
+    public int StuckCount { get; private set; }
+
+    protected override void FixedUpdate()
+    {
+        vehicle ??= GetComponent<VehicleController>();
+        if (vehicle is null || route is null || route.Count == 0)
+        {
+            return;
+        }
+
+        if (started != route)
+        {
+            TakeRoute();
+        }
+
+        float dt = Game.Time.FixedDeltaTime;
+        Vector3 position = Transform.Position;
+        Vector3 target = route[CurrentWaypoint];
+        Vector3 flat = (target - position) with { Y = 0f };
+        float radius = MathF.Max(1f, waypointPassRadius);
+        if (flat.LengthSquared() < radius * radius)
+        {
+            CurrentWaypoint = (CurrentWaypoint + 1) % route.Count;
+            WaypointsPassed++;
+            target = route[CurrentWaypoint];
+            flat = (target - position) with { Y = 0f };
+        }
+
+        float steer = SteerTowards(flat);
+        if (reversingFor > 0f)
+        {
+            // Backing out on full lock swings the nose away; then it drives round the obstacle on that side.
+            reversingFor -= dt;
+            vehicle.SetInput(-1f, reverseSteer, false);
+            if (reversingFor <= 0f)
+            {
+                detourFor = DetourTime;
+            }
+
+            return;
+        }
+
+        if (detourFor > 0f)
+        {
+            detourFor -= dt;
+            steer = -reverseSteer * 0.8f;
+        }
+
+        float speedKmh = MathF.Abs(vehicle.ForwardSpeed) * 3.6f;
+        float targetKmh = TargetSpeed(target);
+        float vertical;
+        if (speedKmh > targetKmh + 2f)
+        {
+            vertical = -MathUtil.Clamp01((speedKmh - targetKmh) / 10f);
+        }
+        else
+        {
+            vertical = MathUtil.Clamp01((targetKmh - speedKmh) / 8f + 0.15f);
+        }
+
+        Stuck(dt, speedKmh, vertical);
+        vehicle.SetInput(vertical, steer, false);
+    }
+
+    private void TakeRoute()
+    {
+        started = route;
+        WaypointsPassed = 0;
+        int nearest = route!.Nearest(Transform.Position);
+
+        // Take the nearest waypoint unless it is behind; then the one after it.
+        Vector3 to = route[nearest] - Transform.Position;
+        CurrentWaypoint = Vector3.Dot(to, Transform.Forward) < 0f ? (nearest + 1) % route.Count : nearest;
+    }
+
+    private float SteerTowards(Vector3 flat)
+    {
+        Vector3 local = Transform.InverseTransformDirection(flat);
+        float angle = MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg;
+
+        return Math.Clamp(angle / 30f, -1f, 1f);
+    }
+
+    /// <summary>The speed to hold: the limit, less for the turn at the next waypoint and for a heading still far off.</summary>
+    private float TargetSpeed(Vector3 target)
+    {
+        float limit = speedLimited ? maxSpeed : MathF.Max(maxSpeed, 200f);
+        Vector3 next = route![CurrentWaypoint + 1];
+        Vector3 inDir = (target - Transform.Position) with { Y = 0f };
+        Vector3 outDir = (next - target) with { Y = 0f };
+        float turn = MathUtil.Angle(inDir, outDir);
+        float distance = inDir.Length();
+        float turnFactor = MathUtil.Lerp(1f, 0.45f, turn / 90f);
+        float nearness = MathUtil.Clamp01(1f - (distance / 30f));
+        float headingOff = MathUtil.Angle(Transform.Forward with { Y = 0f }, inDir);
+        float headingFactor = MathUtil.Lerp(1f, 0.4f, (headingOff - 15f) / 60f);
+        return limit * MathF.Min(MathUtil.Lerp(1f, turnFactor, nearness), headingFactor);
+    }
+
+    private void Stuck(float dt, float speedKmh, float vertical)
+    {
+        if (vertical > 0.3f && speedKmh < 2f)
+        {
+            stuckFor += dt;
+            if (stuckFor >= StuckTime)
+            {
+                stuckFor = 0f;
+                reversingFor = ReverseTime;
+                reverseSteer = StuckCount % 2 == 0 ? -1f : 1f;
+                StuckCount++;
+            }
+        }
+        else
+        {
+            stuckFor = 0f;
+        }
+    }
+}

@@ -1,0 +1,203 @@
+using Trailfire.Engine.Audio;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.Rendering;
+using Trailfire.Vehicles.Audio;
+using Trailfire.Vehicles.Ground;
+
+namespace Trailfire.Vehicles.Controller;
+
+/// <summary>
+/// What a vehicle sounds and leaves behind: the engine's pitch follows its RPM, tyres squeal as they
+/// slip, each surface rolls at its own volume, wheels throw up the ground's particles and lay its skid marks.
+/// </summary>
+public sealed class VehicleEffects : Component
+{
+    private VehicleController vehicle = null!;
+    private AudioSource engine = null!;
+    private AudioSource skid = null!;
+    private AudioSource surface = null!;
+
+    public float SkidVolume => skid.Volume;
+
+    public float SurfaceVolume => surface.Volume;
+
+    protected override void OnCreate()
+    {
+        vehicle = GetComponent<VehicleController>()!;
+        AudioSystem audio = AudioSystem.Of(Game);
+        engine = Source("Engine sound", audio.Clips.Get(SoundLibrary.EngineHum));
+        skid = Source("Skid sound", SharedSkid(Game));
+        surface = Source("Surface sound", null);
+    }
+
+    protected override void Start()
+    {
+        if (vehicle.engineRunning)
+        {
+            engine.Play();
+        }
+    }
+
+    protected override void Update()
+    {
+        UpdateEngine();
+        float maxSlip = 0f;
+        GroundMaterialFrictions? loudest = null;
+        foreach (VehicleWheel w in vehicle.Wheels)
+        {
+            if (!w.IsGrounded)
+            {
+                StopParticles(w);
+                w.Marking = false;
+                continue;
+            }
+
+            float slip = Slip(w);
+            maxSlip = MathF.Max(maxSlip, slip);
+            loudest ??= w.Ground;
+            Particles(w, slip);
+            Marks(w, slip);
+        }
+
+        float squeal = MathUtil.Clamp01((maxSlip - 0.25f) * 1.5f);
+        bool onAsphalt = loudest is null || loudest.groundParticles is null;
+        Loop(skid, onAsphalt ? squeal * 0.8f : 0f, 1f);
+        if (loudest?.groundSound is { } clip && surface.Clip != clip)
+        {
+            surface.Clip = clip;
+            surface.Stop();
+        }
+
+        Loop(surface, (loudest?.volume ?? 0f) * MathUtil.Clamp01(vehicle.Speed / 15f) * 0.6f, 0.8f + (vehicle.Speed / 60f));
+    }
+
+    private static AudioClip SharedSkid(GameRuntime game)
+    {
+        const string key = "Trailfire.Vehicles.SkidClip";
+        if (!game.Settings.TryGetValue(key, out object? clip))
+        {
+            clip = VehicleSounds.Skid();
+            game.Settings[key] = clip;
+        }
+
+        return (AudioClip)clip;
+    }
+
+    /// <summary>How hard a tyre slides, 0 rolling cleanly and about 1 in a full skid or wheelspin.</summary>
+    private static float Slip(VehicleWheel w) =>
+        MathF.Max(MathF.Abs(w.ForwardSlip), MathF.Abs(w.SidewaysSlip) / 4f);
+
+    private AudioSource Source(string name, AudioClip? clip)
+    {
+        GameObject go = GameObject.Scene.Create(name, Transform);
+        return go.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = clip;
+            s.Loop = true;
+            s.Volume = 0f;
+        });
+    }
+
+    private void UpdateEngine()
+    {
+        if (!vehicle.engineRunning)
+        {
+            if (engine.IsPlaying)
+            {
+                engine.Stop();
+            }
+
+            return;
+        }
+
+        if (!engine.IsPlaying)
+        {
+            engine.Play();
+        }
+
+        float load = MathUtil.Clamp01(vehicle.EngineRpm / vehicle.MaxRpm);
+        engine.Pitch = 0.55f + (load * 1.6f);
+        engine.Volume = 0.25f + (0.35f * vehicle.Throttle);
+    }
+
+    private static void Loop(AudioSource source, float volume, float pitch)
+    {
+        source.Volume = volume;
+        source.Pitch = pitch;
+        if (volume > 0.01f && source.Clip is not null)
+        {
+            if (!source.IsPlaying)
+            {
+                source.Play();
+            }
+        }
+        else if (source.IsPlaying)
+        {
+            source.Stop();
+        }
+    }
+
+    private void Particles(VehicleWheel w, float slip)
+    {
+        GroundParticles? kind = w.Ground?.groundParticles;
+        if (kind != w.ActiveParticles)
+        {
+            StopParticles(w);
+            w.ActiveParticles = kind;
+        }
+
+        if (kind is null)
+        {
+            return;
+        }
+
+        w.Emitters ??= [];
+        if (!w.Emitters.TryGetValue(kind, out ParticleSystem? emitter))
+        {
+            emitter = kind.Create(Transform);
+            w.Emitters[kind] = emitter;
+        }
+
+        float amount = MathUtil.Clamp01((slip * 0.8f) + (vehicle.Speed / 40f));
+        emitter.Transform.Position = w.ContactPoint;
+        emitter.EmissionRate = kind.MaxRate * amount;
+        if (amount > 0.05f && !emitter.IsEmitting)
+        {
+            emitter.Play();
+        }
+        else if (amount <= 0.05f && emitter.IsEmitting)
+        {
+            emitter.Stop();
+        }
+    }
+
+    private static void StopParticles(VehicleWheel w)
+    {
+        if (w.ActiveParticles is not null && w.Emitters is not null && w.Emitters.TryGetValue(w.ActiveParticles, out ParticleSystem? e))
+        {
+            e.Stop();
+        }
+    }
+
+    private void Marks(VehicleWheel w, float slip)
+    {
+        SkidmarkDrawer? drawer = w.Ground?.skidmark;
+        bool deepGround = (w.Ground?.glubina ?? 0f) > 0.03f && vehicle.Speed > 1f;
+        if (drawer is null || (slip < 0.35f && !deepGround))
+        {
+            w.Marking = false;
+            return;
+        }
+
+        if (w.Marking && System.Numerics.Vector3.DistanceSquared(w.LastMarkPoint, w.ContactPoint) > 0.04f)
+        {
+            Skidmarks.Of(GameObject.Scene).Add(drawer, w.LastMarkPoint, w.ContactPoint, w.ContactNormal, deepGround ? 0.8f : slip);
+            w.LastMarkPoint = w.ContactPoint;
+        }
+        else if (!w.Marking)
+        {
+            w.Marking = true;
+            w.LastMarkPoint = w.ContactPoint;
+        }
+    }
+}

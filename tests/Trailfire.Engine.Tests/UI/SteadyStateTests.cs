@@ -1,0 +1,23 @@
+using Trailfire.Demos;
+using Trailfire.TestSupport;
+using Xunit;
+
+namespace Trailfire.Engine.Tests.UI;
+
+public sealed class SteadyStateTests
+{
+    [Theory]
+    [InlineData(LitDemo.SceneName)]
+    [InlineData(WidgetsDemo.SceneName)]
+    public void DemoScene_SteadyFrames_AllocateNothing(string scene)
+    {
+        using var t = new TestGame(register: DemoScenes.Register);
+        t.Boot(scene);
+        t.Frames(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Trailfire.Engine.Core;
+using Trailfire.TestSupport;
+using Trailfire.Vehicles.AI;
+using Trailfire.Vehicles.Controller;
+using Xunit;
+
+namespace Trailfire.Vehicles.Tests.AI;
+
+public sealed class AIDriverTests
+{
+    [Fact]
+    public void ClosedRouteOfEightWaypoints_LapsThreeTimesWithinTheSpeedLimit()
+    {
+        using TestGame t = TestVehicles.Ground();
+        var points = new Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8f;
+            points[i] = new Vector3(MathF.Sin(a) * 45f, 0f, MathF.Cos(a) * 45f);
+        }
+
+        WaypointRoute route = WaypointRoute.Create(t.Scene, "Route", points);
+        VehicleController car = TestVehicles.Spawn(t, new Vector3(-10f, 0.3f, 40f), yaw: 90f);
+        AIDriver ai = car.GameObject.AddComponent<AIDriver>();
+        ai.speedLimited = true;
+        ai.maxSpeed = 45f;
+        ai.route = route;
+        ai.waypointPassRadius = 8;
+
+        float fastest = 0f, sum = 0f;
+        int samples = 0;
+        for (int i = 0; i < 240 * 60 && ai.Laps < 3; i++)
+        {
+            t.Frame();
+            fastest = MathF.Max(fastest, car.SpeedKmh);
+            sum += car.SpeedKmh;
+            samples++;
+        }
+
+        Assert.True(ai.Laps >= 3, $"only {ai.WaypointsPassed} waypoints passed");
+        Assert.Equal(0, ai.StuckCount);
+        Assert.True(fastest <= 45f * 1.1f, $"peaked at {fastest:0.0} km/h");
+        Assert.True(sum / samples > 45f * 0.6f, $"averaged only {sum / samples:0.0} km/h");
+    }
+
+    [Fact]
+    public void BlockedByAWall_BacksOutAndDrivesOn()
+    {
+        using TestGame t = TestVehicles.Ground(extra: scene =>
+        {
+            GameObject wall = scene.Create("Wall");
+            wall.Transform.Position = new Vector3(0f, 1f, 12f);
+            wall.AddComponent<Trailfire.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(6f, 2f, 1f));
+        });
+        WaypointRoute route = WaypointRoute.Create(t.Scene, "Route", [new Vector3(0f, 0f, 40f), new Vector3(30f, 0f, 40f), new Vector3(30f, 0f, -20f), new Vector3(0f, 0f, -20f)]);
+        VehicleController car = TestVehicles.Settled(t, new Vector3(0f, 0.3f, 0f));
+        AIDriver ai = car.GameObject.AddComponent<AIDriver>(a =>
+        {
+            a.route = route;
+            a.maxSpeed = 25f;
+            a.waypointPassRadius = 5;
+        });
+        t.Until(() => ai.StuckCount > 0, 20 * 60, "the driver notices it is stuck");
+        t.Until(() => ai.WaypointsPassed >= 1, 60 * 60, "the driver gets round the wall");
+    }
+}
