@@ -1,4 +1,6 @@
+using System.Numerics;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Rendering;
 using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
 
@@ -25,6 +27,31 @@ public sealed class ParkedVehicle : Component
         {
             vehicle.Body.IsKinematic = true;
             vehicle.Transform.SetParent(Transform, worldPositionStays: true);
+            SetOnGround(vehicle.GameObject);
+        }
+    }
+
+    // Held still, the wheels never settle on their springs: lower the model until its lowest point meets this object's height.
+    private void SetOnGround(GameObject root)
+    {
+        float lowest = float.MaxValue;
+        foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh is null)
+            {
+                continue;
+            }
+
+            Matrix4x4 m = r.Transform.LocalToWorld;
+            foreach (Vector3 v in r.Mesh.Vertices)
+            {
+                lowest = Math.Min(lowest, Vector3.Transform(v, m).Y);
+            }
+        }
+
+        if (lowest < float.MaxValue)
+        {
+            root.Transform.Position -= new Vector3(0f, lowest - Transform.Position.Y, 0f);
         }
     }
 }

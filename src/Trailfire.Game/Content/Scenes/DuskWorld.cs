@@ -11,11 +11,12 @@ namespace Trailfire.Game.Content.Scenes;
 public static class DuskWorld
 {
     public const float HillTop = 9f;
+    public const float PlateauRadius = 12f;
     private const int Cells = 44;
     private const float Cell = 4f;
 
     private static readonly Color Grass = Color.FromHex("#4C5A2E");
-    private static readonly Color GrassDusk = Color.FromHex("#3A3F2A");
+    private static readonly Color GrassDusk = Color.FromHex("#4A4A2C");
     private static readonly Color Rock = Color.FromHex("#5B4B48");
     private static readonly Color Pine = Color.FromHex("#1F3A2A");
     private static readonly Color Bark = Color.FromHex("#3B2A22");
@@ -25,13 +26,15 @@ public static class DuskWorld
     public static float Height(float x, float z)
     {
         float r = MathF.Sqrt((x * x) + (z * z));
-        float hill = HillTop / (1f + MathF.Pow(r / 22f, 4f));
+        // A flat top out to PlateauRadius, then a smooth fall to rolling ground.
+        float fall = Math.Max(0f, r - PlateauRadius) / 14f;
+        float hill = HillTop * MathF.Exp(-fall * fall);
         float roll = (MathF.Sin(x * 0.11f) * MathF.Cos(z * 0.09f) * 1.4f) + (MathF.Sin((x + z) * 0.05f) * 1.2f);
-        return hill + (roll * Math.Clamp((r - 14f) / 30f, 0f, 1f));
+        return hill + (roll * Math.Clamp((r - PlateauRadius - 6f) / 30f, 0f, 1f));
     }
 
-    /// <summary>Builds the world; <paramref name="clearOf"/> is a point (the camera) that no tree may hide.</summary>
-    public static Light Build(Scene scene, Vector3 clearOf)
+    /// <summary>Builds the world; no tree stands between <paramref name="clearOf"/> (the camera) and <paramref name="subject"/>, nor near the subject.</summary>
+    public static Light Build(Scene scene, Vector3 clearOf, Vector3 subject)
     {
         ArgumentNullException.ThrowIfNull(scene);
         RenderSettings settings = RenderSettings.Of(scene);
@@ -68,7 +71,8 @@ public static class DuskWorld
             float angle = (float)(random.NextDouble() * MathF.Tau);
             float r = 16f + (float)(random.NextDouble() * 64f);
             var p = new Vector3(MathF.Cos(angle) * r, 0f, MathF.Sin(angle) * r);
-            if (DistanceToSegment(p, Vector3.Zero, clearOf) < 7f)
+            Vector3 beyond = subject + ((subject - clearOf) * 4f);
+            if (DistanceToSegment(p, beyond, clearOf) < 9f || DistanceToSegment(p, subject, subject) < 13f)
             {
                 continue;
             }

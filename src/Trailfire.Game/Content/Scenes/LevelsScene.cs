@@ -28,7 +28,7 @@ public static class LevelsScene
             c.FarClip = 600f;
         });
         cam.AddComponent<CameraLevelsAnim>();
-        DuskWorld.Build(scene, camAt);
+        DuskWorld.Build(scene, camAt, camAt);
 
         Canvas canvas = ShellStyle.Canvas(scene, "CanvasLevels", match: 0.5f);
         Transform root = canvas.Transform;
@@ -105,7 +105,7 @@ public static class LevelsScene
             b.NormalColor = ShellStyle.Ember;
             b.HighlightedColor = Color.Lerp(ShellStyle.Ember, Color.White, 0.15f);
             b.PressedColor = Color.Lerp(ShellStyle.Ember, Color.Black, 0.2f);
-            b.DisabledColor = ShellStyle.Locked;
+            b.DisabledColor = ShellStyle.Locked.WithAlpha(0.88f);
         });
         face.GameObject.AddComponent<Engine.Audio.AudioSource>(a => a.Clip = Engine.Audio.AudioSystem.Of(page.GameObject.Game).Clips.Get(Engine.Audio.SoundLibrary.Beep));
         LevelEnter enter = face.GameObject.AddComponent<LevelEnter>(l => l.soundBman = sound);

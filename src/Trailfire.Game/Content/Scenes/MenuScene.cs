@@ -19,7 +19,9 @@ public static class MenuScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var forward = new Vector3(MathF.Sin(Yaw * MathF.PI / 180f), 0f, MathF.Cos(Yaw * MathF.PI / 180f));
-        var carAt = new Vector3(0f, DuskWorld.Height(0f, 0f), 0f);
+        // At the near edge of the hill's flat top, so the wheels sit on the skyline.
+        Vector3 carAt = -forward * (DuskWorld.PlateauRadius - 3f);
+        carAt.Y = DuskWorld.HillTop;
         Vector3 camAt = carAt - (forward * CameraDistance) + new Vector3(0f, 0.2f, 0f);
 
         GameObject cam = scene.Create("MenuCamera");
@@ -28,7 +30,7 @@ public static class MenuScene
         cam.Transform.Rotation = MathUtil.Euler(0f, Yaw, 0f);
         cam.AddComponent<Camera>(c => c.FarClip = 600f);
 
-        Light sun = DuskWorld.Build(scene, camAt);
+        Light sun = DuskWorld.Build(scene, camAt, carAt);
         sun.GameObject.AddComponent<MenuDawn>(d => d.sun = sun);
 
         GameObject parking = scene.Create("MenuVehicle");
@@ -47,10 +49,17 @@ public static class MenuScene
 
         RectTransform logo = UiBuilder.Rect(root, "Logo", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(980, 330));
         ShellStyle.Title(logo.Transform, "LogoText", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(980, 200), "TRAILFIRE", 176, ShellStyle.Ember);
-        ShellStyle.Text(logo.Transform, "LogoTagline", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(980, 70), "OFF-ROAD  ·  TURRET MISSIONS", 44, ShellStyle.Ink);
+        ShellStyle.Text(logo.Transform, "LogoTagline", new Vector2(0.5f, 1f), new Vector2(0, -268), new Vector2(980, 70), "OFF-ROAD  ·  TURRET MISSIONS", 44, ShellStyle.Ink);
 
-        RectTransform column = UiBuilder.Rect(root, "MenuButtons", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(620, 520));
+        RectTransform column = UiBuilder.Rect(root, "MenuButtons", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(620, 520));
         column.Pivot = new Vector2(0.5f, 0f);
+        column.GameObject.AddComponent<OrientationLayout>(o =>
+        {
+            o.portraitPosition = new Vector2(0, 80);
+            o.landscapeAnchor = new Vector2(1f, 0f);
+            o.landscapePivot = new Vector2(1f, 0f);
+            o.landscapePosition = new Vector2(-150, 140);
+        });
         Button play = ShellStyle.Button(column.Transform, "ButtonPlay", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(620, 160), "PLAY", ShellStyle.Ember, 72);
         Button levels = ShellStyle.Button(column.Transform, "ButtonLevels", new Vector2(0.5f, 1f), new Vector2(0, -270), new Vector2(560, 130), "LEVELS", ShellStyle.Slate);
         Button shop = ShellStyle.Button(column.Transform, "ButtonShop", new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(560, 130), "SHOP", ShellStyle.Teal);

@@ -21,7 +21,7 @@ public static class ShopScene
 {
     public const string PanelShopName = "PanelShop";
     public const string PanelLobbyName = "PanelLobby";
-    public const float PodiumDistance = 10.5f;
+    public const float PodiumDistance = 14.4f;
     public const string FirstDrivingLevel = "level2";
 
     public static void Build(Scene scene)
@@ -29,9 +29,9 @@ public static class ShopScene
         ArgumentNullException.ThrowIfNull(scene);
         GameObject cam = scene.Create("ShopCamera");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0f, 3.1f, -PodiumDistance);
-        cam.Transform.Rotation = MathUtil.Euler(11f, 0f, 0f);
-        cam.AddComponent<Camera>(c => c.FieldOfView = 38f);
+        cam.Transform.Position = new Vector3(0f, 3.6f, -14f);
+        cam.Transform.Rotation = MathUtil.Euler(12f, 0f, 0f);
+        cam.AddComponent<Camera>(c => c.FieldOfView = 42f);
         cam.AddComponent<DepthOfField>(d => d.FocusDistance = PodiumDistance);
 
         VehicleShowroom showroom = Studio(scene);
@@ -60,21 +60,23 @@ public static class ShopScene
         });
 
         DuskWorld.Shape(scene, "Floor", Primitives.Plane(), new Vector3(0f, 0f, 10f), new Vector3(9f, 1f, 9f), Color.FromHex("#22283A"));
-        GameObject rim = DuskWorld.Shape(scene, "PodiumRim", Primitives.Cylinder(40), new Vector3(0f, 0.09f, 0f), new Vector3(9.6f, 0.09f, 9.6f), ShellStyle.Ember);
+        GameObject rim = DuskWorld.Shape(scene, "PodiumRim", Primitives.Cylinder(40), new Vector3(0f, 0.09f, 0f), new Vector3(9.3f, 0.09f, 9.3f), ShellStyle.Ember);
         rim.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
 
         GameObject podium = scene.Create("Podium");
         podium.Transform.Position = new Vector3(0f, 0.3f, 0f);
+        podium.Transform.Rotation = MathUtil.Euler(0f, 215f, 0f);
         DuskWorld.Shape(scene, "PodiumTop", Primitives.Cylinder(40), new Vector3(0f, 0.15f, 0f), new Vector3(9f, 0.15f, 9f), Color.FromHex("#3A4560"))
             .Transform.SetParent(podium.Transform, worldPositionStays: true);
         VehicleShowroom showroom = podium.AddComponent<VehicleShowroom>();
         podium.AddComponent<ShowroomStock>();
 
         // Light panels on the back wall, blurred by the focus when it sits on the vehicle.
-        for (int i = 0; i < 7; i++)
+        DuskWorld.Shape(scene, "BackWall", Primitives.Box(), new Vector3(0f, 6f, 24f), new Vector3(80f, 12f, 0.5f), Color.FromHex("#1E2438"));
+        for (int i = 0; i < 9; i++)
         {
-            GameObject panel = DuskWorld.Shape(scene, "WallLight" + i.ToString(CultureInfo.InvariantCulture), Primitives.Box(), new Vector3((i - 3) * 5.5f, 4.5f, 22f), new Vector3(3.2f, 7f, 0.3f), Color.FromHex(i % 2 == 0 ? "#2B3552" : "#FF9A5C"));
-            panel.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = i % 2 == 1;
+            GameObject strip = DuskWorld.Shape(scene, "WallLight" + i.ToString(CultureInfo.InvariantCulture), Primitives.Box(), new Vector3((i - 4) * 4.2f, 5f, 23.6f), new Vector3(0.35f, 7.5f, 0.2f), Color.FromHex("#FFB27A"));
+            strip.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
         }
 
         return showroom;
@@ -139,8 +141,8 @@ public static class ShopScene
             CarPage(pagerRect.Transform, i, specs[i], panel.GameObject.Game);
         }
 
-        Button prev = ShellStyle.IconButton(panel, "ButtonPrevCar", new Vector2(0f, 0f), new Vector2(90, 450), 110, "←", ShellStyle.Slate);
-        Button next = ShellStyle.IconButton(panel, "ButtonNextCar", new Vector2(1f, 0f), new Vector2(-90, 450), 110, "→", ShellStyle.Slate);
+        Button prev = ShellStyle.IconButton(panel, "ButtonPrevCar", new Vector2(0.5f, 0f), new Vector2(-470, 480), 110, "←", ShellStyle.Slate);
+        Button next = ShellStyle.IconButton(panel, "ButtonNextCar", new Vector2(0.5f, 0f), new Vector2(470, 480), 110, "→", ShellStyle.Slate);
         prev.OnClick.AddListener(() =>
         {
             Navigation.PlaySound(sound);
@@ -152,8 +154,8 @@ public static class ShopScene
             pager.NextPage();
         });
 
-        ShellStyle.Text(panel, "FocusCaption", new Vector2(0.5f, 0f), new Vector2(-330, 720), new Vector2(200, 60), "FOCUS", 38, ShellStyle.Muted, TextAnchor.MiddleRight);
-        Slider focus = UiBuilder.Slider(panel, "FocusSlider", new Vector2(0.5f, 0f), new Vector2(60, 720), new Vector2(520, 36), PodiumDistance, ShellStyle.Teal);
+        ShellStyle.Text(panel, "FocusCaption", new Vector2(0.5f, 1f), new Vector2(-330, -250), new Vector2(200, 60), "FOCUS", 38, ShellStyle.Muted, TextAnchor.MiddleRight);
+        Slider focus = UiBuilder.Slider(panel, "FocusSlider", new Vector2(0.5f, 1f), new Vector2(60, -250), new Vector2(520, 36), PodiumDistance, ShellStyle.Teal);
         focus.MinValue = 3f;
         focus.MaxValue = 30f;
         focus.SetValueWithoutNotify(PodiumDistance);
