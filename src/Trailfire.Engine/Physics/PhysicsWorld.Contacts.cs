@@ -14,11 +14,16 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<(ulong, ulong), PartyPair> arbiters = [];
     private readonly Dictionary<PartyPair, int> pairCounts = [];
+
+    // Pairs whose arbiters went with a shape rebuild: touching again within a few steps (a sleeping body
+    // wakes first) is the same collision going on, not a new one.
+    private const int RebuildGraceSteps = 4;
+    private readonly HashSet<PartyPair> rebuiltPairs = [];
+    private int rebuildGraceLeft;
     private readonly HashSet<ulong> forgottenShapes = [];
     private readonly List<(ulong, ulong)> keyScratch = [];
     private readonly List<CollisionEvent> collisionEvents = [];
     private readonly List<RawContact> rawContacts = [];
-    private readonly List<Component> handlerScratch = [];
     private readonly Collision collision = new();
 
     private void OnBeginCollide(Arbiter arbiter)
@@ -49,6 +54,11 @@ public sealed partial class PhysicsWorld
         arbiters[key] = pair;
         pairCounts.TryGetValue(pair, out int count);
         pairCounts[pair] = count + 1;
+
+        if (count == 0 && rebuiltPairs.Remove(pair))
+        {
+            return;
+        }
 
         int eventIndex = count == 0 ? -1 : PendingEnter(pair);
         if (count == 0)
@@ -177,9 +187,10 @@ public sealed partial class PhysicsWorld
 
         foreach ((ulong, ulong) key in keyScratch)
         {
-            if (arbiters.Remove(key, out PartyPair pair))
+            if (arbiters.Remove(key, out PartyPair pair) && Release(pair))
             {
-                Release(pair);
+                rebuiltPairs.Add(pair);
+                rebuildGraceLeft = RebuildGraceSteps;
             }
         }
 
@@ -220,6 +231,10 @@ public sealed partial class PhysicsWorld
 
         collisionEvents.Clear();
         rawContacts.Clear();
+        if (rebuildGraceLeft > 0 && --rebuildGraceLeft == 0)
+        {
+            rebuiltPairs.Clear();
+        }
     }
 
     /// <summary>Tells one side (A when <paramref name="first"/>) about the other, with normals pointing at the receiver.</summary>
@@ -247,50 +262,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Notify(GameObject target, bool enter)
-    {
-        if (!target.IsAlive || !target.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        // A snapshot, so handlers that add or remove components do not disturb the walk.
-        int start = handlerScratch.Count;
-        foreach (Component c in target.Components)
-        {
-            if (c is ICollisionHandler)
-            {
-                handlerScratch.Add(c);
-            }
-        }
-
-        for (int i = start; i < handlerScratch.Count; i++)
-        {
-            Component c = handlerScratch[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                if (enter)
-                {
-                    ((ICollisionHandler)c).OnCollisionEnter(collision);
-                }
-                else
-                {
-                    ((ICollisionHandler)c).OnCollisionExit(collision);
-                }
-            }
-            catch (Exception ex)
-            {
-                system.Game.Log.Exception(ex, $"{c.GetType().Name}.{(enter ? "OnCollisionEnter" : "OnCollisionExit")} on {target.Path}");
-            }
-        }
-
-        handlerScratch.RemoveRange(start, handlerScratch.Count - start);
-    }
+    private void Notify(GameObject target, bool enter) => Deliver<CollisionCall, Collision>(target, collision, enter);
 
     private readonly record struct PartyPair(int A, int B)
     {

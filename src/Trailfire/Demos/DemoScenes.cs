@@ -11,5 +11,6 @@ public static class DemoScenes
         game.SceneRegistry.Register(LitDemo.SceneName, LitDemo.Build);
         game.SceneRegistry.Register(WidgetsDemo.SceneName, WidgetsDemo.Build);
         game.SceneRegistry.Register(PhysicsDemo.SceneName, PhysicsDemo.Build);
+        game.SceneRegistry.Register(TestTrack.SceneName, TestTrack.Build);
     }
 }
