@@ -132,6 +132,8 @@ public static class ShopScene
         pagerRect.AnchorMin = new Vector2(0f, 0f);
         pagerRect.AnchorMax = new Vector2(1f, 0f);
         pagerRect.Pivot = new Vector2(0.5f, 0f);
+        // See-through, so a swipe anywhere along the strip turns the page.
+        pagerRect.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
         SwipePager pager = pagerRect.GameObject.AddComponent<SwipePager>();
         SwipeGarage garage = pagerRect.GameObject.AddComponent<SwipeGarage>(g => g.Selection = showroom);
         pager.OnPageChanged.AddListener(_ => garage.UpdateScreen());
