@@ -61,7 +61,10 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
             return f;
         }
 
+        // Raylib warns about a few tall Latin Extended glyphs at every size; the glyphs still draw.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         f = path is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (path is not null)
         {
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);

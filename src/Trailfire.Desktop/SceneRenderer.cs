@@ -72,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCamera(RenderWorld world, Camera cam, bool first, int screenW, int screenH)
     {
-        RenderSettings settings = RenderSettings.Of(cam.GameObject.Scene);
+        RenderSettings settings = RenderSettings.Of(game);
         int x0 = (int)(cam.Viewport.X * screenW), yb = (int)(cam.Viewport.Y * screenH);
         int pw = cam.PixelWidth, ph = cam.PixelHeight;
         int top = screenH - yb - ph;
@@ -107,11 +107,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawMeshes(world, transparent: true);
         Rlgl.DisableBackfaceCulling();
-        DrawShadows(world);
-        DrawParticles(world, ct);
-        DrawTrails(world, eye);
+        if (world.BlobShadows.Count > 0)
+        {
+            DrawShadows(world);
+        }
+
+        if (world.ParticleSystems.Count > 0)
+        {
+            DrawParticles(world, ct);
+        }
+
+        if (world.Trails.Count > 0)
+        {
+            DrawTrails(world, eye);
+        }
+
         Rlgl.EnableDepthMask();
-        DrawTextMeshes(world);
+        if (world.TextMeshes.Count > 0)
+        {
+            DrawTextMeshes(world);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);

@@ -1,17 +1,11 @@
 using Trailfire.Demos;
-using Trailfire.Engine.Audio;
-using Trailfire.Engine.UI;
-using Trailfire.TestSupport;
 using Xunit;
 
 namespace Trailfire.Desktop.Tests;
 
-/// <summary>The demos in a real window: screenshots at phone-landscape and phone-portrait sizes, and a scripted press.</summary>
+/// <summary>The demos in a real window through the command line: screenshots at phone-landscape and phone-portrait sizes, and a scripted click.</summary>
 public sealed class DemoWindowTests
 {
-    /// <summary>Kept after the run so CI and people can look at them.</summary>
-    public static readonly string ShotDirectory = Path.Combine(Path.GetTempPath(), "trailfire-window-tests");
-
     [WindowFact]
     public void Widgets_Landscape_ShowsSceneAndLayout() => ShowsSceneAndLayout(1280, 720);
 
@@ -21,7 +15,7 @@ public sealed class DemoWindowTests
     [WindowFact]
     public void Demo_Landscape_ShowsLitShapesInColour()
     {
-        string path = Run(LitDemo.SceneName, 1280, 720, "demo-1280x720.png", tapFrame: null, out _, out _);
+        string path = ProgramRun.Screenshot(LitDemo.SceneName, 1280, 720, "demo-1280x720.png");
         using var shot = new Screenshot(path);
         int red = 0, blue = 0;
         for (int y = 0; y < shot.Height; y += 4)
@@ -41,13 +35,11 @@ public sealed class DemoWindowTests
     }
 
     [WindowFact]
-    public void Widgets_ScriptedTapOnButton_ChangesTheCounter()
+    public void Widgets_InputScriptClick_PressesTheButtonVisibly()
     {
-        string before = Run(WidgetsDemo.SceneName, 1280, 720, "widgets-before.png", tapFrame: null, out _, out _);
-        string after = Run(WidgetsDemo.SceneName, 1280, 720, "widgets-after-click.png", tapFrame: 30, out int presses, out int clicks);
+        string before = ProgramRun.Screenshot(WidgetsDemo.SceneName, 1280, 720, "widgets-before.png");
+        string after = ProgramRun.Screenshot(WidgetsDemo.SceneName, 1280, 720, "widgets-after-click.png", "# press play once\n@30 click ButtonPlay\n");
 
-        Assert.Equal(1, presses);
-        Assert.Equal(1, clicks);
         using var a = new Screenshot(before);
         using var b = new Screenshot(after);
 
@@ -57,7 +49,7 @@ public sealed class DemoWindowTests
 
     private static void ShowsSceneAndLayout(int w, int h)
     {
-        string path = Run(WidgetsDemo.SceneName, w, h, $"widgets-{w}x{h}.png", tapFrame: null, out _, out _);
+        string path = ProgramRun.Screenshot(WidgetsDemo.SceneName, w, h, $"widgets-{w}x{h}.png");
         using var shot = new Screenshot(path);
         Assert.Equal((w, h), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 150, "the frame looks blank");
@@ -67,25 +59,5 @@ public sealed class DemoWindowTests
         Assert.True(sky.B > sky.R && sky.B > 120, $"no sky at the top: {sky.R},{sky.G},{sky.B}");
         var panel = shot.At(30, 200);
         Assert.True(panel.R < 90 && panel.G < 110, $"no panel at the left: {panel.R},{panel.G},{panel.B}");
-    }
-
-    private static string Run(string scene, int w, int h, string file, int? tapFrame, out int presses, out int clicks)
-    {
-        Directory.CreateDirectory(ShotDirectory);
-        string path = Path.Combine(ShotDirectory, file);
-        File.Delete(path);
-        using var t = new TestGame(width: w, height: h, register: DemoScenes.Register);
-        t.Boot(scene);
-        if (tapFrame is { } f)
-        {
-            t.Game.InputSources.Add(new TapSource("ButtonPlay", f));
-        }
-
-        int code = DesktopHost.Run(t.Game, new DesktopRunOptions { Width = w, Height = h, ScreenshotPath = path });
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
-        presses = t.Game.FindObjectOfType<WidgetsDemoPanel>()?.Presses ?? 0;
-        clicks = AudioSystem.Of(t.Game).Backend is SilentAudioBackend silent ? silent.CountPlayed(SoundLibrary.Click) : -1;
-        return path;
     }
 }

@@ -70,7 +70,7 @@ public sealed class AudioSource : Component
     {
         if (IsActiveAndEnabled && clip is not null)
         {
-            AudioSystem.Of(Game).Start(null, clip, Mute ? 0f : volume * volumeScale, pitch, loop: false, IgnoreListenerPause);
+            AudioSystem.Of(Game).Start(this, clip, Mute ? 0f : volume * volumeScale, pitch, loop: false, IgnoreListenerPause);
         }
     }
 
@@ -90,7 +90,11 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected override void OnDisable() => Stop();
+    protected override void OnDisable()
+    {
+        voice = null;
+        AudioSystem.Of(Game).StopAll(this);
+    }
 
     private float Heard => Mute ? 0f : volume;
 

@@ -141,12 +141,12 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         Backend.Tick(voices);
     }
 
-    protected internal override void OnSceneUnloading(Scene scene)
+    /// <summary>Silences everything a source started, its clip and its one-shots (the source is going away).</summary>
+    internal void StopAll(AudioSource owner)
     {
-        // Sources of the old scene go with it; interface one-shots finish on their own.
         for (int i = voices.Count - 1; i >= 0; i--)
         {
-            if (voices[i].Owner is { } owner && owner.GameObject.Scene == scene)
+            if (voices[i].Owner == owner)
             {
                 Stop(voices[i]);
             }

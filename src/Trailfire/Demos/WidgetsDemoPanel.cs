@@ -44,7 +44,14 @@ public sealed class WidgetsDemoPanel : Component
         bool landscape = Game.Screen.Width > Game.Screen.Height;
         if (Grid is not null)
         {
+            // 4 columns in landscape, 3 in portrait; the panel grows to the rows that makes.
             Grid.ConstraintCount = landscape ? 4 : 3;
+            int cells = Grid.Transform.ChildCount;
+            int rows = (cells + Grid.ConstraintCount - 1) / Grid.ConstraintCount;
+            if (Grid.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.SizeDelta = rect.SizeDelta with { Y = (rows * Grid.CellSize.Y) + ((rows - 1) * Grid.Spacing.Y) + Grid.Padding.Z + Grid.Padding.W };
+            }
         }
 
         if (Scaler is not null)

@@ -78,7 +78,7 @@ public sealed class AudioTests
     }
 
     [Fact]
-    public void LoopingSource_KeepsPlaying_AndStopsWithItsObject()
+    public void LoopingSource_KeepsPlaying_AndStopsWithItsObject_OneShotsToo()
     {
         using var t = TestGame.WithScene(_ => { });
         AudioSystem audio = AudioSystem.Of(t.Game);
@@ -91,6 +91,7 @@ public sealed class AudioTests
 
         t.Seconds(2.5f);
         bool playing = hum.IsPlaying;
+        hum.PlayOneShot(audio.Clips.Get(SoundLibrary.Explosion));
         t.Game.Destroy(hum.GameObject);
         t.Frame();
 

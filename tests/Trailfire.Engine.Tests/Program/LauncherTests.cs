@@ -52,6 +52,26 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void SameSeedAndScript_ReplayTheSameRun()
+    {
+        File.WriteAllText(FilePath("kick.txt"), "0.5 mouse 640 360\n0.6 tap 640 360\n1.5 tap 600 300\n");
+        string Objects(int seed, string name)
+        {
+            Assert.Equal(0, Launcher.Run(
+                ["--headless", "--scene", "physics", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", "3",
+                 "--input", FilePath("kick.txt"), "--prefs", FilePath(name + ".json"), "--dump", FilePath(name + "-dump.json")],
+                TextWriter.Null,
+                TextWriter.Null));
+            using JsonDocument dump = JsonDocument.Parse(File.ReadAllText(FilePath(name + "-dump.json")));
+            return dump.RootElement.GetProperty("objects").GetRawText();
+        }
+
+        string first = Objects(11, "a");
+        Assert.Equal(first, Objects(11, "b"));
+        Assert.NotEqual(first, Objects(12, "c"));
+    }
+
+    [Fact]
     public void ListScenes_PrintsIndexAndName_UnknownSceneIsAUsageError()
     {
         var output = new StringWriter();

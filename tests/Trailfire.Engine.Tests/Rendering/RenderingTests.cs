@@ -135,6 +135,33 @@ public sealed class RenderingTests
         Assert.False(shadow.HasGround);
     }
 
+    [Fact]
+    public void Trail_DropsPointsByDistance_AndForgetsOldOnes()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        GameObject shell = t.Create("Shell");
+        TrailRenderer trail = shell.AddComponent<TrailRenderer>(r =>
+        {
+            r.Time = 0.5f;
+            r.MinVertexDistance = 1f;
+        });
+
+        for (int i = 0; i < 10; i++)
+        {
+            shell.Transform.Position = new Vector3(i * 0.5f, 0, 0);
+            t.Frame();
+        }
+
+        int moving = trail.PointCount;
+        (float oldest, float newest) = (trail.GetAge(0), trail.GetAge(moving - 1));
+        t.Seconds(0.6f);
+
+        Assert.Equal(5, moving); // every other frame moved it a whole metre
+        Assert.True(oldest > newest);
+        Assert.Equal(1, trail.PointCount); // the path has expired; only the resting point is left
+        Assert.Equal(new Vector3(4.5f, 0, 0), trail.GetPoint(0));
+    }
+
     private static GameObject Car(Scene scene, Material paint, Material glass)
     {
         GameObject go = scene.Create("Car");
