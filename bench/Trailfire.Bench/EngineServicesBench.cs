@@ -26,7 +26,7 @@ public class EngineServicesBench
         game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(folder, "prefs.json"), Seed = 1 });
         game.SceneRegistry.Register("bench", Build);
         game.Boot("bench");
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 1500; i++)
         {
             game.Step(0.01f);
         }

@@ -24,7 +24,7 @@ public class PhysicsFrameBench
     private const int Columns = 10;
     private const int BoxCount = 300;
     private const float Step = 0.01f;
-    private const int SettleSteps = 200;
+    private const int SettleSteps = 1500;
 
     private static readonly HeightGrid Terrain = HeightGrid.FromFunction(65, 65, 1f, static (x, z) => (1.2f * MathF.Sin(x * 0.2f)) + (0.8f * MathF.Cos(z * 0.15f)));
 

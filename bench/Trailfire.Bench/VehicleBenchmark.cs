@@ -51,7 +51,10 @@ public class VehicleBenchmark
         boxes.Dispose();
         foreach (string d in dirs)
         {
-            Directory.Delete(d, recursive: true);
+            if (Directory.Exists(d))
+            {
+                Directory.Delete(d, recursive: true);
+            }
         }
     }
 

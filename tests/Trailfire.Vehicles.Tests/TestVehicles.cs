@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
+using Trailfire.Engine.Rendering;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
@@ -17,7 +18,10 @@ internal static class TestVehicles
     {
         var t = new TestGame(register: g =>
         {
-            g.Templates.Register(Template, BuildCar);
+            var shape = new MeshBuilder();
+            shape.Box(new Vector3(0f, 0.9f, 0f), new Vector3(1.8f, 1.0f, 4.4f));
+            Mesh body = shape.Build("Test body");
+            g.Templates.Register(Template, game => BuildCar(game, body));
             VehicleCatalog.Of(g).templates.Add(Template);
             g.SceneRegistry.Register("test", scene =>
             {
@@ -68,7 +72,7 @@ internal static class TestVehicles
         return "PhysicMaterials/" + name;
     }
 
-    private static GameObject BuildCar(GameRuntime game)
+    private static GameObject BuildCar(GameRuntime game, Mesh bodyMesh)
     {
         GameObject root = game.Create("TestCar");
         GameObject body = game.Create("BodyCollider", root.Transform);
@@ -77,6 +81,14 @@ internal static class TestVehicles
             c.Center = new Vector3(0f, 0.75f, 0f);
             c.Size = new Vector3(1.8f, 0.8f, 4.4f);
         });
+        GameObject shell = game.Create("Body", root.Transform);
+        MeshRenderer bodyRenderer = shell.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = bodyMesh;
+            r.SharedMaterial = new Material("Test paint", Color.Red);
+        });
+        GameObject passenger = game.Create("PassengerAnchor", root.Transform);
+        passenger.Transform.LocalPosition = new Vector3(0.4f, 1.2f, 0f);
         root.AddComponent<RigidBody>(b =>
         {
             b.Mass = 1400f;
@@ -111,6 +123,8 @@ internal static class TestVehicles
             c.BrakeTorque = 1800f;
             c.HandbrakeTorque = 3000f;
             c.AntiRoll = 8000f;
+            c.BodyRenderer = bodyRenderer;
+            c.PassengerAnchor = passenger.Transform;
         });
         return root;
     }

@@ -16,8 +16,71 @@ internal sealed class ColliderShape(Collider owner, RigidBodyShape shape, JVecto
     public Collider Owner { get; } = owner;
 }
 
-/// <summary>One triangle of a static mesh or terrain collider.</summary>
+/// <summary>
+/// One triangle of a static mesh or terrain collider. Its box gets a little thickness, so flat ground
+/// is still found by ray queries, and its ray test accepts hits on the edges and corners it shares with
+/// its neighbours, so a ray through a grid line or vertex does not slip between two triangles.
+/// </summary>
 internal sealed class ColliderTriangle(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
 {
+    private const float BoxPadding = 1e-3f;
+    private const float EdgeTolerance = 1e-5f;
+
     public Collider Owner { get; } = owner;
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        var pad = new JVector(BoxPadding);
+        box = new JBoundingBox(box.Min - pad, box.Max + pad);
+    }
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0f;
+        ref readonly TriangleMesh.Triangle tri = ref Mesh.Indices[Index];
+        JVector a = Mesh.Vertices[tri.IndexA], b = Mesh.Vertices[tri.IndexB], c = Mesh.Vertices[tri.IndexC];
+        JVector n = tri.Normal;
+
+        // Rays from behind pass through, as with the library's own test.
+        float facing = JVector.Dot(direction, n);
+        if (facing >= 0f)
+        {
+            return false;
+        }
+
+        JVector e1 = b - a, e2 = c - a;
+        JVector p = JVector.Cross(direction, e2);
+        float det = JVector.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f)
+        {
+            return false;
+        }
+
+        float inv = 1f / det;
+        JVector s = origin - a;
+        float u = JVector.Dot(s, p) * inv;
+        if (u < -EdgeTolerance || u > 1f + EdgeTolerance)
+        {
+            return false;
+        }
+
+        JVector q = JVector.Cross(s, e1);
+        float v = JVector.Dot(direction, q) * inv;
+        if (v < -EdgeTolerance || u + v > 1f + EdgeTolerance)
+        {
+            return false;
+        }
+
+        float t = JVector.Dot(e2, q) * inv;
+        if (t < 0f)
+        {
+            return false;
+        }
+
+        lambda = t;
+        normal = n;
+        return true;
+    }
 }

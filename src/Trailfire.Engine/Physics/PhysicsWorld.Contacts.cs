@@ -14,6 +14,12 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<(ulong, ulong), PartyPair> arbiters = [];
     private readonly Dictionary<PartyPair, int> pairCounts = [];
+
+    // Pairs whose arbiters went with a shape rebuild: touching again within a few steps (a sleeping body
+    // wakes first) is the same collision going on, not a new one.
+    private const int RebuildGraceSteps = 4;
+    private readonly HashSet<PartyPair> rebuiltPairs = [];
+    private int rebuildGraceLeft;
     private readonly HashSet<ulong> forgottenShapes = [];
     private readonly List<(ulong, ulong)> keyScratch = [];
     private readonly List<CollisionEvent> collisionEvents = [];
@@ -49,6 +55,11 @@ public sealed partial class PhysicsWorld
         arbiters[key] = pair;
         pairCounts.TryGetValue(pair, out int count);
         pairCounts[pair] = count + 1;
+
+        if (count == 0 && rebuiltPairs.Remove(pair))
+        {
+            return;
+        }
 
         int eventIndex = count == 0 ? -1 : PendingEnter(pair);
         if (count == 0)
@@ -177,9 +188,10 @@ public sealed partial class PhysicsWorld
 
         foreach ((ulong, ulong) key in keyScratch)
         {
-            if (arbiters.Remove(key, out PartyPair pair))
+            if (arbiters.Remove(key, out PartyPair pair) && Release(pair))
             {
-                Release(pair);
+                rebuiltPairs.Add(pair);
+                rebuildGraceLeft = RebuildGraceSteps;
             }
         }
 
@@ -220,6 +232,10 @@ public sealed partial class PhysicsWorld
 
         collisionEvents.Clear();
         rawContacts.Clear();
+        if (rebuildGraceLeft > 0 && --rebuildGraceLeft == 0)
+        {
+            rebuiltPairs.Clear();
+        }
     }
 
     /// <summary>Tells one side (A when <paramref name="first"/>) about the other, with normals pointing at the receiver.</summary>

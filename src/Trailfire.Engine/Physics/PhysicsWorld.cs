@@ -372,7 +372,7 @@ public sealed partial class PhysicsWorld : IDisposable
             c.BuiltRotation = rotation;
             c.BuiltScale = scale;
             c.SyncedVersion = ct.Version;
-            c.CreateShapes(offset, rotation, scale, shapeScratch);
+            CreateShapes(c, offset, rotation, scale);
         }
 
         // The centre of mass is the volume-weighted centre of the colliders unless the body names one.
@@ -417,7 +417,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Transform t = c.Transform;
         c.BuiltScale = t.LossyScale;
         shapeScratch.Clear();
-        c.CreateShapes(Vector3.Zero, Quaternion.Identity, c.BuiltScale, shapeScratch);
+        CreateShapes(c, Vector3.Zero, Quaternion.Identity, c.BuiltScale);
         foreach (RigidBodyShape s in shapeScratch)
         {
             shapeOwners[s.ShapeId] = c;
@@ -431,6 +431,21 @@ public sealed partial class PhysicsWorld : IDisposable
         shapeScratch.Clear();
         ApplySurface(b, c.Material);
         PlaceStatic(c);
+    }
+
+    /// <summary>A collider whose data makes no shape (a flat mesh as a convex hull) is logged once and left without one.</summary>
+    private void CreateShapes(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale)
+    {
+        int before = shapeScratch.Count;
+        try
+        {
+            c.CreateShapes(offset, rotation, scale, shapeScratch);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            shapeScratch.RemoveRange(before, shapeScratch.Count - before);
+            system.Game.Log.Error($"{c.GetType().Name} on {c.GameObject.Path} makes no collision shape: {e.Message}");
+        }
     }
 
     private static void PlaceStatic(Collider c)

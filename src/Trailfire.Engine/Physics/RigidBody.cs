@@ -28,7 +28,10 @@ public sealed class RigidBody : Component
         set
         {
             mass = value > 1e-6f ? value : 1e-6f;
-            World?.MarkShapesDirty(this);
+            if (Body is not null && !ShapesDirty)
+            {
+                Body.SetMassInertia(mass);
+            }
         }
     }
 

@@ -35,6 +35,8 @@ public sealed class VehicleController : Component, ICollisionHandler
     private float throttle;
     private float brake;
     private bool shifting;
+    private float shiftLeft;
+    private int shiftTarget;
     private float clutchRpm;
 
     public bool canControl = true;
@@ -149,20 +151,8 @@ public sealed class VehicleController : Component, ICollisionHandler
     /// </summary>
     public IEnumerator<Wait> ChangeGear(int gear)
     {
-        shifting = true;
+        BeginShift(gear);
         yield return Wait.Seconds(ShiftTime);
-        if (gear < 0)
-        {
-            direction = -1;
-            currentGear = 0;
-        }
-        else
-        {
-            direction = 1;
-            currentGear = Math.Min(gear, GearRatios.Length - 1);
-        }
-
-        shifting = false;
     }
 
     /// <summary>One gear up; from reverse into first.</summary>
@@ -229,6 +219,7 @@ public sealed class VehicleController : Component, ICollisionHandler
         }
 
         float dt = Game.Time.FixedDeltaTime;
+        AdvanceShift(dt);
         ForwardSpeed = Vector3.Dot(Body.Velocity, Transform.Forward);
         MapInputs();
         if (throttle > 0f || brake > 0f || handbrake || MathF.Abs(steer) > 0f)
@@ -285,14 +276,38 @@ public sealed class VehicleController : Component, ICollisionHandler
         }
     }
 
+    /// <summary>The gearbox's own shifts run on a timer rather than a sequence, so driving allocates nothing.</summary>
     private void StartShift(int gear)
     {
-        if (shifting || !IsActiveAndEnabled)
+        if (!shifting)
+        {
+            BeginShift(gear);
+        }
+    }
+
+    private void BeginShift(int gear)
+    {
+        shifting = true;
+        shiftTarget = gear;
+        shiftLeft = ShiftTime;
+    }
+
+    private void AdvanceShift(float dt)
+    {
+        if (!shifting)
         {
             return;
         }
 
-        StartSequence(ChangeGear(gear));
+        shiftLeft -= dt;
+        if (shiftLeft > 1e-5f)
+        {
+            return;
+        }
+
+        shifting = false;
+        direction = shiftTarget < 0 ? -1 : 1;
+        currentGear = shiftTarget < 0 ? 0 : Math.Min(shiftTarget, GearRatios.Length - 1);
     }
 
     /// <summary>Turns the vertical input into throttle and brake by the gear's direction; the automatic box reverses at rest.</summary>

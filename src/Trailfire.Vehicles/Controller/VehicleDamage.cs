@@ -9,7 +9,7 @@ public static class VehicleDamage
     /// <summary>Metres per second of closing speed below which nothing dents.</summary>
     public const float MinImpact = 4f;
 
-    public const float Radius = 0.7f;
+    public const float Radius = 0.9f;
 
     /// <summary>The deepest a single dent goes, in metres.</summary>
     public const float MaxDepth = 0.18f;

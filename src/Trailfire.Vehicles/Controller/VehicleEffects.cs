@@ -27,15 +27,32 @@ public sealed class VehicleEffects : Component
         AudioSystem audio = AudioSystem.Of(Game);
         engine = Source("Engine sound", audio.Clips.Get(SoundLibrary.EngineHum));
         skid = Source("Skid sound", SharedSkid(Game));
-        surface = Source("Surface sound", null);
+        surface = Source("Surface sound", GroundMaterialTable.Of(Game).frictions.Count > 0 ? GroundMaterialTable.Of(Game).frictions[0].groundSound : null);
+        Skidmarks marks = Skidmarks.Of(GameObject.Scene);
+        foreach (GroundMaterialFrictions f in GroundMaterialTable.Of(Game).frictions)
+        {
+            if (f.skidmark is not null)
+            {
+                marks.Prepare(f.skidmark);
+            }
+        }
+
+        for (int i = 0; i < vehicle.Wheels.Count; i++)
+        {
+            vehicle.Wheels[i].Emitter = GroundParticles.CreateEmitter(Transform, "Wheel particles");
+        }
     }
 
     protected override void Start()
     {
+        // Every loop runs from the start, silent until needed, so no voice is made mid-drive.
         if (vehicle.engineRunning)
         {
             engine.Play();
         }
+
+        skid.Play();
+        surface.Play();
     }
 
     protected override void Update()
@@ -65,7 +82,7 @@ public sealed class VehicleEffects : Component
         if (loudest?.groundSound is { } clip && surface.Clip != clip)
         {
             surface.Clip = clip;
-            surface.Stop();
+            surface.Play();
         }
 
         Loop(surface, (loudest?.volume ?? 0f) * MathUtil.Clamp01(vehicle.Speed / 15f) * 0.6f, 0.8f + (vehicle.Speed / 60f));
@@ -120,47 +137,35 @@ public sealed class VehicleEffects : Component
         engine.Volume = 0.25f + (0.35f * vehicle.Throttle);
     }
 
+    /// <summary>Keeps a loop running and only turns it up and down, so steady driving starts no new voices.</summary>
     private static void Loop(AudioSource source, float volume, float pitch)
     {
         source.Volume = volume;
         source.Pitch = pitch;
-        if (volume > 0.01f && source.Clip is not null)
+        if (!source.IsPlaying && source.Clip is not null)
         {
-            if (!source.IsPlaying)
-            {
-                source.Play();
-            }
-        }
-        else if (source.IsPlaying)
-        {
-            source.Stop();
+            source.Play();
         }
     }
 
     private void Particles(VehicleWheel w, float slip)
     {
-        GroundParticles? kind = w.Ground?.groundParticles;
-        if (kind != w.ActiveParticles)
-        {
-            StopParticles(w);
-            w.ActiveParticles = kind;
-        }
-
-        if (kind is null)
+        ParticleSystem? emitter = w.Emitter;
+        if (emitter is null)
         {
             return;
         }
 
-        w.Emitters ??= [];
-        if (!w.Emitters.TryGetValue(kind, out ParticleSystem? emitter))
+        GroundParticles? kind = w.Ground?.groundParticles;
+        if (kind != w.ActiveParticles)
         {
-            emitter = kind.Create(Transform);
-            w.Emitters[kind] = emitter;
+            kind?.ApplyTo(emitter);
+            w.ActiveParticles = kind;
         }
 
-        float amount = MathUtil.Clamp01((slip * 0.8f) + (vehicle.Speed / 40f));
+        float amount = kind is null ? 0f : MathUtil.Clamp01((slip * 0.8f) + (vehicle.Speed / 40f));
         emitter.Transform.Position = w.ContactPoint;
-        emitter.EmissionRate = kind.MaxRate * amount;
+        emitter.EmissionRate = (kind?.MaxRate ?? 0f) * amount;
         if (amount > 0.05f && !emitter.IsEmitting)
         {
             emitter.Play();
@@ -173,7 +178,7 @@ public sealed class VehicleEffects : Component
 
     private static void StopParticles(VehicleWheel w)
     {
-        if (w.ActiveParticles is not null && w.Emitters is not null && w.Emitters.TryGetValue(w.ActiveParticles, out ParticleSystem? e))
+        if (w.Emitter is { IsEmitting: true } e)
         {
             e.Stop();
         }

@@ -90,7 +90,7 @@ public sealed class VehicleWheel
 
     internal bool Marking { get; set; }
 
-    internal Dictionary<GroundParticles, ParticleSystem>? Emitters { get; set; }
+    internal ParticleSystem? Emitter { get; set; }
 
     internal GroundParticles? ActiveParticles { get; set; }
 }

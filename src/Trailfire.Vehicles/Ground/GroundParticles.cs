@@ -32,25 +32,33 @@ public sealed class GroundParticles
     /// <summary>Particles per second at full slip.</summary>
     public float MaxRate { get; }
 
-    /// <summary>An emitter under <paramref name="parent"/>, throwing backwards and up, not yet emitting.</summary>
-    public ParticleSystem Create(Transform parent)
+    /// <summary>A wheel's emitter under <paramref name="parent"/>, throwing backwards and up, not yet emitting; its particle store is made at once.</summary>
+    public static ParticleSystem CreateEmitter(Transform parent, string name)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        GameObject go = parent.GameObject.Scene.Create(Name, parent);
+        GameObject go = parent.GameObject.Scene.Create(name, parent);
         go.Transform.LocalRotation = MathUtil.Euler(-35f, 180f, 0f);
-        return go.AddComponent<ParticleSystem>(p =>
+        ParticleSystem p = go.AddComponent<ParticleSystem>(p =>
         {
             p.PlayOnAwake = false;
             p.Loop = true;
             p.EmissionRate = 0f;
-            p.StartColor = Color;
             p.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
-            p.StartSize = new MinMax(Size * 0.6f, Size * 1.4f);
-            p.StartLifetime = new MinMax(Lifetime * 0.6f, Lifetime);
-            p.StartSpeed = new MinMax(Speed * 0.5f, Speed);
-            p.GravityModifier = Gravity;
             p.ShapeAngle = 30f;
             p.MaxParticles = 120;
         });
+        p.Emit(0);
+        return p;
+    }
+
+    /// <summary>Gives an emitter this surface's look; particles already out keep theirs.</summary>
+    public void ApplyTo(ParticleSystem p)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        p.StartColor = Color;
+        p.StartSize = new MinMax(Size * 0.6f, Size * 1.4f);
+        p.StartLifetime = new MinMax(Lifetime * 0.6f, Lifetime);
+        p.StartSpeed = new MinMax(Speed * 0.5f, Speed);
+        p.GravityModifier = Gravity;
     }
 }

@@ -28,6 +28,16 @@ public sealed class Skidmarks
     public int Count(SkidmarkDrawer drawer) => layers.TryGetValue(drawer, out Layer? l) ? l.Count : 0;
 
     // Corners go clockwise seen from above, the front-face winding.
+    /// <summary>Makes the mark mesh of a drawer now, so the first skid does not build it mid-drive.</summary>
+    public void Prepare(SkidmarkDrawer drawer)
+    {
+        ArgumentNullException.ThrowIfNull(drawer);
+        if (!layers.ContainsKey(drawer))
+        {
+            layers[drawer] = new Layer(scene, drawer);
+        }
+    }
+
     /// <summary>Lays one mark from <paramref name="from"/> to <paramref name="to"/> on ground facing <paramref name="normal"/>.</summary>
     public void Add(SkidmarkDrawer drawer, Vector3 from, Vector3 to, Vector3 normal, float strength)
     {
@@ -38,11 +48,8 @@ public sealed class Skidmarks
             return;
         }
 
-        if (!layers.TryGetValue(drawer, out Layer? layer))
-        {
-            layer = new Layer(scene, drawer);
-            layers[drawer] = layer;
-        }
+        Prepare(drawer);
+        Layer layer = layers[drawer];
 
         Vector3 side = Vector3.Normalize(Vector3.Cross(normal, along)) * (drawer.Width * 0.5f);
         Vector3 lift = normal * Lift;

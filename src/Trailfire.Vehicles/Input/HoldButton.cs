@@ -13,14 +13,21 @@ public sealed class HoldButton : Component, IPointerDownHandler, IPointerUpHandl
 
     public float Value { get; private set; }
 
-    public void OnPointerDown(PointerEventData e) => IsHeld = true;
+    public void OnPointerDown(PointerEventData e) => Hold(true);
 
-    public void OnPointerUp(PointerEventData e) => IsHeld = false;
+    public void OnPointerUp(PointerEventData e) => Hold(false);
 
-    public void OnPointerExit(PointerEventData e) => IsHeld = false;
+    public void OnPointerExit(PointerEventData e) => Hold(false);
 
-    /// <summary>Holds or lets go as a finger would (input scripts and tests use it too).</summary>
-    public void Hold(bool held) => IsHeld = held;
+    /// <summary>Holds or lets go as a finger would (input scripts and tests use it too); letting go drops the value at once.</summary>
+    public void Hold(bool held)
+    {
+        IsHeld = held;
+        if (!held)
+        {
+            Value = 0f;
+        }
+    }
 
     protected override void Update()
     {

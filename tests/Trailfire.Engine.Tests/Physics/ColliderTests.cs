@@ -92,6 +92,23 @@ public class ColliderTests
     }
 
     [Fact]
+    public void FlatMeshAsConvexHull_OneErrorLine_BodyStillWorks()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        Ground(t);
+        GameObject odd = t.Create("odd");
+        odd.Transform.Position = new Vector3(0, 2, 0);
+        odd.AddComponent<RigidBody>();
+        odd.AddComponent<MeshCollider>(c => { c.Mesh = Primitives.Plane(); c.Convex = true; });
+        odd.AddComponent<SphereCollider>();
+
+        t.Seconds(2f);
+
+        Assert.Single(t.Log.Lines, l => l.Contains("makes no collision shape", StringComparison.Ordinal));
+        Assert.Equal(0.5f, odd.Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
     public void SizeChangedAtRuntime_ShapeRebuilt()
     {
         using var t = TestGame.WithScene(_ => { });

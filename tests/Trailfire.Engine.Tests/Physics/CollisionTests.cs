@@ -65,6 +65,34 @@ public class CollisionTests
     }
 
     [Fact]
+    public void RestingCompoundBody_ColliderSwitchedOffOrMassChanged_NoNewEnter()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        Ground(t);
+        GameObject cart = t.Create("cart");
+        cart.Transform.Position = new Vector3(0, 1, 0);
+        cart.AddComponent<RigidBody>();
+        var parts = new List<BoxCollider>();
+        foreach (float x in new[] { -0.6f, 0.6f })
+        {
+            GameObject part = t.Create("part", cart.Transform);
+            part.Transform.LocalPosition = new Vector3(x, 0, 0);
+            parts.Add(part.AddComponent<BoxCollider>());
+        }
+
+        var atCart = cart.Record<ContactRecorder>();
+        t.Seconds(1.5f);
+        Assert.Equal(["collision+ ground"], atCart.Lines);
+
+        parts[1].Enabled = false;
+        t.Seconds(0.5f);
+        cart.Body().Mass = 5f;
+        t.Seconds(0.5f);
+
+        Assert.Equal(["collision+ ground"], atCart.Lines);
+    }
+
+    [Fact]
     public void BodyOnHeightGrid_CrossingTriangles_StillOneEnter()
     {
         using var t = TestGame.WithScene(_ => { });

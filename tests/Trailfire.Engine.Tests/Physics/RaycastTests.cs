@@ -107,6 +107,28 @@ public class RaycastTests
         Assert.Equal(1, physics.RaycastAll(new Ray(down.Point, Vector3.UnitY), all));
     }
 
+    /// <summary>Rays through a grid vertex, along a grid line, or onto perfectly flat ground must not slip through.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 0f, 0.01f)]
+    [InlineData(0.5f, 0f, 0f)]
+    [InlineData(0f, 0.5f, 0f)]
+    [InlineData(0.3f, 0.3f, 0f)]
+    [InlineData(1f, 1f, 0.01f)]
+    [InlineData(0f, 3f, 0.01f)]
+    public void HeightGrid_RayThroughVerticesEdgesAndFlats_Hits(float x, float z, float slope)
+    {
+        using var t = TestGame.WithScene(_ => { });
+        GameObject terrain = t.Create("terrain");
+        terrain.Transform.Position = new Vector3(-24, 0, -24);
+        terrain.AddComponent<TerrainCollider>(c => c.Grid = HeightGrid.FromFunction(49, 49, 1f, (gx, _) => slope * (gx - 24f)));
+        Vector3 origin = new(0, 19, -30);
+        Vector3 target = new(x, slope * x, z);
+
+        Assert.True(t.Game.Physics().Raycast(origin, target - origin, out RaycastHit hit), $"ray to {target} slipped through");
+        Assert.True(Vector3.Distance(target, hit.Point) < 1e-3f, $"hit {hit.Point}, expected {target}");
+    }
+
     [Fact]
     public void HeightGrid_RayDown_HitsTheSampledSurface()
     {

@@ -232,6 +232,34 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void SurvivingSceneLoad_BodyMovesToThePersistentWorldAndGoesOn()
+    {
+        using var t = new TestGame(register: g =>
+        {
+            g.SceneRegistry.Register("a", _ => { });
+            g.SceneRegistry.Register("b", s => s.Create("floor").AddComponent<BoxCollider>(c => c.Size = new Vector3(10, 1, 10)));
+        });
+        t.Boot("a");
+        GameObject keeper = Sphere(t, "keeper", new Vector3(0, 50, 0));
+        keeper.Body().UseGravity = false;
+        keeper.Body().Velocity = new Vector3(1, 0, 0);
+        t.Game.Scenes.DontDestroyOnLoad(keeper);
+        t.Frames(2);
+
+        t.Game.Scenes.LoadScene("b");
+        t.Frame();
+        t.Seconds(1f);
+
+        Assert.Single(PhysicsWorld.Of(t.Game.Scenes.Persistent).Bodies);
+        Assert.Equal(1f, keeper.Body().Velocity.X, 0.01f);
+        Assert.True(keeper.Transform.Position.X > 1f);
+        Assert.True(t.Game.Physics().Raycast(new Vector3(keeper.Transform.Position.X, 60, 0), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(keeper, hit.Collider.GameObject);
+        Assert.True(t.Game.Physics().Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out RaycastHit floor));
+        Assert.Equal("floor", floor.Collider.GameObject.Name);
+    }
+
+    [Fact]
     public void SameSeed_SameRun_SamePoses()
     {
         static string Run()

@@ -133,6 +133,27 @@ public class TriggerTests
     }
 
     [Fact]
+    public void TriggerOnMovingBody_FindsStaticCollider_ToldOnBodyObjectToo()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        GameObject rock = Box(t, "rock", new Vector3(4, 0, 0), Vector3.One);
+        GameObject car = t.Create("car");
+        car.AddComponent<RigidBody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(4, 0, 0); });
+        GameObject sensor = t.Create("sensor", car.Transform);
+        sensor.Transform.LocalPosition = new Vector3(0, 2, 0);
+        sensor.AddComponent<SphereCollider>(c => { c.Radius = 2.2f; c.IsTrigger = true; });
+        var atCar = car.Record<ContactRecorder>();
+        var atRock = rock.Record<ContactRecorder>();
+
+        t.Seconds(1f);
+
+        Assert.Equal(["trigger+ rock"], atCar.Lines);
+        Assert.Equal(["trigger+ sensor"], atRock.Lines);
+        Assert.Same(car.Body(), sensor.GetComponent<SphereCollider>()!.AttachedRigidBody);
+        Assert.Equal(2f, sensor.Transform.Position.Y, 0.001f);
+    }
+
+    [Fact]
     public void Trigger_StaticColliderInside_NoEvents()
     {
         using var t = TestGame.WithScene(_ => { });

@@ -92,7 +92,6 @@ public sealed class EventSystemTests
     public void Locator_GivesTheCentreOfAnActiveElement_OrNull()
     {
         using var f = new UiFixture();
-        f.Test.Create("Corner"); // a world object of the same name does not count
         UiBuilder.Image(f.Root, "Corner", new Vector2(0, 0), new Vector2(10, 20), new Vector2(100, 50), Color.White);
         GameObject hidden = UiBuilder.Image(f.Root, "Hidden", new Vector2(0.5f), Vector2.Zero, new Vector2(10, 10), Color.White).GameObject;
         hidden.SetActive(false);

@@ -23,15 +23,15 @@ public sealed class MouseRayMarker : Component
         cam = GetComponent<Camera>();
         marker = Game.Create("Ray Marker");
         GameObject ball = Game.Create("Ball", marker.Transform);
-        ball.Transform.LocalScale = new Vector3(0.4f);
+        ball.Transform.LocalScale = new Vector3(0.7f);
         ball.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Primitives.Sphere();
             r.SharedMaterial = new Material("Marker", new Color(0.9f, 0.1f, 0.1f));
         });
         GameObject needle = Game.Create("Needle", marker.Transform);
-        needle.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
-        needle.Transform.LocalScale = new Vector3(0.08f, 0.6f, 0.08f);
+        needle.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        needle.Transform.LocalScale = new Vector3(0.12f, 1f, 0.12f);
         needle.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Primitives.Cylinder();

@@ -13,12 +13,8 @@ public static class PhysicsDemo
 {
     public const string SceneName = "physics";
 
-    /// <summary>The hills: 48 m square, centred on the origin.</summary>
-    public static HeightGrid Hills { get; } = HeightGrid.FromFunction(
-        49,
-        49,
-        1f,
-        static (x, z) => (1.6f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f)) + (0.8f * MathF.Sin((x + z) * 0.11f)) + (0.02f * (((x - 24f) * (x - 24f)) + ((z - 24f) * (z - 24f))) * 0.1f));
+    /// <summary>The hills: 48 m square, centred on the origin, levelled round the pad in the middle.</summary>
+    public static HeightGrid Hills { get; } = HeightGrid.FromFunction(49, 49, 1f, static (x, z) => Height(x - 24f, z - 24f));
 
     public static void Build(Scene scene)
     {
@@ -58,7 +54,7 @@ public static class PhysicsDemo
             c.IsTrigger = true;
         });
         GameObject plate = scene.Create("Plate", pad.Transform);
-        plate.Transform.LocalPosition = new Vector3(0, -1.45f, 0);
+        plate.Transform.LocalPosition = new Vector3(0, -1.44f, 0);
         plate.Transform.LocalScale = new Vector3(6, 0.1f, 6);
         plate.AddComponent<MeshRenderer>(r =>
         {
@@ -69,6 +65,14 @@ public static class PhysicsDemo
 
         GameObject rain = scene.Create("Box Rain");
         rain.AddComponent<BoxRain>();
+    }
+
+    private static float Height(float x, float z)
+    {
+        float hills = (1.6f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f)) + (0.8f * MathF.Sin((x + z) * 0.11f)) + (0.002f * ((x * x) + (z * z)));
+        float fromPad = MathF.Sqrt((x * x) + (z * z));
+        float level = Math.Clamp((fromPad - 5f) / 4f, 0f, 1f); // flat within 5 m, full hills from 9 m
+        return hills * level * level * (3f - (2f * level));
     }
 
     private static Color HillColor(float height) => height switch
