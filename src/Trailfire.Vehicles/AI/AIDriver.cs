@@ -18,6 +18,10 @@ public sealed class AIDriver : Component
     public const float ReverseTime = 1.6f;
     public const float DetourTime = 1.5f;
 
+    /// <summary>Share of a tyre's grip the driver dares to use in corners, and how hard it plans to brake for them (m/s²).</summary>
+    public const float CorneringGrip = 0.7f;
+    public const float BrakingDeceleration = 4f;
+
     public bool speedLimited = true;
 
     /// <summary>Kilometres per hour.</summary>
@@ -126,20 +130,44 @@ public sealed class AIDriver : Component
         return Math.Clamp(angle / 30f, -1f, 1f);
     }
 
-    /// <summary>The speed to hold: the limit, less for the turn at the next waypoint and for a heading still far off.</summary>
+    /// <summary>
+    /// The speed to hold: the limit, less where the corner at the next waypoint (or the one just passed) is
+    /// too tight to take at it, with room to brake down to the corner's speed; less again while the heading is still far off.
+    /// </summary>
     private float TargetSpeed(Vector3 target)
     {
         float limit = speedLimited ? maxSpeed : MathF.Max(maxSpeed, 200f);
-        Vector3 next = route![CurrentWaypoint + 1];
-        Vector3 inDir = (target - Transform.Position) with { Y = 0f };
-        Vector3 outDir = (next - target) with { Y = 0f };
-        float turn = MathUtil.Angle(inDir, outDir);
-        float distance = inDir.Length();
-        float turnFactor = MathUtil.Lerp(1f, 0.45f, turn / 90f);
-        float nearness = MathUtil.Clamp01(1f - (distance / 30f));
+        Vector3 position = Transform.Position;
+        float toNext = ((target - position) with { Y = 0f }).Length();
+        float fromLast = ((route![CurrentWaypoint - 1] - position) with { Y = 0f }).Length();
+        float ahead = Approach(CornerSpeed(CurrentWaypoint), toNext);
+        float behind = Approach(CornerSpeed(CurrentWaypoint - 1), MathF.Max(0f, fromLast - (waypointPassRadius + 4f)));
+        Vector3 inDir = (target - position) with { Y = 0f };
         float headingOff = MathUtil.Angle(Transform.Forward with { Y = 0f }, inDir);
         float headingFactor = MathUtil.Lerp(1f, 0.4f, (headingOff - 15f) / 60f);
-        return limit * MathF.Min(MathUtil.Lerp(1f, turnFactor, nearness), headingFactor);
+        return MathF.Min(limit, MathF.Min(ahead, behind)) * headingFactor;
+    }
+
+    /// <summary>The fastest a corner can be driven, in km/h, from the circle through it and its neighbours.</summary>
+    private float CornerSpeed(int index)
+    {
+        Vector3 a = route![index - 1] with { Y = 0f }, b = route[index] with { Y = 0f }, c = route[index + 1] with { Y = 0f };
+        float ab = Vector3.Distance(a, b), bc = Vector3.Distance(b, c), ca = Vector3.Distance(c, a);
+        float area2 = Vector3.Cross(b - a, c - a).Length();
+        if (area2 < 1e-3f)
+        {
+            return float.MaxValue;
+        }
+
+        float radius = ab * bc * ca / (2f * area2);
+        return MathF.Sqrt(CorneringGrip * 9.81f * radius) * 3.6f;
+    }
+
+    /// <summary>The speed allowed <paramref name="distance"/> metres before a corner that must be taken at <paramref name="cornerKmh"/>.</summary>
+    private static float Approach(float cornerKmh, float distance)
+    {
+        float v = cornerKmh / 3.6f;
+        return MathF.Sqrt((v * v) + (2f * BrakingDeceleration * distance)) * 3.6f;
     }
 
     private void Stuck(float dt, float speedKmh, float vertical)

@@ -15,11 +15,14 @@ public sealed class VehicleEffects : Component
     private VehicleController vehicle = null!;
     private AudioSource engine = null!;
     private AudioSource skid = null!;
-    private AudioSource surface = null!;
+    private GroundMaterialTable table = null!;
+    private AudioSource?[] surfaces = [];
+    private float[] surfaceShare = [];
 
     public float SkidVolume => skid.Volume;
 
-    public float SurfaceVolume => surface.Volume;
+    /// <summary>The rolling-sound volume of a grip-table entry, 0 when no wheel rolls on it.</summary>
+    public float SurfaceVolume(int tableIndex) => (uint)tableIndex < (uint)surfaces.Length ? surfaces[tableIndex]?.Volume ?? 0f : 0f;
 
     protected override void OnCreate()
     {
@@ -27,10 +30,20 @@ public sealed class VehicleEffects : Component
         AudioSystem audio = AudioSystem.Of(Game);
         engine = Source("Engine sound", audio.Clips.Get(SoundLibrary.EngineHum));
         skid = Source("Skid sound", SharedSkid(Game));
-        surface = Source("Surface sound", GroundMaterialTable.Of(Game).frictions.Count > 0 ? GroundMaterialTable.Of(Game).frictions[0].groundSound : null);
+        table = GroundMaterialTable.Of(Game);
+
+        // One rolling loop per surface, cross-faded by how many wheels roll on it: no sound starts mid-drive.
+        surfaces = new AudioSource?[table.frictions.Count];
+        surfaceShare = new float[table.frictions.Count];
         Skidmarks marks = Skidmarks.Of(GameObject.Scene);
-        foreach (GroundMaterialFrictions f in GroundMaterialTable.Of(Game).frictions)
+        for (int i = 0; i < table.frictions.Count; i++)
         {
+            GroundMaterialFrictions f = table.frictions[i];
+            if (f.groundSound is not null)
+            {
+                surfaces[i] = Source("Surface sound " + f, f.groundSound);
+            }
+
             if (f.skidmark is not null)
             {
                 marks.Prepare(f.skidmark);
@@ -52,14 +65,19 @@ public sealed class VehicleEffects : Component
         }
 
         skid.Play();
-        surface.Play();
+        foreach (AudioSource? s in surfaces)
+        {
+            s?.Play();
+        }
     }
 
     protected override void Update()
     {
         UpdateEngine();
         float maxSlip = 0f;
-        GroundMaterialFrictions? loudest = null;
+        int grounded = 0;
+        bool onRoughGround = false;
+        Array.Clear(surfaceShare);
         foreach (VehicleWheel w in vehicle.Wheels)
         {
             if (!w.IsGrounded)
@@ -71,21 +89,31 @@ public sealed class VehicleEffects : Component
 
             float slip = Slip(w);
             maxSlip = MathF.Max(maxSlip, slip);
-            loudest ??= w.Ground;
+            grounded++;
+            onRoughGround |= w.Ground?.groundParticles is not null;
+            int index = w.Ground is null ? -1 : table.frictions.IndexOf(w.Ground);
+            if (index >= 0)
+            {
+                surfaceShare[index] += 1f;
+            }
+
             Particles(w, slip);
             Marks(w, slip);
         }
 
+        // Tyres squeal on hard ground; on loose ground the slide is heard in the surface's own noise.
         float squeal = MathUtil.Clamp01((maxSlip - 0.25f) * 1.5f);
-        bool onAsphalt = loudest is null || loudest.groundParticles is null;
-        Loop(skid, onAsphalt ? squeal * 0.8f : 0f, 1f);
-        if (loudest?.groundSound is { } clip && surface.Clip != clip)
+        Loop(skid, onRoughGround ? 0f : squeal * 0.8f, 1f);
+        float rolling = MathUtil.Clamp01((vehicle.Speed / 15f) + (maxSlip * 0.5f)) * 0.6f;
+        float fade = MathUtil.Clamp01(6f * Game.Time.DeltaTime);
+        for (int i = 0; i < surfaces.Length; i++)
         {
-            surface.Clip = clip;
-            surface.Play();
+            if (surfaces[i] is { } source)
+            {
+                float target = grounded == 0 ? 0f : surfaceShare[i] / grounded * table.frictions[i].volume * rolling;
+                Loop(source, source.Volume + ((target - source.Volume) * fade), 0.8f + (vehicle.Speed / 60f));
+            }
         }
-
-        Loop(surface, (loudest?.volume ?? 0f) * MathUtil.Clamp01(vehicle.Speed / 15f) * 0.6f, 0.8f + (vehicle.Speed / 60f));
     }
 
     private static AudioClip SharedSkid(GameRuntime game)

@@ -12,7 +12,7 @@ using Trailfire.Vehicles.Input;
 namespace Trailfire.Demos;
 
 /// <summary>
-/// "testtrack": a 200 m square of terrain with an asphalt oval, grass, a sand pit, a mud hole, a slope and a
+/// "testtrack": a walled 200 m square of terrain with an asphalt oval, grass, a sand pit, a mud hole, a hill and a
 /// jump; three AI cars lap the oval while the player drives the first catalogue vehicle behind the chase camera.
 /// </summary>
 public static class TestTrack
@@ -20,6 +20,7 @@ public static class TestTrack
     public const string SceneName = "testtrack";
 
     private const int Points = 81;
+    private const int Tile = 10;
     private const float Cell = 2.5f;
     private const float Half = (Points - 1) * Cell * 0.5f;
 
@@ -43,8 +44,10 @@ public static class TestTrack
         settings.FogEnd = 260f;
 
         Terrain(scene);
-        Ramp(scene, "Jump", new Vector3(-62f, 0f, -5f), new Vector3(8f, 0.4f, 9f), -14f);
-        Ramp(scene, "Landing", new Vector3(-62f, 0f, 14f), new Vector3(8f, 0.4f, 9f), 10f);
+        Barriers(scene);
+
+        // The jump stands on the infield, off the racing line, taking off northwards.
+        Ramp(scene, "Jump", new Vector3(-36f, 0f, -8f), new Vector3(7f, 0.4f, 9f), -14f);
 
         var loop = new Vector3[8];
         for (int i = 0; i < loop.Length; i++)
@@ -96,8 +99,8 @@ public static class TestTrack
             {
                 float wx = (x * Cell) - Half, wz = (z * Cell) - Half;
 
-                // A long slope rises behind the north straight; the rest is gently rolling.
-                float slope = MathF.Max(0f, wz - 58f) * 0.35f;
+                // A hill rises behind the north straight (slopes up to about 23°); the rest is gently rolling.
+                float slope = MathF.Abs(wz - 76f) < 22f ? 3f * (1f + MathF.Cos(MathF.PI * (wz - 76f) / 22f)) * MathUtil.Clamp01((50f - MathF.Abs(wx)) / 12f) : 0f;
                 heights[(z * Points) + x] = slope + (OnRoad(wx, wz) ? 0f : 0.25f * MathF.Sin(wx * 0.13f) * MathF.Cos(wz * 0.11f) * MathUtil.Clamp01(Distance(wx, wz) / 8f));
             }
         }
@@ -123,19 +126,28 @@ public static class TestTrack
             c.Grid = grid;
             c.Material = scene.Game.Physics().Materials.Load(GroundMaterialTable.TerrainMaterialName);
         });
-        terrain.AddComponent<MeshRenderer>(r =>
+        // Drawn in tiles, so shadows and culling look at a few hundred triangles, not the whole ground.
+        var material = new Material("Terrain", Color.White);
+        for (int tz = 0; tz < Points - 1; tz += Tile)
         {
-            r.Mesh = TerrainMesh(grid, layers);
-            r.SharedMaterial = new Material("Terrain", Color.White);
-        });
+            for (int tx = 0; tx < Points - 1; tx += Tile)
+            {
+                Mesh tile = TerrainMesh(grid, layers, tx, tz);
+                scene.Create("Terrain tile", terrain.Transform).AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = tile;
+                    r.SharedMaterial = material;
+                });
+            }
+        }
     }
 
-    private static Mesh TerrainMesh(HeightGrid grid, byte[] layers)
+    private static Mesh TerrainMesh(HeightGrid grid, byte[] layers, int fromX, int fromZ)
     {
         var b = new MeshBuilder();
-        for (int z = 0; z < Points - 1; z++)
+        for (int z = fromZ; z < Math.Min(fromZ + Tile, Points - 1); z++)
         {
-            for (int x = 0; x < Points - 1; x++)
+            for (int x = fromX; x < Math.Min(fromX + Tile, Points - 1); x++)
             {
                 byte layer = layers[(z * (Points - 1)) + x];
                 float shade = 0.94f + (0.06f * (((x + z) & 1) == 0 ? 1f : -1f));
@@ -153,6 +165,29 @@ public static class TestTrack
         }
 
         return b.Build("Test track");
+    }
+
+    /// <summary>Concrete walls round the edge, so nothing drives off the world.</summary>
+    private static void Barriers(Scene scene)
+    {
+        var b = new MeshBuilder { CurrentColor = new Color(0.72f, 0.72f, 0.7f) };
+        b.Box(Vector3.Zero, new Vector3(Half * 2f, 1.2f, 1f));
+        Mesh wall = b.Build("Barrier");
+        var material = new Material("Barrier", Color.White);
+        for (int side = 0; side < 4; side++)
+        {
+            GameObject go = scene.Create("Barrier");
+            float yaw = side * 90f;
+            Quaternion turn = MathUtil.Euler(0f, yaw, 0f);
+            go.Transform.Position = Vector3.Transform(new Vector3(0f, 0.6f, Half - 0.5f), turn);
+            go.Transform.Rotation = turn;
+            go.AddComponent<BoxCollider>(c => c.Size = new Vector3(Half * 2f, 1.2f, 1f));
+            go.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = wall;
+                r.SharedMaterial = material;
+            });
+        }
     }
 
     private static void Ramp(Scene scene, string name, Vector3 at, Vector3 size, float pitch)

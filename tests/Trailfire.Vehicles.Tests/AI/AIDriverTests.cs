@@ -45,6 +45,39 @@ public sealed class AIDriverTests
     }
 
     [Fact]
+    public void BeforeAHairpin_SlowsDownFromItsStraightLineSpeed()
+    {
+        using TestGame t = TestVehicles.Ground();
+        WaypointRoute route = WaypointRoute.Create(t.Scene, "Route", [new Vector3(-6f, 0f, 0f), new Vector3(-6f, 0f, 160f), new Vector3(6f, 0f, 160f), new Vector3(6f, 0f, 0f)]);
+        VehicleController car = TestVehicles.Settled(t, new Vector3(-6f, 0.3f, 10f));
+        AIDriver ai = car.GameObject.AddComponent<AIDriver>(a =>
+        {
+            a.route = route;
+            a.maxSpeed = 70f;
+            a.waypointPassRadius = 5;
+        });
+        float straight = 0f, turning = float.MaxValue;
+        for (int i = 0; i < 40 * 60 && ai.WaypointsPassed < 3; i++)
+        {
+            t.Frame();
+            float z = car.Transform.Position.Z;
+            if (z is > 90f and < 110f && ai.CurrentWaypoint == 1)
+            {
+                straight = MathF.Max(straight, car.SpeedKmh);
+            }
+
+            if (ai.CurrentWaypoint == 2)
+            {
+                turning = MathF.Min(turning, car.SpeedKmh);
+            }
+        }
+
+        Assert.True(ai.WaypointsPassed >= 3);
+        Assert.InRange(straight, 55f, 77f);
+        Assert.True(turning < straight * 0.7f, $"{straight:0} km/h on the straight, {turning:0} km/h through the hairpin");
+    }
+
+    [Fact]
     public void BlockedByAWall_BacksOutAndDrivesOn()
     {
         using TestGame t = TestVehicles.Ground(extra: scene =>

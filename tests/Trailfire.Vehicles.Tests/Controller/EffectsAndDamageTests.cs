@@ -83,6 +83,12 @@ public sealed class EffectsAndDamageTests
         Assert.True(most > 3, $"at most {most} particles from a wheel");
         Assert.True(Skidmarks.Of(t.Scene).Count(grass.skidmark!) > 5);
         Assert.Equal(grass.groundParticles!.Color, car.Wheels[2].Emitter!.StartColor);
+
+        VehicleEffects effects = car.GetComponent<VehicleEffects>()!;
+        int grassIndex = GroundMaterialTable.Of(t.Game).frictions.IndexOf(grass);
+        Assert.True(effects.SurfaceVolume(grassIndex) > 0.1f, "the grass rolls loudly");
+        Assert.True(effects.SurfaceVolume(0) < 0.01f, "no asphalt noise on grass");
+        Assert.Equal(0f, effects.SkidVolume, 2);
     }
 
     [Fact]

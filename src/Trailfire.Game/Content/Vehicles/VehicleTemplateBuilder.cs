@@ -107,8 +107,9 @@ public sealed class VehicleTemplateBuilder
             p.ShapeAngle = 60f;
         });
 
+        // Under the floor, so the ground probe looks past nothing of the car itself.
         GameObject shadow = game.Create("Shadow", root.Transform);
-        shadow.Transform.LocalPosition = new Vector3(0, y1, 0);
+        shadow.Transform.LocalPosition = new Vector3(0, y0 * 0.5f, 0);
         shadow.AddComponent<BlobShadow>(b =>
         {
             b.Size = MathF.Max(s.Length, s.Width) * 1.05f;
