@@ -31,6 +31,7 @@ public static class MenuScene
         cam.AddComponent<Camera>(c => c.FarClip = 600f);
 
         Light sun = DuskWorld.Build(scene, camAt, carAt);
+        DuskWorld.Trail(scene, camAt + (forward * 4f), carAt + (forward * 2f), 3.4f);
         sun.GameObject.AddComponent<MenuDawn>(d => d.sun = sun);
 
         GameObject parking = scene.Create("MenuVehicle");
