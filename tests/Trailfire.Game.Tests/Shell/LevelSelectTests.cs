@@ -25,7 +25,7 @@ public sealed class LevelSelectTests
         t.Game.FindObjectsOfType<LevelEnter>().Single(l => l.Name == level.ToString(System.Globalization.CultureInfo.InvariantCulture)).GameObject;
 
     private static bool StarOn(GameObject button, int star) =>
-        button.Transform.GetChild(star).GameObject.GetComponent<Toggle>()!.IsOn;
+        button.Transform.Children.Single(c => c.GameObject.Name == "StarFon" + star).GameObject.GetComponent<Toggle>()!.IsOn;
 
     [Fact]
     public void FreshInstall_OnlyLevelOneOpens_NoStarsShow_AndLevelOneIsStored()
