@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Rendering;
@@ -110,7 +111,8 @@ public static class LevelsScene
             b.PressedColor = Color.Lerp(ShellStyle.Ember, Color.Black, 0.2f);
             b.DisabledColor = ShellStyle.Locked.WithAlpha(0.88f);
         });
-        face.GameObject.AddComponent<Engine.Audio.AudioSource>(a => a.Clip = Engine.Audio.AudioSystem.Of(page.GameObject.Game).Clips.Get(Engine.Audio.SoundLibrary.Beep));
+        // A locked level answers a press with its own short beep.
+        face.GameObject.AddComponent<AudioSource>(a => a.Clip = AudioSystem.Of(page.GameObject.Game).Clips.Get(SoundLibrary.Beep));
         LevelEnter enter = face.GameObject.AddComponent<LevelEnter>(l => l.soundBman = sound);
         button.OnClick.AddListener(enter.OnPress);
     }

@@ -32,6 +32,11 @@ public static class ShopScene
         cam.Transform.Position = new Vector3(0f, 3.6f, -14f);
         cam.Transform.Rotation = MathUtil.Euler(12f, 0f, 0f);
         cam.AddComponent<Camera>(c => c.FieldOfView = 42f);
+        cam.AddComponent<OrientationFieldOfView>(o =>
+        {
+            o.portraitFov = 42f;
+            o.landscapeFov = 31f;
+        });
         cam.AddComponent<DepthOfField>(d => d.FocusDistance = PodiumDistance);
 
         VehicleShowroom showroom = Studio(scene);
