@@ -71,7 +71,7 @@ public sealed class MenuTests
         Assert.Equal(expected, t.Game.Prefs.GetInt(PrefKeys.LevelLoaded));
         Assert.Equal(SceneNames.MiniGame, t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr));
         Assert.Equal(1, ShellGame.Count(t.Game, Navigation.LoadingScreenTemplate));
-        Assert.False(ShellGame.Count(t.Game, "CanvasMenu") == 1 && t.Game.Scenes.Active.Objects.First(o => o.Name == "CanvasMenu").ActiveSelf);
+        Assert.False(t.Game.Scenes.Active.Objects.Single(o => o.Name == "CanvasMenuButtons").ActiveSelf);
     }
 
     [Theory]
