@@ -122,12 +122,19 @@ public sealed class AIDriver : Component
         CurrentWaypoint = Vector3.Dot(to, Transform.Forward) < 0f ? (nearest + 1) % route.Count : nearest;
     }
 
+    /// <summary>Pure pursuit: the steering angle whose arc runs through the waypoint, as a share of the lock allowed now.</summary>
     private float SteerTowards(Vector3 flat)
     {
         Vector3 local = Transform.InverseTransformDirection(flat);
-        float angle = MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg;
+        float alpha = MathF.Atan2(local.X, local.Z);
+        if (MathF.Abs(alpha) > MathF.PI / 2f)
+        {
+            return MathF.Sign(alpha);
+        }
 
-        return Math.Clamp(angle / 30f, -1f, 1f);
+        float lookAhead = MathF.Max(8f, flat.Length());
+        float wheelAngle = MathF.Atan(2f * vehicle!.WheelBase * MathF.Sin(alpha) / lookAhead) * MathUtil.Rad2Deg;
+        return Math.Clamp(wheelAngle / MathF.Max(1f, vehicle.SteerLimit), -1f, 1f);
     }
 
     /// <summary>

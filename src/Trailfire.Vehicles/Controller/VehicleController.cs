@@ -22,9 +22,11 @@ public sealed class VehicleController : Component, ICollisionHandler
     /// <summary>Vehicle bodies sit on this layer; wheel rays skip it so a vehicle never stands on itself.</summary>
     public const int VehicleLayer = 8;
 
+    /// <summary>Degrees of slip angle at which a tyre grips hardest; beyond it the tyre slides.</summary>
+    public const float PeakSlipAngle = 7f;
+
     private const float Gravity = 9.81f;
     private const float RollingResistance = 0.015f;
-    private const float PeakSlipAngle = 7f;
     private const float ForceHeight = 0.6f;
 
     // Player and AI inputs of this step.
@@ -93,6 +95,9 @@ public sealed class VehicleController : Component, ICollisionHandler
 
     public float HandbrakeTorque { get; set; } = 4000f;
 
+    /// <summary>Whether the foot brake keeps the wheels from locking.</summary>
+    public bool AntiLockBrakes { get; set; } = true;
+
     /// <summary>Newtons per unit of travel difference across an axle.</summary>
     public float AntiRoll { get; set; } = 9000f;
 
@@ -136,6 +141,12 @@ public sealed class VehicleController : Component, ICollisionHandler
     public bool HandbrakeInput => handbrake;
 
     public int DentCount { get; private set; }
+
+    /// <summary>Distance between the front and rear wheel mounts.</summary>
+    public float WheelBase { get; private set; } = 2.6f;
+
+    /// <summary>The steering lock allowed at the present speed, in degrees.</summary>
+    public float SteerLimit { get; private set; }
 
     /// <summary>Sets this step's inputs: vertical −1 to 1, steering −1 (left) to 1 (right), handbrake.</summary>
     public void SetInput(float verticalInput, float steerInput, bool handbrakeOn)
@@ -196,10 +207,20 @@ public sealed class VehicleController : Component, ICollisionHandler
     {
         Body = GetComponent<RigidBody>() ?? GameObject.AddComponent<RigidBody>(b => b.Mass = 1200f);
         ApplyDifficulty();
+        float front = float.MinValue, rear = float.MaxValue;
         foreach (VehicleWheel w in Wheels)
         {
             w.EffectiveRadius = w.Radius;
+            front = MathF.Max(front, w.MountPoint.Z);
+            rear = MathF.Min(rear, w.MountPoint.Z);
         }
+
+        if (Wheels.Count > 1 && front > rear)
+        {
+            WheelBase = front - rear;
+        }
+
+        SteerLimit = MaxSteerAngle;
 
         if (GetComponent<VehicleEffects>() is null)
         {
@@ -348,6 +369,7 @@ public sealed class VehicleController : Component, ICollisionHandler
     {
         float speedFactor = MathUtil.Clamp01(MathF.Abs(ForwardSpeed) * 3.6f / SteerLimitSpeed);
         float limit = MaxSteerAngle * MathUtil.Lerp(1f, HighSpeedSteerFactor, speedFactor);
+        SteerLimit = limit;
         foreach (VehicleWheel w in Wheels)
         {
             if (w.Steer)
@@ -543,7 +565,14 @@ public sealed class VehicleController : Component, ICollisionHandler
 
             // Longitudinal: drive, then the brakes resist up to their torque, never pushing past rest.
             float drive = w.Drive ? driveTorque / r : 0f;
-            float brakeTorque = (brake * BrakeTorque) + (handbrake && w.Handbrake ? HandbrakeTorque : 0f);
+            float footBrake = brake * BrakeTorque;
+            if (AntiLockBrakes)
+            {
+                // The foot brake stops just short of locking the wheel; the handbrake still locks it.
+                footBrake = MathF.Min(footBrake, maxForward * r * 0.95f);
+            }
+
+            float brakeTorque = footBrake + (handbrake && w.Handbrake ? HandbrakeTorque : 0f);
             bool braked = brakeTorque > 1f;
             brakeTorque += RollingResistance * (ground?.damp ?? 1f) * load * r;
             float share = braked ? brakingShare : rollingShare;
@@ -571,13 +600,14 @@ public sealed class VehicleController : Component, ICollisionHandler
             // Applied part way up towards the centre of mass: keeps the weight transfer without tipping tall models over.
             Vector3 at = w.ContactPoint + (n * (Vector3.Dot(Body.WorldCenterOfMass - w.ContactPoint, n) * ForceHeight));
             Body.AddForceAtPosition((forward * fx) + (right * fy), at);
-            WheelSpin(w, dt, vLong, drive, fx, brakeTorque, braked, maxForward);
+            WheelSpin(w, dt, vLong, sliding ? drive : 0f, fx, brakeTorque, braked, maxForward);
             w.SidewaysSlip = vLat;
             w.SlipAngle = slipAngle;
         }
     }
 
-    private static void WheelSpin(VehicleWheel w, float dt, float vLong, float drive, float fx, float brakeTorque, bool braked, float maxForward)
+    /// <summary>Wheel speed: rolling with the ground, spun up by the drive the tyre could not pass on (<paramref name="excessDrive"/> only while sliding), or locked by a brake stronger than the grip.</summary>
+    private static void WheelSpin(VehicleWheel w, float dt, float vLong, float excessDrive, float fx, float brakeTorque, bool braked, float maxForward)
     {
         float r = w.EffectiveRadius;
         if (braked && brakeTorque / r > maxForward && MathF.Abs(vLong) > 0.5f)
@@ -585,10 +615,10 @@ public sealed class VehicleController : Component, ICollisionHandler
             // The brake beats the grip: the wheel locks and slides.
             w.Spin = -vLong / r;
         }
-        else if (MathF.Abs(drive) > MathF.Abs(fx) + 1f)
+        else if (MathF.Abs(excessDrive) > MathF.Abs(fx) + 1f)
         {
             // Drive beyond the grip spins the wheel up.
-            w.Spin += (drive - fx) * r / w.Inertia * dt;
+            w.Spin += (excessDrive - fx) * r / w.Inertia * dt;
             w.Spin = Math.Clamp(w.Spin, -120f, 120f);
         }
         else

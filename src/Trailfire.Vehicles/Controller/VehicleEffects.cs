@@ -128,9 +128,9 @@ public sealed class VehicleEffects : Component
         return (AudioClip)clip;
     }
 
-    /// <summary>How hard a tyre slides, 0 rolling cleanly and about 1 in a full skid or wheelspin.</summary>
+    /// <summary>How hard a tyre slides, 0 rolling or cornering within its grip and about 1 in a full skid or wheelspin.</summary>
     private static float Slip(VehicleWheel w) =>
-        MathF.Max(MathF.Abs(w.ForwardSlip), MathF.Abs(w.SidewaysSlip) / 4f);
+        MathF.Max(MathF.Abs(w.ForwardSlip), MathF.Max(0f, MathF.Abs(w.SlipAngle) - VehicleController.PeakSlipAngle) / VehicleController.PeakSlipAngle);
 
     private AudioSource Source(string name, AudioClip? clip)
     {

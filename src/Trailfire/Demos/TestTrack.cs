@@ -66,7 +66,8 @@ public static class TestTrack
 
         for (int i = 0; i < aiCars; i++)
         {
-            float a = (i + 1) * MathF.Tau / (aiCars + 1);
+            // The first car starts just ahead of the player's, the rest spread round the oval.
+            float a = 0.45f + (i * (MathF.Tau - 0.9f) / Math.Max(1, aiCars));
             var at = new Vector3(MathF.Sin(a) * 60f, 0.4f, MathF.Cos(a) * 42f);
             Vector3 ahead = new(MathF.Cos(a) * 60f, 0f, -MathF.Sin(a) * 42f);
             VehicleController? car = catalog.spawnVehicle(catalog.templates[(i + 1) % catalog.templates.Count], at, MathUtil.LookRotation(ahead), false, true, true);
