@@ -31,7 +31,7 @@ internal sealed class DesktopWindow : IDisposable
         this.game = game;
         this.options = options;
         fonts = new FontAtlas(game.Log);
-        scene = new SceneRenderer(game, fonts);
+        scene = new SceneRenderer(game, fonts, textures);
         ui = new UiRenderer(game, fonts, textures);
         UiSystem uiSystem = UiSystem.Of(game);
         previousMetrics = uiSystem.FontMetrics;

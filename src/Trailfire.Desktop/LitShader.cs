@@ -11,14 +11,17 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
@@ -31,6 +34,8 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -43,7 +48,7 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec4 albedo = fragColor * colDiffuse;
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
             float d = max(dot(n, -sunDir), 0.0);
             vec3 lit = mix(albedo.rgb * (ambient + sunColor * d), albedo.rgb, unlit);
             float f = fogColor.a * clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
@@ -93,6 +98,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public void SetColor(Raylib_cs.Color c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+
+    /// <summary>The material's main texture; untextured meshes sample Raylib's white texel.</summary>
+    public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

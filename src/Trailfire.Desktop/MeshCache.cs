@@ -54,6 +54,11 @@ internal sealed unsafe class MeshCache : IDisposable
             m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
             m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
             m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            if (mesh.Uvs is not null)
+            {
+                m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+            }
+
             for (int i = 0; i < n; i++)
             {
                 int vi = mesh.Indices[sub.Start + i];
@@ -70,6 +75,11 @@ internal sealed unsafe class MeshCache : IDisposable
                 m.Colors[(i * 4) + 1] = c.G;
                 m.Colors[(i * 4) + 2] = c.B;
                 m.Colors[(i * 4) + 3] = c.A;
+                if (mesh.Uvs is { } uvs)
+                {
+                    m.TexCoords[i * 2] = uvs[vi].X;
+                    m.TexCoords[(i * 2) + 1] = uvs[vi].Y;
+                }
             }
 
             Raylib.UploadMesh(ref m, false);

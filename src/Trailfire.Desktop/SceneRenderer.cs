@@ -22,12 +22,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly MeshCache meshes = new();
     private readonly FontAtlas fonts;
+    private readonly TextureCache textures;
     private readonly Texture2D soft;
+    private readonly Texture2D white;
 
-    public SceneRenderer(GameRuntime game, FontAtlas fonts)
+    public SceneRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures)
     {
         this.game = game;
         this.fonts = fonts;
+        this.textures = textures;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Image img = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         soft = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -199,6 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
 
                 shader.SetColor(c.ToRaylib());
+                shader.SetTexture(m?.MainTexture is { } tex ? textures.Get(tex) : white);
                 shader.SetUnlit(m?.Unlit ?? false);
                 Raylib.DrawMesh(parts[p], shader.Material, model);
             }

@@ -73,30 +73,53 @@ internal static class HouseAdScreen
         return card.Rect!;
     }
 
-    // A sunset sky in bands over dark hills, and the tank on a ridge firing.
+    // A sunset sky over rolling hills, and the tank on the ridge firing.
     private static void Art(Transform card)
     {
-        Band(card, "SkyHigh", 0.70f, 0.86f, Color.FromHex("#3B2E6E"));
-        Band(card, "SkyMid", 0.56f, 0.70f, Color.FromHex("#C2456B"));
-        Band(card, "SkyLow", 0.44f, 0.56f, Color.FromHex("#FF8A3D"));
-        Image sun = UiBuilder.Image(card, "Sun", new Vector2(0.72f, 0.5f), Vector2.Zero, new Vector2(260, 260), Color.FromHex("#FFD36B"));
+        Color high = Color.FromHex("#2E2A66"), low = Color.FromHex("#FF9A5C");
+        const int Steps = 12;
+        for (int i = 0; i < Steps; i++)
+        {
+            float from = SkyBottom + ((SkyTop - SkyBottom) * i / Steps);
+            float to = SkyBottom + ((SkyTop - SkyBottom) * (i + 1) / Steps);
+            Band(card, "Sky" + i, from, to, Color.Lerp(low, high, MathF.Pow(i / (float)(Steps - 1), 0.8f)));
+        }
+
+        Image sun = UiBuilder.Image(card, "Sun", new Vector2(0.74f, 0.5f), Vector2.Zero, new Vector2(260, 260), Color.FromHex("#FFD36B"));
         sun.Roundness = 0.5f;
         sun.RaycastTarget = false;
-        Band(card, "Hills", 0.24f, 0.46f, Color.FromHex("#2A1F2E"));
-        Band(card, "Ground", 0.0f, 0.26f, Color.FromHex("#161019"));
 
-        RectTransform tank = UiBuilder.Rect(card, "Tank", new Vector2(0.45f, 0.44f), Vector2.Zero, new Vector2(620, 320));
-        Part(tank.Transform, "Tracks", new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(600, 90), Color.FromHex("#121212"), 0.5f);
-        Part(tank.Transform, "Hull", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(520, 110), Color.FromHex("#4B5A36"), 0.25f);
-        Part(tank.Transform, "Turret", new Vector2(0.5f, 0f), new Vector2(-30, 170), new Vector2(280, 110), Color.FromHex("#5C6E42"), 0.35f);
-        Part(tank.Transform, "Barrel", new Vector2(0.5f, 0f), new Vector2(250, 205), new Vector2(360, 34), Color.FromHex("#2F3A26"), 0.5f);
-        Part(tank.Transform, "Flash", new Vector2(0.5f, 0f), new Vector2(450, 205), new Vector2(110, 110), Color.FromHex("#FFE08A").WithAlpha(0.9f), 0.5f);
+        // Round hills whose tops rise over the ground line.
+        Hill(card, "FarHillLeft", 0.2f, 0.3f, 380, Color.FromHex("#4A2F52"));
+        Hill(card, "FarHillRight", 0.79f, 0.295f, 400, Color.FromHex("#4A2F52"));
+        Hill(card, "NearHill", 0.44f, 0.27f, 460, Color.FromHex("#2A1F2E"));
+        Band(card, "Ground", 0f, 0.31f, Color.FromHex("#161019"));
+
+        RectTransform tank = UiBuilder.Rect(card, "Tank", new Vector2(0.44f, 0.377f), Vector2.Zero, new Vector2(620, 320));
+        tank.Pivot = new Vector2(0.5f, 0f);
+        tank.Transform.LocalScale = new Vector3(0.7f);
+        Part(tank.Transform, "Tracks", new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(600, 90), Color.FromHex("#121212"), 0.5f);
+        Part(tank.Transform, "Hull", new Vector2(0.5f, 0f), new Vector2(0, 125), new Vector2(520, 110), Color.FromHex("#4B5A36"), 0.25f);
+        Part(tank.Transform, "Turret", new Vector2(0.5f, 0f), new Vector2(-30, 225), new Vector2(280, 110), Color.FromHex("#5C6E42"), 0.35f);
+        Part(tank.Transform, "Barrel", new Vector2(0.5f, 0f), new Vector2(250, 240), new Vector2(360, 34), Color.FromHex("#2F3A26"), 0.5f);
+        Part(tank.Transform, "Flash", new Vector2(0.5f, 0f), new Vector2(450, 240), new Vector2(110, 110), Color.FromHex("#FFE08A").WithAlpha(0.9f), 0.5f);
+    }
+
+    private const float SkyBottom = 0.3f;
+    private const float SkyTop = 0.8f;
+
+    private static void Hill(Transform card, string name, float x, float y, float diameter, Color color)
+    {
+        Image hill = UiBuilder.Image(card, name, new Vector2(x, y), Vector2.Zero, new Vector2(diameter, diameter), color);
+        hill.Rect!.Pivot = new Vector2(0.5f);
+        hill.Roundness = 0.5f;
+        hill.RaycastTarget = false;
     }
 
     private static void Title(Transform card)
     {
-        UiBuilder.Label(card, "Brand", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1000, 70), "TRAILFIRE", 56, Ink.WithAlpha(0.8f));
-        Label title = UiBuilder.Label(card, "Headline", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1000, 140), "TURRET STRIKE", 120, Gold);
+        UiBuilder.Label(card, "Brand", new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(1000, 70), "TRAILFIRE", 56, Ink.WithAlpha(0.8f));
+        Label title = UiBuilder.Label(card, "Headline", new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(1000, 140), "TURRET STRIKE", 120, Gold);
         title.BestFit = true;
         title.MaxSize = 120;
         title.MinSize = 60;

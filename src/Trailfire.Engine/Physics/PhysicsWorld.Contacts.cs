@@ -24,7 +24,6 @@ public sealed partial class PhysicsWorld
     private readonly List<(ulong, ulong)> keyScratch = [];
     private readonly List<CollisionEvent> collisionEvents = [];
     private readonly List<RawContact> rawContacts = [];
-    private readonly List<Component> handlerScratch = [];
     private readonly Collision collision = new();
 
     private void OnBeginCollide(Arbiter arbiter)
@@ -263,50 +262,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Notify(GameObject target, bool enter)
-    {
-        if (!target.IsAlive || !target.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        // A snapshot, so handlers that add or remove components do not disturb the walk.
-        int start = handlerScratch.Count;
-        foreach (Component c in target.Components)
-        {
-            if (c is ICollisionHandler)
-            {
-                handlerScratch.Add(c);
-            }
-        }
-
-        for (int i = start; i < handlerScratch.Count; i++)
-        {
-            Component c = handlerScratch[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                if (enter)
-                {
-                    ((ICollisionHandler)c).OnCollisionEnter(collision);
-                }
-                else
-                {
-                    ((ICollisionHandler)c).OnCollisionExit(collision);
-                }
-            }
-            catch (Exception ex)
-            {
-                system.Game.Log.Exception(ex, $"{c.GetType().Name}.{(enter ? "OnCollisionEnter" : "OnCollisionExit")} on {target.Path}");
-            }
-        }
-
-        handlerScratch.RemoveRange(start, handlerScratch.Count - start);
-    }
+    private void Notify(GameObject target, bool enter) => Deliver<CollisionCall, Collision>(target, collision, enter);
 
     private readonly record struct PartyPair(int A, int B)
     {

@@ -174,49 +174,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void NotifyTrigger(GameObject target, Collider other, bool enter)
-    {
-        if (!target.IsAlive || !target.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        int start = handlerScratch.Count;
-        foreach (Component c in target.Components)
-        {
-            if (c is ITriggerHandler)
-            {
-                handlerScratch.Add(c);
-            }
-        }
-
-        for (int i = start; i < handlerScratch.Count; i++)
-        {
-            Component c = handlerScratch[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                if (enter)
-                {
-                    ((ITriggerHandler)c).OnTriggerEnter(other);
-                }
-                else
-                {
-                    ((ITriggerHandler)c).OnTriggerExit(other);
-                }
-            }
-            catch (Exception ex)
-            {
-                system.Game.Log.Exception(ex, $"{c.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")} on {target.Path}");
-            }
-        }
-
-        handlerScratch.RemoveRange(start, handlerScratch.Count - start);
-    }
+    private void NotifyTrigger(GameObject target, Collider other, bool enter) => Deliver<TriggerCall, Collider>(target, other, enter);
 
     private readonly record struct TriggerEvent(Collider Trigger, Collider Other, bool Enter)
     {

@@ -42,12 +42,13 @@ public static class Primitives
         return b.Build("Capsule");
     }
 
-    /// <summary>A 1 m square facing -z (towards a default camera), for images in the world.</summary>
+    /// <summary>A 1 m square facing -z (towards a default camera), for images in the world; texture v runs down.</summary>
     public static Mesh Quad()
     {
-        var b = new MeshBuilder();
-        b.Quad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0));
-        return b.Build("Quad");
+        Vector3[] v = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)];
+        Vector3[] n = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ];
+        Vector2[] uv = [new(0, 1), new(0, 0), new(1, 0), new(1, 1)];
+        return new Mesh("Quad", v, n, [0, 1, 2, 0, 2, 3], uvs: uv);
     }
 
     public static Mesh Terrain(float[,] heights, float cellSize, Func<float, Vector3, Color>? colorAt = null)

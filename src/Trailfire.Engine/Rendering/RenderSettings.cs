@@ -19,7 +19,7 @@ public sealed class RenderSettings
         Skybox.SetFloat(ExposureProperty, 1f);
         Skybox.SetColor(SkyTintProperty, new Color(0.33f, 0.55f, 0.86f));
         Skybox.SetColor(HorizonColorProperty, new Color(0.78f, 0.86f, 0.93f));
-        Skybox.SetColor(GroundColorProperty, new Color(0.42f, 0.4f, 0.36f));
+        Skybox.SetColor(GroundColorProperty, new Color(0.6f, 0.66f, 0.7f));
     }
 
     public Color AmbientLight { get; set; } = new(0.42f, 0.45f, 0.52f);

@@ -92,6 +92,44 @@ public static class DuskWorld
         return sun;
     }
 
+    /// <summary>A dirt trail over the ground from <paramref name="from"/> to <paramref name="to"/>, gently winding, with rocks beside it.</summary>
+    public static void Trail(Scene scene, Vector3 from, Vector3 to, float width)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var b = new MeshBuilder { CurrentColor = Color.FromHex("#6A4A36") };
+        Vector3 along = to - from;
+        along.Y = 0f;
+        float length = along.Length();
+        Vector3 dir = along / length;
+        var side = new Vector3(dir.Z, 0f, -dir.X);
+        const int Steps = 40;
+        Vector3 PointAt(int i, float offset)
+        {
+            float t = i / (float)Steps;
+            Vector3 p = from + (dir * (length * t)) + (side * ((MathF.Sin(t * 5.2f) * 2.2f * (1f - t)) + offset));
+            return p with { Y = Height(p.X, p.Z) + 0.06f };
+        }
+
+        for (int i = 0; i < Steps; i++)
+        {
+            float w0 = width * (1f - (0.45f * i / Steps)), w1 = width * (1f - (0.45f * (i + 1) / Steps));
+            b.Quad(PointAt(i, -w0 * 0.5f), PointAt(i + 1, -w1 * 0.5f), PointAt(i + 1, w1 * 0.5f), PointAt(i, w0 * 0.5f));
+        }
+
+        Shape(scene, "Trail", b.Build("Trail"), Vector3.Zero, Vector3.One, Color.White).GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        var random = new Random(5);
+        for (int i = 0; i < 14; i++)
+        {
+            int at = 2 + random.Next(Steps - 6);
+            float offset = (random.Next(2) == 0 ? -1f : 1f) * ((width * 0.6f) + (float)(random.NextDouble() * 3f));
+            Vector3 p = PointAt(at, offset);
+            float size = 0.4f + (float)(random.NextDouble() * 0.9f);
+            GameObject rock = Shape(scene, "Rock" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Primitives.Sphere(4, 7), p, new Vector3(size * 1.5f, size * 0.7f, size * 1.1f), Rock);
+            rock.Transform.Rotation = MathUtil.Euler(0f, random.Next(360), 0f);
+        }
+    }
+
     private static void Tree(Scene scene, int index, Vector3 foot, float scale)
     {
         GameObject tree = scene.Create("Pine" + index);

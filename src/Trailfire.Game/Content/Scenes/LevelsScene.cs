@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Rendering;
@@ -77,7 +78,7 @@ public static class LevelsScene
         page.Stretch();
         page.GameObject.AddComponent<GridLayoutGroup>(g =>
         {
-            g.CellSize = new Vector2(250, 250);
+            g.CellSize = new Vector2(290, 290);
             g.Spacing = new Vector2(44, 44);
             g.ChildAlignment = TextAnchor.MiddleCenter;
             g.Constraint = GridConstraint.FixedColumnCount;
@@ -92,9 +93,12 @@ public static class LevelsScene
 
     private static void LevelButton(Transform page, int place, GameObject sound)
     {
-        Image face = UiBuilder.Image(page, place.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, new Vector2(250, 250), Color.White);
+        Image face = UiBuilder.Image(page, place.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, new Vector2(290, 290), Color.White);
         face.Roundness = 0.22f;
-        ShellStyle.Text(face.Transform, "Number", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(220, 130), "", 100, ShellStyle.Ink);
+        ShellStyle.Text(face.Transform, "Number", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(260, 150), "", 116, ShellStyle.Ink);
+        Image strip = UiBuilder.Image(face.Transform, "StarStrip", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(236, 74), Color.Black.WithAlpha(0.32f));
+        strip.Roundness = 0.5f;
+        strip.RaycastTarget = false;
         for (int s = 1; s <= 3; s++)
         {
             Star(face.Transform, s);
@@ -107,14 +111,15 @@ public static class LevelsScene
             b.PressedColor = Color.Lerp(ShellStyle.Ember, Color.Black, 0.2f);
             b.DisabledColor = ShellStyle.Locked.WithAlpha(0.88f);
         });
-        face.GameObject.AddComponent<Engine.Audio.AudioSource>(a => a.Clip = Engine.Audio.AudioSystem.Of(page.GameObject.Game).Clips.Get(Engine.Audio.SoundLibrary.Beep));
+        // A locked level answers a press with its own short beep.
+        face.GameObject.AddComponent<AudioSource>(a => a.Clip = AudioSystem.Of(page.GameObject.Game).Clips.Get(SoundLibrary.Beep));
         LevelEnter enter = face.GameObject.AddComponent<LevelEnter>(l => l.soundBman = sound);
         button.OnClick.AddListener(enter.OnPress);
     }
 
     private static void Star(Transform button, int index)
     {
-        RectTransform rt = UiBuilder.Rect(button, "StarFon" + index.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.2f), new Vector2((index - 2) * 62, 0), new Vector2(60, 60));
+        RectTransform rt = UiBuilder.Rect(button, "StarFon" + index.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.2f), new Vector2((index - 2) * 70, 0), new Vector2(66, 66));
         Label slot = ShellStyle.Text(rt.Transform, "Slot", new Vector2(0.5f), Vector2.Zero, new Vector2(60, 60), "★", 54, Color.Black.WithAlpha(0.35f));
         Label mark = ShellStyle.Text(rt.Transform, "Mark", new Vector2(0.5f), Vector2.Zero, new Vector2(60, 60), "★", 54, ShellStyle.Gold);
         rt.GameObject.AddComponent<Toggle>(t =>

@@ -31,6 +31,7 @@ public static class MenuScene
         cam.AddComponent<Camera>(c => c.FarClip = 600f);
 
         Light sun = DuskWorld.Build(scene, camAt, carAt);
+        DuskWorld.Trail(scene, camAt + (forward * 4f), carAt + (forward * 2f), 3.4f);
         sun.GameObject.AddComponent<MenuDawn>(d => d.sun = sun);
 
         GameObject parking = scene.Create("MenuVehicle");
@@ -51,7 +52,14 @@ public static class MenuScene
         ShellStyle.Title(logo.Transform, "LogoText", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(980, 200), "TRAILFIRE", 176, ShellStyle.Ember);
         ShellStyle.Text(logo.Transform, "LogoTagline", new Vector2(0.5f, 1f), new Vector2(0, -268), new Vector2(980, 70), "OFF-ROAD  ·  TURRET MISSIONS", 44, ShellStyle.Ink);
 
-        RectTransform column = UiBuilder.Rect(root, "MenuButtons", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(620, 520));
+        // The buttons have a canvas of their own that follows the device's orientation.
+        Canvas buttonsCanvas = ShellStyle.Canvas(scene, "CanvasMenuButtons", sortingOrder: 1);
+        buttonsCanvas.GameObject.AddComponent<CanvasPortraitLandscape>(c =>
+        {
+            c.forLandscape = 1f;
+            c.forPortrait = 0.7f;
+        });
+        RectTransform column = UiBuilder.Rect(buttonsCanvas.Transform, "MenuButtons", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(620, 520));
         column.Pivot = new Vector2(0.5f, 0f);
         column.GameObject.AddComponent<OrientationLayout>(o =>
         {

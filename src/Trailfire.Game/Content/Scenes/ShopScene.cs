@@ -32,6 +32,11 @@ public static class ShopScene
         cam.Transform.Position = new Vector3(0f, 3.6f, -14f);
         cam.Transform.Rotation = MathUtil.Euler(12f, 0f, 0f);
         cam.AddComponent<Camera>(c => c.FieldOfView = 42f);
+        cam.AddComponent<OrientationFieldOfView>(o =>
+        {
+            o.portraitFov = 42f;
+            o.landscapeFov = 31f;
+        });
         cam.AddComponent<DepthOfField>(d => d.FocusDistance = PodiumDistance);
 
         VehicleShowroom showroom = Studio(scene);
@@ -132,13 +137,15 @@ public static class ShopScene
         pagerRect.AnchorMin = new Vector2(0f, 0f);
         pagerRect.AnchorMax = new Vector2(1f, 0f);
         pagerRect.Pivot = new Vector2(0.5f, 0f);
+        // See-through, so a swipe anywhere along the strip turns the page.
+        pagerRect.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
         SwipePager pager = pagerRect.GameObject.AddComponent<SwipePager>();
         SwipeGarage garage = pagerRect.GameObject.AddComponent<SwipeGarage>(g => g.Selection = showroom);
         pager.OnPageChanged.AddListener(_ => garage.UpdateScreen());
-        IReadOnlyList<VehicleSpec> specs = VehicleCatalogContent.All;
-        for (int i = 0; i < specs.Count; i++)
+        IReadOnlyList<VehicleSpec> models = VehicleCatalogContent.All;
+        for (int i = 0; i < models.Count; i++)
         {
-            CarPage(pagerRect.Transform, i, specs[i], panel.GameObject.Game);
+            CarPage(pagerRect.Transform, i, models[i], panel.GameObject.Game);
         }
 
         Button prev = ShellStyle.IconButton(panel, "ButtonPrevCar", new Vector2(0.5f, 0f), new Vector2(-470, 480), 110, "←", ShellStyle.Slate);
@@ -171,15 +178,15 @@ public static class ShopScene
         play.OnClick.AddListener(playNav.OnPress);
     }
 
-    private static void CarPage(Transform pager, int index, VehicleSpec spec, GameRuntime game)
+    private static void CarPage(Transform pager, int index, VehicleSpec model, GameRuntime game)
     {
         RectTransform page = UiBuilder.Rect(pager, "Car" + (index + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         page.Stretch();
         Image card = ShellStyle.Panel(page.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(760, 300));
         ShellStyle.Text(card.Transform, "Number", new Vector2(0f, 1f), new Vector2(70, -50), new Vector2(120, 60), "#" + (index + 1).ToString(CultureInfo.InvariantCulture), 40, ShellStyle.Muted);
-        ShellStyle.Text(card.Transform, "Name", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(600, 90), Display(spec.Name), 70, ShellStyle.Gold);
-        string drive = spec.FrontDrive && spec.RearDrive ? "4x4" : spec.FrontDrive ? "FWD" : "RWD";
-        string figures = string.Create(CultureInfo.InvariantCulture, $"{spec.Mass:0} kg  ·  {spec.PeakTorque:0} N·m  ·  {drive}");
+        ShellStyle.Text(card.Transform, "Name", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(600, 90), Display(model.Name), 70, ShellStyle.Gold);
+        string drive = model.FrontDrive && model.RearDrive ? "4x4" : model.FrontDrive ? "FWD" : "RWD";
+        string figures = string.Create(CultureInfo.InvariantCulture, $"{model.Mass:0} kg  ·  {model.PeakTorque:0} N·m  ·  {drive}");
         ShellStyle.Text(card.Transform, "Figures", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(700, 60), figures, 42, ShellStyle.Ink);
         bool owned = game.Prefs.GetInt(PrefKeys.carBuyed(index + 1)) == 1;
         Image badge = UiBuilder.Image(card.Transform, "Badge", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(300, 64), owned ? ShellStyle.Teal : ShellStyle.Locked);

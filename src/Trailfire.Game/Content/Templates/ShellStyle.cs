@@ -111,6 +111,31 @@ public static class ShellStyle
         return Text(parent, name, anchor, position, size, text, fontSize, color);
     }
 
+    /// <summary>A dusk sky in bands, glowing ember at <paramref name="from"/> and night at <paramref name="to"/> (fractions of the height).</summary>
+    public static void Sunset(Transform parent, float from, float to)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        const int Steps = 10;
+        Color glow = Color.FromHex("#FF8A3D"), dusk = Color.FromHex("#5A2F5E");
+        for (int i = 0; i < Steps; i++)
+        {
+            float k = i / (float)(Steps - 1);
+            Color c = k < 0.5f ? Color.Lerp(glow, dusk, k * 2f) : Color.Lerp(dusk, Night, (k - 0.5f) * 2f);
+            Image band = FillImage(parent, "Sky" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), c);
+            band.Rect!.AnchorMin = new Vector2(0f, from + ((to - from) * i / Steps));
+            band.Rect.AnchorMax = new Vector2(1f, from + ((to - from) * (i + 1) / Steps));
+        }
+    }
+
+    /// <summary>A round hill centred at (<paramref name="x"/>, <paramref name="y"/>) of its parent; the ground drawn after hides its lower half.</summary>
+    public static Image Hill(Transform parent, string name, float x, float y, float diameter, Color color)
+    {
+        Image hill = UiBuilder.Image(parent, name, new Vector2(x, y), Vector2.Zero, new Vector2(diameter, diameter), color);
+        hill.Roundness = 0.5f;
+        hill.RaycastTarget = false;
+        return hill;
+    }
+
     /// <summary>The scene's click sound, on an object of its own so hiding a button does not cut it off.</summary>
     public static GameObject ClickSound(Scene scene)
     {

@@ -40,15 +40,16 @@ public static class ShellTemplates
 
         // Opaque and pointer-blocking: nothing under the loading screen can be pressed.
         ShellStyle.FillImage(root, "Backdrop", ShellStyle.Night, blocksPointer: true);
-        Band(root, "Glow", 0.22f, 0.5f, Color.FromHex("#3A2347"));
-        Image sun = UiBuilder.Image(root, "Sun", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(520, 520), Color.FromHex("#FF8A3D"));
+        ShellStyle.Sunset(root, 0.27f, 0.62f);
+        Image sun = UiBuilder.Image(root, "Sun", new Vector2(0.5f, 0.29f), Vector2.Zero, new Vector2(440, 440), Color.FromHex("#FFB25C"));
         sun.Roundness = 0.5f;
         sun.RaycastTarget = false;
-        Band(root, "FarHills", 0.18f, 0.34f, Color.FromHex("#2A1C33"));
-        Band(root, "NearHills", 0f, 0.22f, Color.FromHex("#120D18"));
+        ShellStyle.Hill(root, "HillLeft", 0.14f, 0.25f, 340, Color.FromHex("#3A2545"));
+        ShellStyle.Hill(root, "HillRight", 0.86f, 0.245f, 380, Color.FromHex("#3A2545"));
+        Band(root, "Ground", 0f, 0.27f, Color.FromHex("#120D18"));
 
-        ShellStyle.Title(root, "Logo", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1000, 200), "TRAILFIRE", 170, ShellStyle.Ember);
-        Label title = ShellStyle.Text(root, "LevelName", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 100), "Loading", 72, ShellStyle.Ink);
+        ShellStyle.Title(root, "Logo", new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1000, 200), "TRAILFIRE", 170, ShellStyle.Ember);
+        Label title = ShellStyle.Text(root, "LevelName", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(1000, 100), "Loading", 72, ShellStyle.Ink);
 
         ShellStyle.Text(root, "LoadingCaption", new Vector2(0.5f, 0.145f), Vector2.Zero, new Vector2(800, 60), "LOADING", 40, ShellStyle.Muted);
         Slider bar = ShellStyle.ProgressBar(root, "ProgressBar", new Vector2(0.5f, 0.11f), Vector2.Zero, new Vector2(820, 34));

@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Trailfire.Engine.Core;
+using Trailfire.Game.Content;
+using Trailfire.TestSupport;
+
+namespace Trailfire.Game.Tests.Shell;
+
+/// <summary>A headless game with all of the game's content, optional stored prefs and extra test scenes.</summary>
+internal static class ShellGame
+{
+    public static TestGame Create(object? ints = null, object? strings = null, int width = 1280, int height = 720, Action<GameRuntime>? extra = null)
+    {
+        string? prefs = ints is null && strings is null
+            ? null
+            : JsonSerializer.Serialize(new { ints = ints ?? new { }, strings = strings ?? new { } });
+        return new TestGame(width: width, height: height, prefsJson: prefs, register: g =>
+        {
+            GameContent.Register(g);
+            extra?.Invoke(g);
+        });
+    }
+
+    /// <summary>Live objects of the active scene with that name.</summary>
+    public static int Count(GameRuntime game, string name)
+    {
+        int n = 0;
+        foreach (GameObject go in game.Scenes.Active.Objects)
+        {
+            if (go.IsAlive && go.Name == name)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public static GameObject Named(GameRuntime game, string name) =>
+        game.Find(name) ?? throw new InvalidOperationException($"no active object \"{name}\" in {game.Scenes.ActiveName}");
+
+    public static void Tap(TestGame t, string elementName)
+    {
+        System.Numerics.Vector2 at = Engine.UI.UiSystem.Of(t.Game).LocateElement(elementName)
+            ?? throw new InvalidOperationException($"no element \"{elementName}\"");
+        t.Game.Input.Raw.MousePosition = at;
+        t.Game.Input.Raw.MouseButtons[0] = true;
+        t.Frame();
+        t.Game.Input.Raw.MouseButtons[0] = false;
+        t.Frame();
+    }
+}
