@@ -1,5 +1,6 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Trailfire.Engine.Core;
 
 namespace Trailfire.Engine.Physics;
 
@@ -50,31 +51,7 @@ internal sealed class ColliderTriangle(Collider owner, TriangleMesh mesh, int in
             return false;
         }
 
-        JVector e1 = b - a, e2 = c - a;
-        JVector p = JVector.Cross(direction, e2);
-        float det = JVector.Dot(e1, p);
-        if (MathF.Abs(det) < 1e-12f)
-        {
-            return false;
-        }
-
-        float inv = 1f / det;
-        JVector s = origin - a;
-        float u = JVector.Dot(s, p) * inv;
-        if (u < -EdgeTolerance || u > 1f + EdgeTolerance)
-        {
-            return false;
-        }
-
-        JVector q = JVector.Cross(s, e1);
-        float v = JVector.Dot(direction, q) * inv;
-        if (v < -EdgeTolerance || u + v > 1f + EdgeTolerance)
-        {
-            return false;
-        }
-
-        float t = JVector.Dot(e2, q) * inv;
-        if (t < 0f)
+        if (!RayTriangle.Intersect(origin.ToNumerics(), direction.ToNumerics(), a.ToNumerics(), b.ToNumerics(), c.ToNumerics(), out float t, EdgeTolerance))
         {
             return false;
         }

@@ -1,11 +1,15 @@
 using System.Numerics;
 
-namespace Trailfire.Engine.Rendering;
+namespace Trailfire.Engine.Core;
 
 /// <summary>Ray against one triangle, either winding (Möller–Trumbore).</summary>
 internal static class RayTriangle
 {
-    public static bool Intersect(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t)
+    /// <summary>
+    /// Distance along <paramref name="d"/> to the triangle, if hit. <paramref name="edgeTolerance"/> widens the
+    /// triangle by that much of its edges, so rays through an edge shared with a neighbour hit one of them.
+    /// </summary>
+    public static bool Intersect(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t, float edgeTolerance = 0f)
     {
         t = 0f;
         Vector3 e1 = b - a, e2 = c - a;
@@ -19,14 +23,14 @@ internal static class RayTriangle
         float inv = 1f / det;
         Vector3 s = o - a;
         float u = Vector3.Dot(s, p) * inv;
-        if (u < 0f || u > 1f)
+        if (u < -edgeTolerance || u > 1f + edgeTolerance)
         {
             return false;
         }
 
         Vector3 q = Vector3.Cross(s, e1);
         float v = Vector3.Dot(d, q) * inv;
-        if (v < 0f || u + v > 1f)
+        if (v < -edgeTolerance || u + v > 1f + edgeTolerance)
         {
             return false;
         }
