@@ -78,6 +78,7 @@ public sealed class MobileAds : EngineSystem
             audio.Paused = true;
         }
 
+        Game.Input.CaptureKeyboard(this);
         screen = HouseAdScreen.Build(Game, this, ad);
     }
 
@@ -90,6 +91,7 @@ public sealed class MobileAds : EngineSystem
         }
 
         Covering = null;
+        Game.Input.ReleaseKeyboard(this);
         Game.Destroy(screen);
         screen = null;
         if (PauseAppWhileCovered)

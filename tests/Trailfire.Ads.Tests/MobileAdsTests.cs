@@ -117,6 +117,7 @@ public sealed class MobileAdsTests
             int rewards = 0, closed = 0;
             ad.OnUserEarnedReward += (_, _) => rewards++;
             ad.OnAdClosed += (_, _) => closed++;
+            BackKeyCounter below = t.Create("scene below").AddComponent<BackKeyCounter>();
             ad.LoadAd(Request());
             t.Frame();
             ad.Show();
@@ -138,6 +139,28 @@ public sealed class MobileAdsTests
             Assert.Null(sdk.Covering);
             Assert.Equal((1, 1), (rewards, closed));
             Assert.False(ad.IsLoaded());
+
+            // The back key that closed the ad never reached the screen below; the next one does.
+            t.Frame();
+            t.Game.Input.Raw.SetKey(Key.Escape, false);
+            t.Frame();
+            Assert.Equal(0, below.Presses);
+            t.Game.Input.Raw.SetKey(Key.Escape, true);
+            t.Frame();
+            Assert.Equal(1, below.Presses);
+        }
+    }
+
+    private sealed class BackKeyCounter : Trailfire.Engine.Core.Component
+    {
+        public int Presses { get; private set; }
+
+        protected override void Update()
+        {
+            if (Game.Input.GetKeyDown(Key.Escape))
+            {
+                Presses++;
+            }
         }
     }
 

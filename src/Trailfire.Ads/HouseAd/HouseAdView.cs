@@ -32,7 +32,7 @@ internal sealed class HouseAdView : Component
             Remaining -= Game.Time.UnscaledDeltaTime;
             Show();
         }
-        else if (Game.Input.GetKeyDown(Key.Escape))
+        else if (Game.Input.GetKeyDown(Key.Escape, Sdk))
         {
             Sdk.CloseCovering();
         }

@@ -23,6 +23,8 @@ public sealed class InputState
     private readonly RawTouch[] effective = new RawTouch[RawInput.MaxTouches];
     private readonly GamepadState gamepad = new();
     private Vector2 previousMouse;
+    private bool anyKeyboardDown, anyKeyboardHeld, anyPointerDown, anyPointerHeld;
+    private bool releaseKeyboard;
     private bool firstFrame = true;
 
     // Real fingers were down last frame: they still need their Ended phase even if the mouse is held.
@@ -40,9 +42,10 @@ public sealed class InputState
 
     public int TouchCount => touches.Count;
 
-    public bool AnyKeyDown { get; private set; }
+    /// <summary>Any key (unless the keyboard is held), mouse button or touch went down this frame.</summary>
+    public bool AnyKeyDown => (KeyboardOwner is null && anyKeyboardDown) || anyPointerDown;
 
-    public bool AnyKey { get; private set; }
+    public bool AnyKey => (KeyboardOwner is null && anyKeyboardHeld) || anyPointerHeld;
 
     public GyroState Gyro { get; } = new();
 
@@ -50,11 +53,33 @@ public sealed class InputState
 
     public Touch GetTouch(int index) => touches[index];
 
-    public bool GetKey(Key key) => keys[(int)key];
+    /// <summary>Who holds the keyboard (a full-screen ad over the game), or null.</summary>
+    public object? KeyboardOwner { get; private set; }
 
-    public bool GetKeyDown(Key key) => keysDown[(int)key];
+    public bool GetKey(Key key) => KeyboardOwner is null && keys[(int)key];
 
-    public bool GetKeyUp(Key key) => keysUp[(int)key];
+    public bool GetKeyDown(Key key) => KeyboardOwner is null && keysDown[(int)key];
+
+    public bool GetKeyUp(Key key) => KeyboardOwner is null && keysUp[(int)key];
+
+    /// <summary>The keyboard as <paramref name="reader"/> sees it: what everyone sees, or everything if it holds the keyboard.</summary>
+    public bool GetKeyDown(Key key, object reader) => (KeyboardOwner is null || KeyboardOwner == reader) && keysDown[(int)key];
+
+    /// <summary>Takes the keyboard: until released, keys reach only <paramref name="owner"/> (the back key must not also leave the screen below).</summary>
+    public void CaptureKeyboard(object owner)
+    {
+        KeyboardOwner = owner;
+        releaseKeyboard = false;
+    }
+
+    /// <summary>Gives the keyboard back from the next frame on, so the key that closed the owner does not act below it too.</summary>
+    public void ReleaseKeyboard(object owner)
+    {
+        if (KeyboardOwner == owner)
+        {
+            releaseKeyboard = true;
+        }
+    }
 
     public bool GetMouseButton(int button) => (uint)button < mouse.Length && mouse[button];
 
@@ -73,21 +98,26 @@ public sealed class InputState
         _ => 0f,
     };
 
-    private float KeyAxis(Key a, Key b) => keys[(int)a] || keys[(int)b] ? 1f : 0f;
+    private float KeyAxis(Key a, Key b) => GetKey(a) || GetKey(b) ? 1f : 0f;
 
     /// <summary>Turns the raw device state into this frame's state.</summary>
     internal void Sample()
     {
-        AnyKeyDown = false;
-        AnyKey = false;
+        if (releaseKeyboard)
+        {
+            releaseKeyboard = false;
+            KeyboardOwner = null;
+        }
+
+        anyKeyboardDown = anyKeyboardHeld = anyPointerDown = anyPointerHeld = false;
         for (int i = 0; i < keys.Length; i++)
         {
             bool now = Raw.Keys[i];
             keysDown[i] = now && !keys[i];
             keysUp[i] = !now && keys[i];
             keys[i] = now;
-            AnyKeyDown |= keysDown[i];
-            AnyKey |= now;
+            anyKeyboardDown |= keysDown[i];
+            anyKeyboardHeld |= now;
         }
 
         bool fingers = Raw.AnyTouchDown() || fingerFromTouch;
@@ -119,8 +149,8 @@ public sealed class InputState
             mouseDown[b] = now && !mouse[b];
             mouseUp[b] = !now && mouse[b];
             mouse[b] = now;
-            AnyKeyDown |= mouseDown[b];
-            AnyKey |= now;
+            anyPointerDown |= mouseDown[b];
+            anyPointerHeld |= now;
         }
 
         // The effective fingers: real ones, or the left mouse button as finger 0.
@@ -153,7 +183,7 @@ public sealed class InputState
                 if (!before.Down)
                 {
                     touches.Add(new Touch(now.FingerId, now.Position, Vector2.Zero, TouchPhase.Began));
-                    AnyKeyDown = true;
+                    anyPointerDown = true;
                 }
                 else
                 {
