@@ -28,20 +28,6 @@ public sealed class TorqueCurve
         }
     }
 
-    public float PeakTorque
-    {
-        get
-        {
-            float max = 0f;
-            foreach (float t in torque)
-            {
-                max = MathF.Max(max, t);
-            }
-
-            return max;
-        }
-    }
-
     /// <summary>A typical petrol engine shape scaled to a peak torque and the RPM of that peak.</summary>
     public static TorqueCurve Petrol(float peakTorque, float peakRpm, float redline) => new(
         (800f, peakTorque * 0.55f),

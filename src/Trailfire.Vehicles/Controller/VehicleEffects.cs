@@ -224,7 +224,7 @@ public sealed class VehicleEffects : Component
 
         if (w.Marking && System.Numerics.Vector3.DistanceSquared(w.LastMarkPoint, w.ContactPoint) > 0.04f)
         {
-            Skidmarks.Of(GameObject.Scene).Add(drawer, w.LastMarkPoint, w.ContactPoint, w.ContactNormal, deepGround ? 0.8f : slip);
+            Skidmarks.Of(GameObject.Scene).Add(drawer, w.LastMarkPoint, w.ContactPoint, w.ContactNormal, w.Width, deepGround ? 0.8f : slip);
             w.LastMarkPoint = w.ContactPoint;
         }
         else if (!w.Marking)

@@ -115,8 +115,8 @@ public sealed class GroundMaterialTable
             return made;
         }
 
-        var rubber = new SkidmarkDrawer("Rubber", new Color(0.05f, 0.05f, 0.05f, 0.75f), 0.28f);
-        var ruts = new SkidmarkDrawer("Ruts", new Color(0.23f, 0.17f, 0.1f, 0.7f), 0.34f);
+        var rubber = new SkidmarkDrawer("Rubber", new Color(0.05f, 0.05f, 0.05f, 0.75f));
+        var ruts = new SkidmarkDrawer("Ruts", new Color(0.23f, 0.17f, 0.1f, 0.7f));
         var dust = new GroundParticles("Dust", new Color(0.75f, 0.68f, 0.55f, 0.6f), 0.8f, 1.2f, 2.5f, -0.05f, 40f);
         var clods = new GroundParticles("Grass clods", new Color(0.3f, 0.45f, 0.18f, 0.9f), 0.18f, 0.8f, 4f, 1f, 30f);
         var sandSpray = new GroundParticles("Sand spray", new Color(0.9f, 0.8f, 0.55f, 0.8f), 0.3f, 1f, 4.5f, 0.8f, 60f);

@@ -2,19 +2,16 @@ using Trailfire.Engine.Rendering;
 
 namespace Trailfire.Vehicles.Ground;
 
-/// <summary>How a surface takes skid marks: their colour and width. Each scene draws one mark mesh per drawer.</summary>
+/// <summary>How a surface takes skid marks: their colour (as wide as the tyre that lays them). Each scene draws one mark mesh per drawer.</summary>
 public sealed class SkidmarkDrawer
 {
-    public SkidmarkDrawer(string name, Color color, float width)
+    public SkidmarkDrawer(string name, Color color)
     {
         Name = name;
         Color = color;
-        Width = width;
     }
 
     public string Name { get; }
 
     public Color Color { get; }
-
-    public float Width { get; }
 }

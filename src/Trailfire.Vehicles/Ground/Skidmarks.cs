@@ -38,8 +38,8 @@ public sealed class Skidmarks
         }
     }
 
-    /// <summary>Lays one mark from <paramref name="from"/> to <paramref name="to"/> on ground facing <paramref name="normal"/>.</summary>
-    public void Add(SkidmarkDrawer drawer, Vector3 from, Vector3 to, Vector3 normal, float strength)
+    /// <summary>Lays one mark <paramref name="width"/> wide from <paramref name="from"/> to <paramref name="to"/> on ground facing <paramref name="normal"/>.</summary>
+    public void Add(SkidmarkDrawer drawer, Vector3 from, Vector3 to, Vector3 normal, float width, float strength)
     {
         ArgumentNullException.ThrowIfNull(drawer);
         Vector3 along = to - from;
@@ -51,7 +51,7 @@ public sealed class Skidmarks
         Prepare(drawer);
         Layer layer = layers[drawer];
 
-        Vector3 side = Vector3.Normalize(Vector3.Cross(normal, along)) * (drawer.Width * 0.5f);
+        Vector3 side = Vector3.Normalize(Vector3.Cross(normal, along)) * (width * 0.5f);
         Vector3 lift = normal * Lift;
         layer.Add(from + lift - side, to + lift - side, to + lift + side, from + lift + side, drawer.Color.WithAlpha(drawer.Color.A * Math.Clamp(strength, 0f, 1f)));
     }

@@ -94,7 +94,8 @@ public sealed class AIDriverTests
             a.maxSpeed = 25f;
             a.waypointPassRadius = 5;
         });
-        t.Until(() => ai.StuckCount > 0, 20 * 60, "the driver notices it is stuck");
+        t.Until(() => ai.IsReversing, 20 * 60, "the driver notices it is stuck and backs out");
+        Assert.Equal(1, ai.StuckCount);
         t.Until(() => ai.WaypointsPassed >= 1, 60 * 60, "the driver gets round the wall");
     }
 }

@@ -87,6 +87,31 @@ public sealed class SpawnTests
     }
 
     [Fact]
+    public void EngineOff_TheVehicleStaysPut_AndSilent_UntilStarted()
+    {
+        using TestGame t = TestVehicles.Ground();
+        VehicleController car = VehicleCatalog.Of(t.Game).spawnVehicle(TestVehicles.Template, new Vector3(0f, 0.3f, 0f), Quaternion.Identity, false, true, false)!;
+        var engine = car.Transform.Find("Engine sound")!.GameObject.GetComponent<Trailfire.Engine.Audio.AudioSource>()!;
+        for (int i = 0; i < 120; i++)
+        {
+            car.SetInput(1f, 0f, false);
+            t.Frame();
+        }
+
+        Assert.True(car.SpeedKmh < 1f);
+        Assert.False(engine.IsPlaying);
+        car.engineRunning = true;
+        for (int i = 0; i < 120; i++)
+        {
+            car.SetInput(1f, 0f, false);
+            t.Frame();
+        }
+
+        Assert.True(car.SpeedKmh > 10f);
+        Assert.True(engine.IsPlaying);
+    }
+
+    [Fact]
     public void UnknownTemplate_LogsAndGivesNull()
     {
         using TestGame t = TestVehicles.Ground();
