@@ -142,7 +142,7 @@ public static class ShopScene
         SwipePager pager = pagerRect.GameObject.AddComponent<SwipePager>();
         SwipeGarage garage = pagerRect.GameObject.AddComponent<SwipeGarage>(g => g.Selection = showroom);
         pager.OnPageChanged.AddListener(_ => garage.UpdateScreen());
-        IReadOnlyList<VehicleSpec> models = VehicleCatalogContent.All;
+        IReadOnlyList<VehicleModel> models = VehicleCatalogContent.All;
         for (int i = 0; i < models.Count; i++)
         {
             CarPage(pagerRect.Transform, i, models[i], panel.GameObject.Game);
@@ -178,7 +178,7 @@ public static class ShopScene
         play.OnClick.AddListener(playNav.OnPress);
     }
 
-    private static void CarPage(Transform pager, int index, VehicleSpec model, GameRuntime game)
+    private static void CarPage(Transform pager, int index, VehicleModel model, GameRuntime game)
     {
         RectTransform page = UiBuilder.Rect(pager, "Car" + (index + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         page.Stretch();

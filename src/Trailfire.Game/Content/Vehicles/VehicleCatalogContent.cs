@@ -5,7 +5,7 @@ namespace Trailfire.Game.Content.Vehicles;
 /// <summary>The catalogue in order: vehicle N is entry N − 1. The first seven drive the mini-game's waves, the first six the end scene.</summary>
 public static class VehicleCatalogContent
 {
-    public static IReadOnlyList<VehicleSpec> All { get; } =
+    public static IReadOnlyList<VehicleModel> All { get; } =
     [
         //  name            style                    len   wid   body  cabin clear wheelR frontR base  track travel mass   Nm    @rpm  red   gears                                  final grip  FWD    RWD    steer paint                             trim
         new("Pickup",       VehicleStyle.Pickup,     5.2f, 1.95f, 0.65f, 0.75f, 0.42f, 0.40f, 0.40f, 3.2f, 1.65f, 0.28f, 1900f, 420f, 3200f, 5200f, [3.9f, 2.4f, 1.6f, 1.15f, 0.9f], 3.7f, 1.05f, true, true, 34f, Color.FromHex("#C0392B"), Color.FromHex("#2B2B2B")),

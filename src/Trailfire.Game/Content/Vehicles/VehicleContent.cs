@@ -12,11 +12,11 @@ public static class VehicleContent
         ArgumentNullException.ThrowIfNull(game);
         VehiclePackage.Register(game);
         VehicleCatalog catalog = VehicleCatalog.Of(game);
-        foreach (VehicleSpec spec in VehicleCatalogContent.All)
+        foreach (VehicleModel model in VehicleCatalogContent.All)
         {
-            var builder = new VehicleTemplateBuilder(spec);
-            game.Templates.Register(spec.Name, builder.Build);
-            catalog.templates.Add(spec.Name);
+            var builder = new VehicleTemplateBuilder(model);
+            game.Templates.Register(model.Name, builder.Build);
+            catalog.templates.Add(model.Name);
         }
     }
 }

@@ -18,7 +18,7 @@ public static class VehicleMeshes
 
     private const float GlassInset = 0.02f;
 
-    public static Mesh Body(VehicleSpec s)
+    public static Mesh Body(VehicleModel s)
     {
         ArgumentNullException.ThrowIfNull(s);
         var paint = new MeshBuilder();

@@ -18,37 +18,37 @@ public sealed class VehicleTemplateBuilder
     private const float SagFraction = 0.45f;
     private const float DampingRatio = 0.55f;
 
-    private readonly VehicleSpec spec;
+    private readonly VehicleModel model;
     private readonly Mesh body;
     private readonly Mesh rearWheel;
     private readonly Mesh frontWheel;
     private readonly Material[] bodyMaterials;
     private readonly Material wheelMaterial;
 
-    public VehicleTemplateBuilder(VehicleSpec spec)
+    public VehicleTemplateBuilder(VehicleModel model)
     {
-        this.spec = spec ?? throw new ArgumentNullException(nameof(spec));
-        body = VehicleMeshes.Body(spec);
-        rearWheel = VehicleMeshes.Wheel(spec.WheelRadius, WheelWidth(spec.WheelRadius));
-        frontWheel = spec.FrontWheelRadius == spec.WheelRadius ? rearWheel : VehicleMeshes.Wheel(spec.FrontWheelRadius, WheelWidth(spec.FrontWheelRadius));
+        this.model = model ?? throw new ArgumentNullException(nameof(model));
+        body = VehicleMeshes.Body(model);
+        rearWheel = VehicleMeshes.Wheel(model.WheelRadius, WheelWidth(model.WheelRadius));
+        frontWheel = model.FrontWheelRadius == model.WheelRadius ? rearWheel : VehicleMeshes.Wheel(model.FrontWheelRadius, WheelWidth(model.FrontWheelRadius));
         bodyMaterials =
         [
-            new Material(spec.Name + " paint", spec.Paint),
-            new Material(spec.Name + " side glass", new Color(0.15f, 0.22f, 0.3f, 0.85f)),
-            new Material(spec.Name + " windscreen", new Color(0.18f, 0.26f, 0.34f, 0.85f)),
-            new Material(spec.Name + " rear glass", new Color(0.14f, 0.2f, 0.28f, 0.85f)),
-            new Material(spec.Name + " chrome", new Color(0.82f, 0.84f, 0.86f)),
-            new Material(spec.Name + " plastic", spec.Trim),
+            new Material(model.Name + " paint", model.Paint),
+            new Material(model.Name + " side glass", new Color(0.15f, 0.22f, 0.3f, 0.85f)),
+            new Material(model.Name + " windscreen", new Color(0.18f, 0.26f, 0.34f, 0.85f)),
+            new Material(model.Name + " rear glass", new Color(0.14f, 0.2f, 0.28f, 0.85f)),
+            new Material(model.Name + " chrome", new Color(0.82f, 0.84f, 0.86f)),
+            new Material(model.Name + " plastic", model.Trim),
         ];
-        wheelMaterial = new Material(spec.Name + " wheels", Color.White);
+        wheelMaterial = new Material(model.Name + " wheels", Color.White);
     }
 
-    public string Name => spec.Name;
+    public string Name => model.Name;
 
     public GameObject Build(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        VehicleSpec s = spec;
+        VehicleModel s = model;
         GameObject root = game.Create(s.Name);
         float y0 = s.Clearance, y1 = s.Clearance + s.BodyHeight;
 
@@ -155,7 +155,7 @@ public sealed class VehicleTemplateBuilder
         });
     }
 
-    private static VehicleWheel Wheel(VehicleSpec s, Vector3 mount, float radius, Transform visual, bool isFront)
+    private static VehicleWheel Wheel(VehicleModel s, Vector3 mount, float radius, Transform visual, bool isFront)
     {
         // Springs sized so the body sags to a fixed share of the travel at rest, damped below critical.
         float corner = s.Mass / 4f;
@@ -178,7 +178,7 @@ public sealed class VehicleTemplateBuilder
         };
     }
 
-    private static void Configure(VehicleController c, VehicleSpec s, List<VehicleWheel> wheels, MeshRenderer bodyRenderer, Transform passenger)
+    private static void Configure(VehicleController c, VehicleModel s, List<VehicleWheel> wheels, MeshRenderer bodyRenderer, Transform passenger)
     {
         c.Wheels.AddRange(wheels);
         c.TorqueCurve = TorqueCurve.Petrol(s.PeakTorque, s.PeakRpm, s.Redline);

@@ -3,7 +3,7 @@ using Trailfire.Engine.Rendering;
 namespace Trailfire.Game.Content.Vehicles;
 
 /// <summary>One model of the catalogue: its size, mass, engine, gearing, grip and look.</summary>
-public sealed record VehicleSpec(
+public sealed record VehicleModel(
     string Name,
     VehicleStyle Style,
     float Length,
