@@ -266,6 +266,12 @@ public sealed partial class VehicleController : Component, ICollisionHandler
 
     protected override void LateUpdate()
     {
+        // A vehicle held still (menu, showroom) never runs its suspension: its wheels keep the rest pose it was built with.
+        if (Body.IsKinematic)
+        {
+            return;
+        }
+
         float dt = Game.Time.DeltaTime;
         foreach (VehicleWheel w in Wheels)
         {

@@ -39,6 +39,18 @@ public sealed class ShowroomTests
     }
 
     [Fact]
+    public void ParkedVehicle_WheelsHangBelowTheirMounts()
+    {
+        using TestGame t = ShellGame.Create();
+        t.Boot(SceneNames.Menu);
+        t.Frames(30);
+        Vehicles.Controller.VehicleController parked = t.Game.FindObjectOfType<ParkedVehicle>()!.vehicle!;
+
+        // Held still, the suspension never runs; the wheels must hang below their mounts, not sit tucked up in the arches.
+        Assert.All(parked.Wheels, w => Assert.True(w.Visual!.LocalPosition.Y < w.MountPoint.Y - (0.25f * w.SuspensionDistance), $"{w.Visual.GameObject.Name} at {w.Visual.LocalPosition.Y}, mount {w.MountPoint.Y}"));
+    }
+
+    [Fact]
     public void PageChange_PutsThatVehicleOnThePodium()
     {
         using TestGame t = Shop();
