@@ -1,6 +1,8 @@
 using Raylib_cs;
 using Trailfire.Demos;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Effects;
+using Trailfire.Engine.Rendering;
 using Trailfire.TestSupport;
 using Xunit;
 
@@ -47,11 +49,13 @@ public sealed class DepthOfFieldWindowTests
     [WindowFact]
     public void Lens_AfterAWindowResize_BlursAtTheNewSize_AndSteadyFramesAllocateNothing()
     {
-        using var t = new TestGame(width: W, height: H, register: DemoScenes.Register);
+        // Growing is the telling case: a target kept from the smaller window cannot hold the larger view.
+        const int w0 = 800, h0 = 450;
+        using var t = new TestGame(width: w0, height: h0, register: DemoScenes.Register);
         t.Boot(DepthOfFieldDemo.SceneName);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(W, H, "Trailfire");
+        Raylib.InitWindow(w0, h0, "Trailfire");
         try
         {
             using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
@@ -68,25 +72,35 @@ public sealed class DepthOfFieldWindowTests
 
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
-            const int w = 960, h = 540;
-            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowSize(W, H);
             for (int i = 0; i < 5; i++)
             {
                 window.RunFrame(1f / 60f);
             }
 
-            Directory.CreateDirectory(ProgramRun.ShotDirectory);
-            string path = Path.Combine(ProgramRun.ShotDirectory, "dof-resized.png");
-            window.RunFrame(1f / 60f, path);
-            using var shot = new Screenshot(path);
-            Assert.Equal((w, h), (shot.Width, shot.Height));
-            double[] sharp = Sharpness(shot, w, h);
-            Assert.True(sharp[0] > sharp[3] * 2, $"after the resize the lens is off or misplaced: {Join(sharp)}");
+            using Screenshot on = Shot(window, "dof-resized.png");
+            Camera.Main(t.Game)!.GetComponent<DepthOfField>()!.Enabled = false;
+            using Screenshot off = Shot(window, "dof-resized-off.png");
+            Assert.Equal((W, H), (on.Width, on.Height));
+            double[] sharp = Sharpness(on, W, H);
+            Assert.True(sharp[0] > sharp[3] * 2, $"after the resize the lens is off: {Join(sharp)}");
+            Assert.True(MeanDifference(on, off, Board(0, W, H, inset: -2)) < 3, "after the resize the board in focus moved or softened");
+
+            // Blurring the sky's vertical gradient leaves it as it was; a view drawn at the old size would not line up.
+            Assert.True(MeanDifference(on, off, (0, 100, W, 150)) < 4, "after the resize the sky does not line up with the sharp frame");
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static Screenshot Shot(DesktopWindow window, string file)
+    {
+        Directory.CreateDirectory(ProgramRun.ShotDirectory);
+        string path = Path.Combine(ProgramRun.ShotDirectory, file);
+        window.RunFrame(1f / 60f, path);
+        return new Screenshot(path);
     }
 
     private static double[] Sharpness(Screenshot shot, int w, int h)
