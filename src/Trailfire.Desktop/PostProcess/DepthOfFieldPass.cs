@@ -12,11 +12,22 @@ namespace Trailfire.Desktop.PostProcess;
 /// screen-sized target whose depth is a texture, then the target is composited over the camera's viewport
 /// with the lens blur. The target follows the window's size and lives until the renderer is disposed.
 /// </summary>
-internal sealed unsafe class DepthOfFieldPass(Log log) : IDisposable
+internal sealed unsafe class DepthOfFieldPass : IDisposable
 {
+    private readonly Log log;
     private readonly DepthOfFieldShader shader = new();
     private RenderTexture2D target;
     private bool unavailable;
+
+    public DepthOfFieldPass(Log log)
+    {
+        this.log = log;
+        if (!shader.Compiled)
+        {
+            unavailable = true;
+            log.Error("depth of field is off: its shader does not compile on this GPU");
+        }
+    }
 
     /// <summary>The camera's lens when the pass applies. An overlay camera keeps what lies under it, so it stays sharp.</summary>
     public static DepthOfField? LensOf(Camera cam) =>

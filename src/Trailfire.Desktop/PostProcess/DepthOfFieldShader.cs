@@ -88,6 +88,9 @@ internal sealed class DepthOfFieldShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>False where the GPU rejected the code: Raylib then hands back no program, or its default one.</summary>
+    public bool Compiled => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+
     /// <summary>Sets the lens and the view; call inside the shader mode, as the depth sampler binds to the next draw.</summary>
     public void Set(DepthOfField dof, Camera cam, Texture2D depth, Vector2 targetSize, Vector4 bounds)
     {
