@@ -27,7 +27,7 @@ internal sealed class DepthOfFieldShader : IDisposable
         out vec4 finalColor;
 
         const float GoldenAngle = 2.39996323;
-        const float RingStep = 0.6;
+        const float RingStep = 1.0;
 
         float viewDistance(float depth)
         {
