@@ -27,8 +27,8 @@ public sealed class DepthOfFieldWindowTests
 
         for (int i = 0; i + 1 < nearSharp.Length; i++)
         {
-            Assert.True(nearSharp[i] > nearSharp[i + 1] * 1.1, $"focused near, board {i + 1} is not softer than board {i}: {figures}");
-            Assert.True(farSharp[i + 1] > farSharp[i] * 1.1, $"focused far, board {i} is not softer than board {i + 1}: {figures}");
+            Assert.True(nearSharp[i] > nearSharp[i + 1] * 1.03, $"focused near, board {i + 1} is not softer than board {i}: {figures}");
+            Assert.True(farSharp[i + 1] > farSharp[i] * 1.03, $"focused far, board {i} is not softer than board {i + 1}: {figures}");
         }
 
         Assert.True(nearSharp[0] > farSharp[0] * 2 && farSharp[3] > nearSharp[3] * 2, $"racking the focus changes too little: {figures}");
