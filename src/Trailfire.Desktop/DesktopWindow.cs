@@ -53,12 +53,7 @@ internal sealed class DesktopWindow : IDisposable
         double start = game.Time.Time;
         while (!Raylib.WindowShouldClose() && !game.QuitRequested)
         {
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            if (w != game.Screen.Width || h != game.Screen.Height)
-            {
-                game.Screen.Resize(w, h);
-            }
-
+            (int w, int h) = SyncScreen();
             float dt = fixedStep ? FixedFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
             game.UpdateFrame(dt > 0f ? dt : FixedFrame);
             frames++;
@@ -83,12 +78,18 @@ internal sealed class DesktopWindow : IDisposable
         return 0;
     }
 
-    /// <summary>One whole frame at a given frame time, as the benchmarks drive it.</summary>
-    internal void RunFrame(float dt)
+    /// <summary>One whole frame at a given frame time, as the benchmarks and in-process tests drive it; optionally saved.</summary>
+    internal void RunFrame(float dt, string? screenshotPath = null)
     {
+        (int w, int h) = SyncScreen();
         game.UpdateFrame(dt);
         Raylib.BeginDrawing();
-        DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawFrame(w, h);
+        if (screenshotPath is not null)
+        {
+            Save(screenshotPath);
+        }
+
         Raylib.EndDrawing();
         game.FinishFrame();
     }
@@ -104,6 +105,17 @@ internal sealed class DesktopWindow : IDisposable
         scene.Dispose();
         textures.Dispose();
         fonts.Dispose();
+    }
+
+    private (int W, int H) SyncScreen()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w != game.Screen.Width || h != game.Screen.Height)
+        {
+            game.Screen.Resize(w, h);
+        }
+
+        return (w, h);
     }
 
     private void DrawFrame(int w, int h)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Trailfire.Desktop.PostProcess;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Effects;
 using Trailfire.Engine.Rendering;
 using Camera = Trailfire.Engine.Rendering.Camera;
 using Color = Trailfire.Engine.Rendering.Color;
@@ -25,12 +27,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly Texture2D soft;
     private readonly Texture2D white;
+    private readonly DepthOfFieldPass depthOfField;
 
     public SceneRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures)
     {
         this.game = game;
         this.fonts = fonts;
         this.textures = textures;
+        depthOfField = new DepthOfFieldPass(game.Log);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Image img = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         soft = Raylib.LoadTextureFromImage(img);
@@ -52,7 +56,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ClearDepth();
             }
 
-            DrawCamera(world, cams[i], first: i == 0, screenW, screenH);
+            Camera cam = cams[i];
+            DepthOfField? lens = DepthOfFieldPass.LensOf(cam);
+            bool throughLens = lens is not null && depthOfField.TryBegin(cam, screenW, screenH);
+            DrawCamera(world, cam, first: i == 0, screenW, screenH);
+            if (throughLens)
+            {
+                depthOfField.Composite(cam, lens!, screenW, screenH);
+            }
         }
     }
 
@@ -60,6 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         shader.Dispose();
+        depthOfField.Dispose();
         Raylib.UnloadTexture(soft);
     }
 

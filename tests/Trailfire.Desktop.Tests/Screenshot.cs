@@ -55,9 +55,31 @@ internal sealed class Screenshot : IDisposable
         return d;
     }
 
+    /// <summary>
+    /// Local contrast over a rectangle: the mean squared step in brightness to the right and below neighbours.
+    /// Squared, because blur spreads an edge's step over several pixels without shrinking its sum.
+    /// </summary>
+    public double Sharpness(int x0, int y0, int w, int h)
+    {
+        long sum = 0;
+        for (int y = y0; y < y0 + h; y++)
+        {
+            for (int x = x0; x < x0 + w; x++)
+            {
+                int l = Luma(At(x, y));
+                int dx = Luma(At(x + 1, y)) - l, dy = Luma(At(x, y + 1)) - l;
+                sum += (dx * dx) + (dy * dy);
+            }
+        }
+
+        return sum / (double)(w * h);
+    }
+
     public void Dispose()
     {
         Raylib.UnloadImage(image);
         image = default;
     }
+
+    private static int Luma(Color c) => ((c.R * 299) + (c.G * 587) + (c.B * 114)) / 1000;
 }

@@ -12,5 +12,6 @@ public static class DemoScenes
         game.SceneRegistry.Register(WidgetsDemo.SceneName, WidgetsDemo.Build);
         game.SceneRegistry.Register(PhysicsDemo.SceneName, PhysicsDemo.Build);
         game.SceneRegistry.Register(TestTrack.SceneName, TestTrack.Build);
+        game.SceneRegistry.Register(DepthOfFieldDemo.SceneName, DepthOfFieldDemo.Build);
     }
 }

@@ -1,0 +1,133 @@
+using Raylib_cs;
+using Trailfire.Demos;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.Effects;
+using Trailfire.Engine.Rendering;
+using Trailfire.TestSupport;
+using Xunit;
+
+namespace Trailfire.Desktop.Tests;
+
+/// <summary>
+/// The lens blur in a real window, on the demo's chequered boards at 4, 7, 13 and 24 m: what lies at the
+/// focus stays as sharp as without the lens, the rest softens with its distance from the focus plane.
+/// </summary>
+public sealed class DepthOfFieldWindowTests
+{
+    private const int W = 1280, H = 720;
+
+    [WindowFact]
+    public void Lens_FocusedNearOrFar_BlursByDistanceFromTheFocusPlane_WithoutHaloOrSoftUi()
+    {
+        using var near = new Screenshot(ProgramRun.Screenshot(DepthOfFieldDemo.SceneName, W, H, "dof-near.png"));
+        using var far = new Screenshot(ProgramRun.Screenshot(DepthOfFieldDemo.SceneName, W, H, "dof-far.png", "@5 press F\n"));
+        using var off = new Screenshot(ProgramRun.Screenshot(DepthOfFieldDemo.SceneName, W, H, "dof-off.png", "@5 press G\n"));
+        double[] nearSharp = Sharpness(near, W, H), farSharp = Sharpness(far, W, H), offSharp = Sharpness(off, W, H);
+        string figures = $"near {Join(nearSharp)} · far {Join(farSharp)} · off {Join(offSharp)}";
+
+        for (int i = 0; i + 1 < nearSharp.Length; i++)
+        {
+            Assert.True(nearSharp[i] > nearSharp[i + 1] * 1.03, $"focused near, board {i + 1} is not softer than board {i}: {figures}");
+            Assert.True(farSharp[i + 1] > farSharp[i] * 1.03, $"focused far, board {i} is not softer than board {i + 1}: {figures}");
+        }
+
+        Assert.True(nearSharp[0] > farSharp[0] * 2 && farSharp[3] > nearSharp[3] * 2, $"racking the focus changes too little: {figures}");
+
+        // The board in focus looks as it does without the lens, edges included.
+        Assert.True(MeanDifference(near, off, Board(0, W, H, inset: -2)) < 3, "the near board in focus differs from the sharp frame");
+        Assert.True(MeanDifference(far, off, Board(3, W, H, inset: -2)) < 3, "the far board in focus differs from the sharp frame");
+
+        // Beside the sharp near board the blurred sky must not pick up the board's dark squares.
+        (int bx, int by, _, int bh) = Board(0, W, H, inset: 0);
+        Assert.True(MeanDifference(near, off, (bx - 10, by + 6, 7, (bh / 2) - 20)) < 6, "a halo of the sharp board bleeds into the sky beside it");
+
+        // The caption is drawn after the scene, so the lens never touches it.
+        var caption = (400, 45, 480, 45);
+        Assert.True(MeanDifference(near, off, caption) < 2, "the caption is blurred with the scene");
+    }
+
+    [WindowFact]
+    public void Lens_AfterAWindowResize_BlursAtTheNewSize_AndSteadyFramesAllocateNothing()
+    {
+        // Growing is the telling case: a target kept from the smaller window cannot hold the larger view.
+        const int w0 = 800, h0 = 450;
+        using var t = new TestGame(width: w0, height: h0, register: DemoScenes.Register);
+        t.Boot(DepthOfFieldDemo.SceneName);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(w0, h0, "Trailfire");
+        try
+        {
+            using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
+            for (int i = 0; i < 10; i++)
+            {
+                window.RunFrame(1f / 60f);
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 30; i++)
+            {
+                window.RunFrame(1f / 60f);
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+            Raylib.SetWindowSize(W, H);
+            for (int i = 0; i < 5; i++)
+            {
+                window.RunFrame(1f / 60f);
+            }
+
+            using Screenshot on = Shot(window, "dof-resized.png");
+            Camera.Main(t.Game)!.GetComponent<DepthOfField>()!.Enabled = false;
+            using Screenshot off = Shot(window, "dof-resized-off.png");
+            Assert.Equal((W, H), (on.Width, on.Height));
+            double[] sharp = Sharpness(on, W, H);
+            Assert.True(sharp[0] > sharp[3] * 2, $"after the resize the lens is off: {Join(sharp)}");
+            Assert.True(MeanDifference(on, off, Board(0, W, H, inset: -2)) < 3, "after the resize the board in focus moved or softened");
+
+            // Blurring the sky's vertical gradient leaves it as it was; a view drawn at the old size would not line up.
+            Assert.True(MeanDifference(on, off, (0, 100, W, 150)) < 4, "after the resize the sky does not line up with the sharp frame");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static Screenshot Shot(DesktopWindow window, string file)
+    {
+        Directory.CreateDirectory(ProgramRun.ShotDirectory);
+        string path = Path.Combine(ProgramRun.ShotDirectory, file);
+        window.RunFrame(1f / 60f, path);
+        return new Screenshot(path);
+    }
+
+    private static double[] Sharpness(Screenshot shot, int w, int h)
+    {
+        var s = new double[DepthOfFieldDemo.BoardDistances.Length];
+        for (int i = 0; i < s.Length; i++)
+        {
+            (int x, int y, int bw, int bh) = Board(i, w, h, inset: 8);
+            s[i] = shot.Sharpness(x, y, bw, bh);
+        }
+
+        return s;
+    }
+
+    /// <summary>Board <paramref name="i"/>'s rectangle on screen (top-left origin), shrunk by <paramref name="inset"/> pixels.</summary>
+    private static (int X, int Y, int W, int H) Board(int i, int w, int h, int inset)
+    {
+        float tan = MathF.Tan(DepthOfFieldDemo.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float aspect = w / (float)h;
+        float halfW = DepthOfFieldDemo.BoardWidthPerMetre * 0.5f / (tan * aspect) * w * 0.5f;
+        float halfH = DepthOfFieldDemo.BoardWidthPerMetre * 0.75f * 0.5f / tan * h * 0.5f;
+        float cx = (DepthOfFieldDemo.BoardScreenX[i] + 1f) * 0.5f * w, cy = h * 0.5f;
+        return ((int)(cx - halfW) + inset, (int)(cy - halfH) + inset, (int)(2 * halfW) - (2 * inset), (int)(2 * halfH) - (2 * inset));
+    }
+
+    private static double MeanDifference(Screenshot a, Screenshot b, (int X, int Y, int W, int H) r) =>
+        a.Difference(b, r.X, r.Y, r.W, r.H) / (3.0 * r.W * r.H);
+
+    private static string Join(double[] v) => string.Join(" / ", v.Select(x => x.ToString("0", System.Globalization.CultureInfo.InvariantCulture)));
+}
