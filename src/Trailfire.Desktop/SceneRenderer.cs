@@ -57,12 +57,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             Camera cam = cams[i];
-            DepthOfField? lens = DepthOfFieldPass.LensOf(cam);
+            DepthOfField? lens = DepthOfFieldPass.LensOf(cam, out float largestBlur);
             bool throughLens = lens is not null && depthOfField.TryBegin(cam, screenW, screenH);
             DrawCamera(world, cam, first: i == 0, screenW, screenH);
             if (throughLens)
             {
-                depthOfField.Composite(cam, lens!, screenW, screenH);
+                depthOfField.Composite(cam, lens!, largestBlur, screenW, screenH);
             }
         }
     }

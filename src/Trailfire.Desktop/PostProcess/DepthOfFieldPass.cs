@@ -30,8 +30,18 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
     }
 
     /// <summary>The camera's lens when the pass applies. An overlay camera keeps what lies under it, so it stays sharp.</summary>
-    public static DepthOfField? LensOf(Camera cam) =>
-        cam.Clear != CameraClear.DepthOnly && cam.GetComponent<DepthOfField>() is { IsActiveAndEnabled: true } dof ? dof : null;
+    /// <param name="largestBlur">The widest blur in view, in pixels; under half a pixel the camera draws sharp without the pass.</param>
+    public static DepthOfField? LensOf(Camera cam, out float largestBlur)
+    {
+        largestBlur = 0f;
+        if (cam.Clear == CameraClear.DepthOnly || cam.GetComponent<DepthOfField>() is not { IsActiveAndEnabled: true } dof)
+        {
+            return null;
+        }
+
+        largestBlur = MathF.Min(dof.MaxBlurPixels, dof.LargestBlur(cam));
+        return largestBlur >= 0.5f ? dof : null;
+    }
 
     /// <summary>Redirects drawing into the target, cleared to the camera's background; false (the camera draws sharp) where the GPU cannot.</summary>
     public bool TryBegin(Camera cam, int screenW, int screenH)
@@ -59,7 +69,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
     }
 
     /// <summary>Back to the screen, and the target drawn over the camera's viewport through the lens.</summary>
-    public void Composite(Camera cam, DepthOfField dof, int screenW, int screenH)
+    public void Composite(Camera cam, DepthOfField dof, float largestBlur, int screenW, int screenH)
     {
         Raylib.EndTextureMode();
         int x0 = (int)(cam.Viewport.X * screenW), yb = (int)(cam.Viewport.Y * screenH);
@@ -67,7 +77,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         var size = new Vector2(screenW, screenH);
         var bounds = new Vector4((x0 + 0.5f) / size.X, (yb + 0.5f) / size.Y, (x0 + pw - 0.5f) / size.X, (yb + ph - 0.5f) / size.Y);
         Raylib.BeginShaderMode(shader.Shader);
-        shader.Set(dof, cam, target.Depth, size, bounds);
+        shader.Set(dof, cam, largestBlur, target.Depth, size, bounds);
 
         // The target holds rows bottom-up, as GL does: a negative source height turns it the right way up.
         var source = new Rectangle(x0, yb, pw, -ph);

@@ -37,6 +37,7 @@ internal sealed class DepthOfFieldShader : IDisposable
         }
 
         // DepthOfField.BlurRadius in Trailfire.Engine/Effects/DepthOfField.cs, line for line: change both together.
+        // lens.w is the frame's largest blur (DepthOfField.LargestBlur), so the gather below goes no wider.
         float blurRadius(float distance)
         {
             float f = lens.x / 1000.0;
@@ -92,13 +93,13 @@ internal sealed class DepthOfFieldShader : IDisposable
     public bool Compiled => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Sets the lens and the view; call inside the shader mode, as the depth sampler binds to the next draw.</summary>
-    public void Set(DepthOfField dof, Camera cam, Texture2D depth, Vector2 targetSize, Vector4 bounds)
+    public void Set(DepthOfField dof, Camera cam, float largestBlur, Texture2D depth, Vector2 targetSize, Vector4 bounds)
     {
         Raylib.SetShaderValueTexture(Shader, depthTexture, depth);
         Raylib.SetShaderValue(Shader, texelSize, Vector2.One / targetSize, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, uvBounds, bounds, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, clip, new Vector3(cam.NearClip, cam.FarClip, cam.Orthographic ? 1f : 0f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lens, new Vector4(dof.FocalLengthMm, dof.FocusDistance, dof.Aperture, dof.MaxBlurPixels), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, lens, new Vector4(dof.FocalLengthMm, dof.FocusDistance, dof.Aperture, largestBlur), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, sensor, new Vector2(cam.PixelHeight, DepthOfField.SensorHeightMm), ShaderUniformDataType.Vec2);
     }
 

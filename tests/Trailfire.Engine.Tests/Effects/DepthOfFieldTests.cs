@@ -1,4 +1,8 @@
+using System.Numerics;
+using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
+using Trailfire.Engine.Rendering;
+using Trailfire.TestSupport;
 using Xunit;
 
 namespace Trailfire.Engine.Tests.Effects;
@@ -30,5 +34,23 @@ public sealed class DepthOfFieldTests
     {
         var dof = new DepthOfField { FocusDistance = -4f };
         Assert.Equal(0.1f, dof.FocusDistance);
+    }
+
+    [Theory]
+    [InlineData(14.4f, 12f, 0f, 1f)] // the shop's default: nothing in view blurs by a pixel
+    [InlineData(14.4f, 1.5f, 8f, 100f)] // a box close to the lens sets the widest blur
+    [InlineData(3f, 12f, 3f, 100f)] // focused near: the distant box and the sky blur
+    public void LargestBlur_InView_FromTheNearestObjectOrTheBackground(float focus, float boxDistance, float min, float max)
+    {
+        using var t = TestGame.WithScene(_ => { });
+        GameObject eye = t.Create("Main Camera");
+        Camera cam = eye.AddComponent<Camera>(c => c.FarClip = 1000f);
+        var dof = eye.AddComponent<DepthOfField>(d => { d.FocusDistance = focus; d.Aperture = 2.8f; d.MaxBlurPixels = 100f; });
+        GameObject box = t.Create("Box");
+        box.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Box());
+        box.Transform.Position = new Vector3(0, 0, boxDistance);
+        t.Create("Behind").AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Box()).Transform.Position = new Vector3(0, 0, -3f);
+
+        Assert.InRange(dof.LargestBlur(cam), min, max);
     }
 }
