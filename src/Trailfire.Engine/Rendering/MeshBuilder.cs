@@ -110,25 +110,7 @@ public sealed class MeshBuilder
             return center + (radius * new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi)));
         }
 
-        for (int r = 0; r < rings; r++)
-        {
-            for (int s = 0; s < segments; s++)
-            {
-                Vector3 a = P(r, s), b = P(r, s + 1), c = P(r + 1, s + 1), d = P(r + 1, s);
-                if (r == 0)
-                {
-                    Triangle(a, d, c);
-                }
-                else if (r == rings - 1)
-                {
-                    Triangle(a, c, b);
-                }
-                else
-                {
-                    Quad(a, d, c, b);
-                }
-            }
-        }
+        Rings(rings, segments, P);
     }
 
     /// <summary>A capsule along y: a cylinder of <paramref name="height"/> minus the caps, closed by half spheres.</summary>
@@ -147,17 +129,22 @@ public sealed class MeshBuilder
             return center + (radius * d) + new Vector3(0, top ? half : -half, 0);
         }
 
-        int total = (2 * capRings) + 1;
-        for (int r = 0; r < total; r++)
+        Rings((2 * capRings) + 1, segments, P);
+    }
+
+    /// <summary>Stitches bands between rings of points from pole to pole; the first and last bands close on the poles.</summary>
+    private void Rings(int bands, int segments, Func<int, int, Vector3> point)
+    {
+        for (int r = 0; r < bands; r++)
         {
             for (int s = 0; s < segments; s++)
             {
-                Vector3 a = P(r, s), b = P(r, s + 1), c = P(r + 1, s + 1), d = P(r + 1, s);
+                Vector3 a = point(r, s), b = point(r, s + 1), c = point(r + 1, s + 1), d = point(r + 1, s);
                 if (r == 0)
                 {
                     Triangle(a, d, c);
                 }
-                else if (r == total - 1)
+                else if (r == bands - 1)
                 {
                     Triangle(a, c, b);
                 }

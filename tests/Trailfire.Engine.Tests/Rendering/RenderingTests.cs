@@ -8,6 +8,34 @@ namespace Trailfire.Engine.Tests.Rendering;
 
 public sealed class RenderingTests
 {
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("cylinder")]
+    [InlineData("cone")]
+    [InlineData("capsule")]
+    public void ClosedPrimitives_FaceOutward_WoundClockwiseFromTheFront(string name)
+    {
+        Mesh mesh = name switch
+        {
+            "box" => Primitives.Box(),
+            "sphere" => Primitives.Sphere(),
+            "cylinder" => Primitives.Cylinder(),
+            "cone" => Primitives.Cone(),
+            _ => Primitives.Capsule(),
+        };
+
+        // Back faces are culled: a triangle wound the wrong way is a hole in the model.
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            Vector3 a = mesh.Vertices[mesh.Indices[i]], b = mesh.Vertices[mesh.Indices[i + 1]], c = mesh.Vertices[mesh.Indices[i + 2]];
+            Vector3 wound = Vector3.Cross(b - a, c - a);
+            Vector3 outward = ((a + b + c) / 3f) - mesh.BoundsCenter;
+            Assert.True(Vector3.Dot(wound, outward) > 0f, $"{name} triangle {i / 3} faces inward");
+            Assert.True(Vector3.Dot(mesh.Normals[mesh.Indices[i]], wound) > 0f, $"{name} triangle {i / 3} normal disagrees with its winding");
+        }
+    }
+
     [Fact]
     public void Materials_SharedUntilAskedFor_ThenOwnCopies()
     {
