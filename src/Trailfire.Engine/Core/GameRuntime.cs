@@ -13,6 +13,7 @@ public sealed class GameRuntime : IDisposable
 {
     private readonly List<EngineSystem> systems = [];
     private readonly List<GameObject> pendingDestroy = [];
+    private readonly List<Component> pendingComponentDestroy = [];
     private readonly List<(GameObject Target, double At)> timedDestroy = [];
     private readonly List<IInputSource> inputSources = [];
 
@@ -147,8 +148,6 @@ public sealed class GameRuntime : IDisposable
         Lifecycle.MarkDestroyed(c);
         pendingComponentDestroy.Add(c);
     }
-
-    private readonly List<Component> pendingComponentDestroy = [];
 
     public GameObject? FindWithTag(string tag)
     {
