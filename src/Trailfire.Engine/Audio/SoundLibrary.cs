@@ -57,6 +57,17 @@ public sealed class SoundLibrary
         return null;
     }
 
+    /// <summary>The clip of that name, or null without a log line (for content that makes its clip on first use).</summary>
+    public AudioClip? Find(string name) => clips.GetValueOrDefault(name);
+
+    /// <summary>Adds a clip made by content; a clip of the same name is replaced.</summary>
+    public AudioClip Register(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        clips[clip.Name] = clip;
+        return clip;
+    }
+
     private void Add(string name, float seconds, Action<float[], SoundSynth.Noise> synth)
     {
         var samples = new float[(int)(seconds * SampleRate)];

@@ -60,8 +60,8 @@ public sealed class GameRuntime : IDisposable
 
     public Lifecycle Lifecycle { get; }
 
-    /// <summary>Named values shared by the layers of one run (ad identifiers, vehicle settings).</summary>
-    public Dictionary<string, object> Settings { get; } = new(StringComparer.Ordinal);
+    /// <summary>Typed game-wide services shared by the layers of one run (vehicle settings, catalogue, grip table).</summary>
+    public GameServices Services { get; } = new();
 
     public IReadOnlyList<EngineSystem> Systems => systems;
 

@@ -13,8 +13,6 @@ namespace Trailfire.Vehicles.Catalog;
 /// </summary>
 public sealed class VehicleCatalog
 {
-    public const string SettingsKey = "Trailfire.Vehicles.VehicleCatalog";
-
     private readonly GameRuntime game;
 
     /// <summary>Template names, in catalogue order; the game's content fills it.</summary>
@@ -25,14 +23,7 @@ public sealed class VehicleCatalog
     public static VehicleCatalog Of(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        if (game.Settings.TryGetValue(SettingsKey, out object? c))
-        {
-            return (VehicleCatalog)c;
-        }
-
-        var made = new VehicleCatalog(game);
-        game.Settings[SettingsKey] = made;
-        return made;
+        return game.Services.GetOrAdd(game, static g => new VehicleCatalog(g));
     }
 
     /// <summary>

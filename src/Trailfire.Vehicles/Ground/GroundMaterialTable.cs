@@ -25,14 +25,7 @@ public sealed class GroundMaterialTable
     public static GroundMaterialTable Of(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        if (game.Settings.TryGetValue(ResourceName, out object? t))
-        {
-            return (GroundMaterialTable)t;
-        }
-
-        GroundMaterialTable made = Load(game.Physics().Materials);
-        game.Settings[ResourceName] = made;
-        return made;
+        return game.Services.GetOrAdd(game, static g => Load(g.Physics().Materials));
     }
 
     /// <summary>The entry of a surface material, or null.</summary>

@@ -10,7 +10,6 @@ namespace Trailfire.Vehicles.Settings;
 /// </summary>
 public sealed class VehicleSettings
 {
-    public const string SettingsKey = "Trailfire.Vehicles.VehicleSettings";
     public const string BodyMaterialPrefix = "PhysicMaterials/Car_Body_";
 
     private readonly GameRuntime game;
@@ -33,14 +32,7 @@ public sealed class VehicleSettings
     public static VehicleSettings Of(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        if (game.Settings.TryGetValue(SettingsKey, out object? s))
-        {
-            return (VehicleSettings)s;
-        }
-
-        var made = new VehicleSettings(game);
-        game.Settings[SettingsKey] = made;
-        return made;
+        return game.Services.GetOrAdd(game, static g => new VehicleSettings(g));
     }
 
     public void SetMobileController(MobileControllerType type)
