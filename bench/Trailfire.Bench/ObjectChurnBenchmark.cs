@@ -1,0 +1,94 @@
+using BenchmarkDotNet.Attributes;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.Diagnostics;
+using Trailfire.Engine.Timing;
+
+namespace Trailfire.Bench;
+
+/// <summary>
+/// One frame that creates and destroys 20 objects (each with a per-frame component, a running sequence and a
+/// child), in scenes that already hold 1,000 and 16,000 such objects, beside the same frame without the churn:
+/// the difference over 20 is the cost of one created and destroyed object, which should not grow with the scene.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
+public class ObjectChurnBenchmark
+{
+    private const int ChurnPerFrame = 20;
+
+    private GameRuntime game = null!;
+    private string dir = null!;
+    private readonly Queue<GameObject> live = new();
+
+    [Params(1000, 16000)]
+    public int SceneObjects { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dir = Path.Combine(Path.GetTempPath(), "trailfire-bench-" + Guid.NewGuid().ToString("N"));
+        game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), Log = new Log() });
+        game.SceneRegistry.Register("bench", scene =>
+        {
+            for (int i = 0; i < SceneObjects; i++)
+            {
+                Make(scene);
+            }
+        });
+        game.Boot();
+        for (int i = 0; i < 10; i++)
+        {
+            game.Step(1f / 60f);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        game.Dispose();
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Benchmark(Baseline = true, Description = "steady frame")]
+    public void SteadyFrame() => game.Step(1f / 60f);
+
+    [Benchmark(Description = "frame creating and destroying 20 objects")]
+    public void ChurnFrame()
+    {
+        Scene scene = game.Scenes.Active;
+        for (int i = 0; i < ChurnPerFrame; i++)
+        {
+            game.Destroy(live.Dequeue());
+            Make(scene);
+        }
+
+        game.Step(1f / 60f);
+    }
+
+    private void Make(Scene scene)
+    {
+        GameObject go = scene.Create("Shell");
+        go.Tag = "Shell";
+        scene.Create("Trail", go.Transform);
+        go.AddComponent<Mover>();
+        live.Enqueue(go);
+    }
+
+    public sealed class Mover : Component
+    {
+        protected override void Start() => StartSequence(Blink());
+
+        private static IEnumerator<Wait> Blink()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.5f);
+            }
+        }
+
+        protected override void Update() => Transform.LocalPosition += new System.Numerics.Vector3(0f, 0f, 0.01f);
+    }
+}
