@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
 
 namespace Trailfire.Engine.Physics;
@@ -94,6 +95,137 @@ public sealed class HeightGrid
 
         int cx = Math.Min((int)(x / CellSize), Columns - 2), cz = Math.Min((int)(z / CellSize), Rows - 2);
         return SurfaceLayers[(cz * (Columns - 1)) + cx];
+    }
+
+    /// <summary>
+    /// The first point where a ray in grid space (origin at point (0, 0), unit direction) comes down onto the
+    /// surface from above, within <paramref name="maxDistance"/>: the ray walks the cells under it in order, so a
+    /// short ray tests a couple of triangles however large the grid.
+    /// </summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, Vector3 offset, Vector3 scale, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = Vector3.UnitY;
+
+        // Cells are found in grid units; triangles are tested where the collider put them: (point + offset) * scale.
+        Vector3 gridOrigin = (origin / scale) - offset;
+        Vector3 gridDirection = direction / scale;
+        float stretch = gridDirection.Length();
+        if (!(stretch > 1e-12f))
+        {
+            return false;
+        }
+
+        gridDirection /= stretch;
+        float gridMax = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance * stretch;
+        return Walk(gridOrigin, gridDirection, gridMax, origin, direction, maxDistance, offset, scale, out distance, out normal);
+    }
+
+    private bool Walk(Vector3 origin, Vector3 direction, float maxDistance, Vector3 rayOrigin, Vector3 rayDirection, float rayMax, Vector3 offset, Vector3 scale, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = Vector3.UnitY;
+        float enter = 0f, exit = maxDistance;
+        if (!Clip(origin.X, direction.X, Width, ref enter, ref exit) || !Clip(origin.Z, direction.Z, Length, ref enter, ref exit))
+        {
+            return false;
+        }
+
+        Vector3 start = origin + (direction * enter);
+        int cx = Math.Clamp((int)(start.X / CellSize), 0, Columns - 2);
+        int cz = Math.Clamp((int)(start.Z / CellSize), 0, Rows - 2);
+        int stepX = direction.X > 0f ? 1 : -1, stepZ = direction.Z > 0f ? 1 : -1;
+        float nextX = BoundaryDistance(origin.X, direction.X, cx, stepX);
+        float nextZ = BoundaryDistance(origin.Z, direction.Z, cz, stepZ);
+        float deltaX = direction.X == 0f ? float.PositiveInfinity : CellSize / MathF.Abs(direction.X);
+        float deltaZ = direction.Z == 0f ? float.PositiveInfinity : CellSize / MathF.Abs(direction.Z);
+        float cellEnter = enter;
+        while (cellEnter <= exit)
+        {
+            if (HitCell(cx, cz, rayOrigin, rayDirection, rayMax, offset, scale, out distance, out normal))
+            {
+                return true;
+            }
+
+            if (nextX < nextZ)
+            {
+                cx += stepX;
+                cellEnter = nextX;
+                nextX += deltaX;
+            }
+            else
+            {
+                cz += stepZ;
+                cellEnter = nextZ;
+                nextZ += deltaZ;
+            }
+
+            if (cx < 0 || cz < 0 || cx > Columns - 2 || cz > Rows - 2)
+            {
+                return false;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Clip(float o, float d, float size, ref float enter, ref float exit)
+    {
+        if (d == 0f)
+        {
+            return o >= 0f && o <= size;
+        }
+
+        float a = -o / d, b = (size - o) / d;
+        if (a > b)
+        {
+            (a, b) = (b, a);
+        }
+
+        enter = MathF.Max(enter, a);
+        exit = MathF.Min(exit, b);
+        return enter <= exit;
+    }
+
+    private float BoundaryDistance(float o, float d, int cell, int step)
+    {
+        if (d == 0f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float boundary = (cell + (step > 0 ? 1 : 0)) * CellSize;
+        return (boundary - o) / d;
+    }
+
+    private bool HitCell(int x, int z, Vector3 origin, Vector3 direction, float maxDistance, Vector3 offset, Vector3 scale, out float distance, out Vector3 normal)
+    {
+        // The same split as the collider's triangles: along the (x, z) to (x + 1, z + 1) diagonal.
+        Vector3 a = (Point(x, z) + offset) * scale, b = (Point(x, z + 1) + offset) * scale;
+        Vector3 c = (Point(x + 1, z + 1) + offset) * scale, d = (Point(x + 1, z) + offset) * scale;
+        distance = maxDistance;
+        normal = Vector3.UnitY;
+        bool hit = HitTriangle(a, b, c, origin, direction, ref distance, ref normal);
+        hit |= HitTriangle(a, c, d, origin, direction, ref distance, ref normal);
+        return hit;
+    }
+
+    private static bool HitTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 origin, Vector3 direction, ref float distance, ref Vector3 normal)
+    {
+        // The physics library's own normal, so the answer matches its triangles exactly.
+        Vector3 n = Jitter2.LinearMath.JVector.Normalize((b - a).ToJitter() % (c - a).ToJitter()).ToNumerics();
+
+        // Only from above, as with the collider's own triangles.
+        if (Vector3.Dot(direction, n) >= 0f
+            || !RayTriangle.Intersect(origin, direction, a, b, c, out float t, 1e-5f)
+            || t > distance)
+        {
+            return false;
+        }
+
+        distance = t;
+        normal = n;
+        return true;
     }
 
     /// <summary>Vertex and index lists of the surface, wound so the top faces up (as the renderer and the collider expect).</summary>

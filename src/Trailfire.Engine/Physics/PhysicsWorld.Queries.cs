@@ -11,14 +11,24 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly List<IDynamicTreeProxy> rayScratch = [];
+    private readonly List<TerrainCollider> terrains = [];
     private int castMask;
     private bool castTriggers;
+    private bool castSkipsTerrain;
+    private Core.Transform? castIgnore;
 
     /// <summary>
     /// The nearest collider along the ray within <paramref name="maxDistance"/> (infinite allowed) on the
     /// layers of <paramref name="layerMask"/>; triggers only when <paramref name="hitTriggers"/>.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsSystem.DefaultRaycastLayers, bool hitTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsSystem.DefaultRaycastLayers, bool hitTriggers = false) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, ignore: null);
+
+    /// <summary>Whether the world has static ground at all (terrain, level geometry), as opposed to a scene without physics.</summary>
+    internal bool HasStatics => statics.Count > 0;
+
+    /// <summary>As the public cast, blind to the colliders in the hierarchy of <paramref name="ignore"/>.</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, Core.Transform? ignore)
     {
         hit = default;
         if (world.IsDisposed || !Normalize(ref direction) || !(maxDistance > 0f))
@@ -29,17 +39,45 @@ public sealed partial class PhysicsWorld
         FlushDirty();
         castMask = layerMask;
         castTriggers = hitTriggers;
+        castIgnore = ignore;
+
+        // Terrain answers from its height grid; the tree then only needs to look for something nearer,
+        // and skips the terrain's triangles.
+        bool onTerrain = RaycastTerrains(origin, direction, maxDistance, layerMask, out hit);
+        float reach = onTerrain ? hit.Distance : maxDistance;
+        castSkipsTerrain = true;
         JVector o = origin.ToJitter(), d = direction.ToJitter();
-        bool found = float.IsPositiveInfinity(maxDistance)
+        bool found = float.IsPositiveInfinity(reach)
             ? world.DynamicTree.RayCast(o, d, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderShape shape)
+            : world.DynamicTree.RayCast(o, d, reach, rayPre, rayPost, out proxy, out normal, out lambda);
+        castSkipsTerrain = false;
+        castIgnore = null;
+        if (!found || proxy is not IColliderShape shape || (onTerrain && lambda >= hit.Distance))
         {
-            return false;
+            return onTerrain;
         }
 
         hit = new RaycastHit(origin + (direction * lambda), normal.ToNumerics(), lambda, shape.Owner);
         return true;
+    }
+
+    private bool RaycastTerrains(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        bool found = false;
+        float best = maxDistance;
+        foreach (TerrainCollider terrain in terrains)
+        {
+            if (terrain.IsActiveAndEnabled && (castIgnore is null || !terrain.Transform.IsChildOf(castIgnore)) && (layerMask & (1 << (terrain.GameObject.Layer & 31))) != 0
+                && terrain.Raycast(origin, direction, best, out float distance, out Vector3 normal) && distance <= best)
+            {
+                best = distance;
+                hit = new RaycastHit(origin + (direction * distance), normal, distance, terrain);
+                found = true;
+            }
+        }
+
+        return found;
     }
 
     /// <summary>Every collider along the ray (the nearest point of each), nearest first, into <paramref name="results"/>.</summary>
@@ -98,12 +136,13 @@ public sealed partial class PhysicsWorld
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape { Owner: var c } || !c.IsActiveAndEnabled)
+        if (proxy is not IColliderShape { Owner: var c } || !c.IsActiveAndEnabled || (castSkipsTerrain && c is TerrainCollider { IsTrigger: false }))
         {
             return false;
         }
 
-        return (castTriggers || !c.IsTrigger) && (castMask & (1 << (c.GameObject.Layer & 31))) != 0;
+        return (castTriggers || !c.IsTrigger) && (castMask & (1 << (c.GameObject.Layer & 31))) != 0
+            && (castIgnore is null || !c.Transform.IsChildOf(castIgnore));
     }
 
     /// <summary>A ray that starts inside (or on) a collider does not see that collider, so a ray up from the ground finds what stands over it.</summary>

@@ -220,6 +220,10 @@ public sealed partial class PhysicsWorld : IDisposable
             else
             {
                 statics.Add(c);
+                if (c is TerrainCollider terrain)
+                {
+                    terrains.Add(terrain);
+                }
             }
 
             BuildStatic(c);
@@ -252,6 +256,11 @@ public sealed partial class PhysicsWorld : IDisposable
             c.OwnBody = null;
             statics.Remove(c);
             triggers.Remove(c);
+            if (c is TerrainCollider terrain)
+            {
+                terrains.Remove(terrain);
+            }
+
             dirtyStatics.Remove(c);
         }
         else if (c.AttachedRigidBody is { } rb)
