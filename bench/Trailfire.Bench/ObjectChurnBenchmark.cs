@@ -7,8 +7,9 @@ namespace Trailfire.Bench;
 
 /// <summary>
 /// One frame that creates and destroys 20 objects (each with a per-frame component, a running sequence and a
-/// child), in scenes that already hold 1,000 and 16,000 such objects, beside the same frame without the churn:
-/// the difference over 20 is the cost of one created and destroyed object, which should not grow with the scene.
+/// child), in scenes that already hold 1,000 and 16,000 such objects, beside the same frame without the churn.
+/// The last case does only the churn's own work (create, start, destroy, the end of the frame) without the scene's
+/// updates, whose noise hides it in the large scene: over 20 it is the cost of one object, which should not grow.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
@@ -66,6 +67,20 @@ public class ObjectChurnBenchmark
         }
 
         game.Step(1f / 60f);
+    }
+
+    [Benchmark(Description = "20 objects created, started and destroyed, no updates")]
+    public void ChurnOnly()
+    {
+        Scene scene = game.Scenes.Active;
+        for (int i = 0; i < ChurnPerFrame; i++)
+        {
+            game.Destroy(live.Dequeue());
+            Make(scene);
+        }
+
+        game.Lifecycle.RunStarts();
+        game.FinishFrame();
     }
 
     private void Make(Scene scene)
