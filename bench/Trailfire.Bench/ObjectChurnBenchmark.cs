@@ -37,9 +37,11 @@ public class ObjectChurnBenchmark
             }
         });
         game.Boot();
-        for (int i = 0; i < 10; i++)
+
+        // Every object replaced twice before measuring, so the steady frame runs on the same churned heap as the rest.
+        for (int i = 0; i < SceneObjects / ChurnPerFrame * 2; i++)
         {
-            game.Step(1f / 60f);
+            ChurnFrame();
         }
     }
 

@@ -20,11 +20,12 @@ public sealed class SlotList<T> : IEnumerable<T>
     internal SlotList(Action<T, int> setSlot) => this.setSlot = setSlot;
 
     /// <summary>Slots in use, holes included: walks run to this and skip nulls.</summary>
-    public int SlotCount => count;
+    internal int SlotCount => count;
 
     public int Count => count - holes;
 
-    public T? this[int slot] => items[slot];
+    /// <summary>The item in a slot, null for a hole; not a position among the live items, so kept inside the engine.</summary>
+    internal T? this[int slot] => items[slot];
 
     internal void Add(T item)
     {
