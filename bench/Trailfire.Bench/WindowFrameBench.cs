@@ -85,7 +85,7 @@ public class WindowFrameBench
         sun.Transform.Rotation = MathUtil.Euler(50, -30, 0);
         sun.AddComponent<Light>();
 
-        Mesh[] meshes = [Primitives.Box(), Primitives.Sphere(), Primitives.Cylinder()];
+        Mesh[] meshes = [Primitives.Of(scene).Box(), Primitives.Of(scene).Sphere(), Primitives.Of(scene).Cylinder()];
         for (int i = 0; i < Renderers; i++)
         {
             GameObject go = scene.Create("R" + i);
@@ -118,7 +118,7 @@ public class WindowFrameBench
         for (int i = 0; i < Renderers; i++)
         {
             MeshRenderer r = world.MeshRenderers[i];
-            rawMeshes[i] = rawCache.Get(r.Mesh!)[0];
+            rawMeshes[i] = rawCache.Get(r.Mesh!).Chunks[0];
             rawTransforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(r.Transform.Position.X, r.Transform.Position.Y, -r.Transform.Position.Z));
             rawColors[i] = new Raylib_cs.Color((byte)(r.SharedMaterial!.Color.R * 255), (byte)(r.SharedMaterial.Color.G * 255), (byte)(r.SharedMaterial.Color.B * 255), (byte)255);
         }

@@ -57,7 +57,9 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, unlit;
+    private readonly int mvp, matModel, matNormal, colDiffuse, texture0;
     private bool unlitNow;
+    private Matrix4x4 viewProjection;
 
     public LitShader()
     {
@@ -69,6 +71,11 @@ internal sealed unsafe class LitShader : IDisposable
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        matModel = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        matNormal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        colDiffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        texture0 = Shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -101,6 +108,48 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>The material's main texture; untextured meshes sample Raylib's white texel.</summary>
     public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+
+    /// <summary>
+    /// Starts a run of direct draws under Raylib's current view and projection (set after the scene
+    /// uniforms): the material state is set only when it changes, the matrices per draw.
+    /// </summary>
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.EnableShader(Shader.Id);
+        int slot = 0;
+        Rlgl.SetUniform(texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>A material's state: colour, texture and the unlit switch.</summary>
+    public void Use(Raylib_cs.Color color, uint texture, bool flat)
+    {
+        var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        Rlgl.SetUniform(colDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.EnableTexture(texture);
+        float u = flat ? 1f : 0f;
+        Rlgl.SetUniform(unlit, &u, (int)ShaderUniformDataType.Float, 1);
+        unlitNow = flat;
+    }
+
+    /// <summary>One run of indices of an uploaded mesh, placed by a Raylib (column-major) model matrix.</summary>
+    public void Draw(in Raylib_cs.Mesh mesh, int offset, int count, in Matrix4x4 model)
+    {
+        Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(model, viewProjection));
+        Rlgl.SetUniformMatrix(matModel, model);
+        Rlgl.SetUniformMatrix(matNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(offset, count, null);
+    }
+
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -8,6 +8,8 @@ using Trailfire.Engine.Rendering;
 using Camera = Trailfire.Engine.Rendering.Camera;
 using Color = Trailfire.Engine.Rendering.Color;
 using Material = Trailfire.Engine.Rendering.Material;
+using Mesh = Trailfire.Engine.Rendering.Mesh;
+using Texture = Trailfire.Engine.Rendering.Texture;
 using Transform = Trailfire.Engine.Core.Transform;
 
 namespace Trailfire.Desktop;
@@ -28,6 +30,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D soft;
     private readonly Texture2D white;
     private readonly DepthOfFieldPass depthOfField;
+    private readonly List<Mesh> releasedMeshes = [];
+    private readonly List<Texture> releasedTextures = [];
+    private MeshDraw[] draws = new MeshDraw[256];
+    private int drawCount;
 
     public SceneRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures)
     {
@@ -35,6 +41,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.fonts = fonts;
         this.textures = textures;
         depthOfField = new DepthOfFieldPass(game.Log);
+        RenderWorld world = RenderWorld.Of(game);
+        world.MeshReleased += releasedMeshes.Add;
+        world.TextureReleased += releasedTextures.Add;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Image img = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         soft = Raylib.LoadTextureFromImage(img);
@@ -47,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int screenW, int screenH)
     {
         RenderWorld world = RenderWorld.Of(game);
+        DropReleased();
         IReadOnlyList<Camera> cams = world.CamerasByDepth();
         Raylib.ClearBackground(cams.Count > 0 ? cams[0].BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
         for (int i = 0; i < cams.Count; i++)
@@ -69,10 +79,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        RenderWorld world = RenderWorld.Of(game);
+        world.MeshReleased -= releasedMeshes.Add;
+        world.TextureReleased -= releasedTextures.Add;
         meshes.Dispose();
         shader.Dispose();
         depthOfField.Dispose();
         Raylib.UnloadTexture(soft);
+    }
+
+    // Raylib calls belong in the draw: what scenes released while unloading goes here, at the next frame.
+    private void DropReleased()
+    {
+        foreach (Mesh m in releasedMeshes)
+        {
+            meshes.Evict(m);
+        }
+
+        foreach (Texture t in releasedTextures)
+        {
+            textures.Evict(t);
+        }
+
+        releasedMeshes.Clear();
+        releasedTextures.Clear();
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
@@ -119,9 +149,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Mirroring turns clockwise fronts into counter-clockwise ones on screen: cull the other side.
         Rlgl.SetCullFace(0);
         SetLighting(world, settings, eye);
-        DrawMeshes(world, transparent: false);
+        var frustum = new Frustum(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        DrawMeshes(world, transparent: false, frustum);
         Rlgl.DisableDepthMask();
-        DrawMeshes(world, transparent: true);
+        DrawMeshes(world, transparent: true, frustum);
         Rlgl.DisableBackfaceCulling();
         if (world.BlobShadows.Count > 0)
         {
@@ -191,34 +222,100 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetScene(dir, new Vector3(sc.R, sc.G, sc.B), new Vector3(amb.R, amb.G, amb.B), eye, new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1f : 0f), new Vector2(settings.FogStart, settings.FogEnd));
     }
 
-    private void DrawMeshes(RenderWorld world, bool transparent)
+    // Everything in view is listed, sorted by material state then mesh, and drawn with each state set once.
+    private void DrawMeshes(RenderWorld world, bool transparent, in Frustum frustum)
     {
+        drawCount = 0;
+        IReadOnlyList<StaticBatch> batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatch b = batches[i];
+            if (!b.Broken && b.Transparent == transparent && frustum.Intersects(b.BoundsMin, b.BoundsMax))
+            {
+                List(meshes.Get(b.Mesh), b.Material, b.Material.Color, Matrix4x4.Identity);
+            }
+        }
+
         List<MeshRenderer> list = world.MeshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
             MeshRenderer r = list[i];
-            if (r.Mesh is null)
+            if (r.Mesh is not { } mesh || r.Batch is not null)
+            {
+                continue;
+            }
+
+            Matrix4x4 world4 = r.Transform.LocalToWorld;
+            Frustum.WorldBounds(mesh, world4, out Vector3 min, out Vector3 max);
+            if (!frustum.Intersects(min, max))
             {
                 continue;
             }
 
             Material[] mats = r.SharedMaterials;
-            Raylib_cs.Mesh[] parts = meshes.Get(r.Mesh);
-            Matrix4x4 model = r.Transform.LocalToWorld.ToRaylib();
-            for (int p = 0; p < parts.Length; p++)
+            GpuMesh gpu = meshes.Get(mesh);
+            Matrix4x4 model = world4.ToRaylib();
+            for (int p = 0; p < gpu.SubMeshes.Length; p++)
             {
                 Material? m = mats.Length == 0 ? null : mats[Math.Min(p, mats.Length - 1)];
                 Color c = m?.Color ?? Color.White;
-                if ((c.A < 0.999f) != transparent)
+                if ((c.A < 0.999f) == transparent)
                 {
-                    continue;
+                    List(gpu, p, m, c, model);
                 }
-
-                shader.SetColor(c.ToRaylib());
-                shader.SetTexture(m?.MainTexture is { } tex ? textures.Get(tex) : white);
-                shader.SetUnlit(m?.Unlit ?? false);
-                Raylib.DrawMesh(parts[p], shader.Material, model);
             }
+        }
+
+        if (drawCount == 0)
+        {
+            return;
+        }
+
+        Array.Sort(draws, 0, drawCount, DrawOrder.Instance);
+        shader.Begin();
+        ulong state = ulong.MaxValue;
+        for (int i = 0; i < drawCount; i++)
+        {
+            ref readonly MeshDraw d = ref draws[i];
+            if (d.State != state)
+            {
+                state = d.State;
+                shader.Use(d.Color, d.Texture, d.Unlit);
+            }
+
+            shader.Draw(d.Mesh.Chunks[d.Chunk], d.Offset, d.Count, d.Model);
+        }
+
+        shader.End();
+    }
+
+    private void List(GpuMesh gpu, Material material, Color color, in Matrix4x4 model)
+    {
+        for (int p = 0; p < gpu.SubMeshes.Length; p++)
+        {
+            List(gpu, p, material, color, model);
+        }
+    }
+
+    private void List(GpuMesh gpu, int subMesh, Material? m, Color color, in Matrix4x4 model)
+    {
+        uint tex = m?.MainTexture is { } t ? textures.Get(t).Id : white.Id;
+        bool flat = m?.Unlit ?? false;
+        Raylib_cs.Color c = color.ToRaylib();
+        ulong state = ((ulong)tex << 33) | (flat ? 1UL << 32 : 0UL) | ((ulong)c.R << 24) | ((ulong)c.G << 16) | ((ulong)c.B << 8) | c.A;
+        foreach (GpuPiece piece in gpu.SubMeshes[subMesh])
+        {
+            if (piece.Count == 0)
+            {
+                continue;
+            }
+
+            if (drawCount == draws.Length)
+            {
+                Array.Resize(ref draws, draws.Length * 2);
+            }
+
+            draws[drawCount++] = new MeshDraw(state, gpu, piece.Chunk, piece.Offset, piece.Count, model, c, tex, flat);
         }
     }
 
@@ -392,4 +489,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    /// <summary>One listed draw: a run of indices with its material state and placement.</summary>
+    private readonly record struct MeshDraw(ulong State, GpuMesh Mesh, int Chunk, int Offset, int Count, Matrix4x4 Model, Raylib_cs.Color Color, uint Texture, bool Unlit);
+
+    /// <summary>Material state first, so each is set once; then mesh, so repeated meshes sit together.</summary>
+    private sealed class DrawOrder : IComparer<MeshDraw>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(MeshDraw a, MeshDraw b)
+        {
+            int c = a.State.CompareTo(b.State);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = a.Mesh.Id.CompareTo(b.Mesh.Id);
+            return c != 0 ? c : a.Offset.CompareTo(b.Offset);
+        }
+    }
 }
