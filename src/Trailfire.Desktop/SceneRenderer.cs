@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DepthOfFieldPass depthOfField;
     private readonly List<Mesh> releasedMeshes = [];
     private readonly List<Texture> releasedTextures = [];
+    private static readonly Comparison<MeshDraw> DrawOrder = Order;
     private MeshDraw[] draws = new MeshDraw[256];
     private int drawCount;
 
@@ -271,7 +272,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Array.Sort(draws, 0, drawCount, DrawOrder.Instance);
+        draws.AsSpan(0, drawCount).Sort(DrawOrder);
         shader.Begin();
         ulong state = ulong.MaxValue;
         for (int i = 0; i < drawCount; i++)
@@ -494,20 +495,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly record struct MeshDraw(ulong State, GpuMesh Mesh, int Chunk, int Offset, int Count, Matrix4x4 Model, Raylib_cs.Color Color, uint Texture, bool Unlit);
 
     /// <summary>Material state first, so each is set once; then mesh, so repeated meshes sit together.</summary>
-    private sealed class DrawOrder : IComparer<MeshDraw>
+    private static int Order(MeshDraw a, MeshDraw b)
     {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(MeshDraw a, MeshDraw b)
+        int c = a.State.CompareTo(b.State);
+        if (c != 0)
         {
-            int c = a.State.CompareTo(b.State);
-            if (c != 0)
-            {
-                return c;
-            }
-
-            c = a.Mesh.Id.CompareTo(b.Mesh.Id);
-            return c != 0 ? c : a.Offset.CompareTo(b.Offset);
+            return c;
         }
+
+        c = a.Mesh.Id.CompareTo(b.Mesh.Id);
+        return c != 0 ? c : a.Offset.CompareTo(b.Offset);
     }
 }

@@ -51,8 +51,8 @@ public sealed class Mesh
     /// <summary>Rises when the index list or its material slots change, which needs a fresh upload.</summary>
     public int ShapeVersion { get; private set; }
 
-    /// <summary>One game-wide primitive used by many renderers: it refuses edits (clone it first).</summary>
-    public bool IsShared { get; internal set; }
+    /// <summary>Game-wide (a primitive, a template's model) and used by many renderers: no scene owns it, and it refuses edits (clone it first).</summary>
+    public bool IsShared { get; private set; }
 
     /// <summary>Index ranges drawn with the renderer's material of the same slot; one range by default.</summary>
     public SubMesh[] SubMeshes { get; private set; }
@@ -65,6 +65,13 @@ public sealed class Mesh
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
 
     public Vector3 BoundsSize => BoundsMax - BoundsMin;
+
+    /// <summary>Makes the mesh game-wide: kept for the whole run rather than released with a scene.</summary>
+    public Mesh Share()
+    {
+        IsShared = true;
+        return this;
+    }
 
     /// <summary>Splits the index list into material slots at the given index offsets (the first is 0).</summary>
     public void SetSubMeshes(IReadOnlyList<int> starts)

@@ -76,7 +76,7 @@ public sealed class Primitives
             Vector3[] v = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)];
             Vector3[] n = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ];
             Vector2[] uv = [new(0, 1), new(0, 0), new(1, 0), new(1, 1)];
-            mesh = new Mesh("Quad", v, n, [0, 1, 2, 0, 2, 3], uvs: uv) { IsShared = true };
+            mesh = new Mesh("Quad", v, n, [0, 1, 2, 0, 2, 3], uvs: uv).Share();
             made[("Quad", 0, 0)] = mesh;
         }
 
@@ -95,8 +95,7 @@ public sealed class Primitives
     {
         if (!made.TryGetValue((shape, a, b), out Mesh? mesh))
         {
-            mesh = build(a, b).Build(shape);
-            mesh.IsShared = true;
+            mesh = build(a, b).Build(shape).Share();
             made[(shape, a, b)] = mesh;
         }
 
