@@ -45,6 +45,11 @@ internal sealed class DesktopWindow : IDisposable
         game.InputSources.Insert(0, input);
     }
 
+    /// <summary>The GPU copies of meshes and textures, for tests and benchmarks that watch them.</summary>
+    internal MeshCache Meshes => scene.Meshes;
+
+    internal TextureCache Textures => textures;
+
     public int Loop()
     {
         int frames = 0;

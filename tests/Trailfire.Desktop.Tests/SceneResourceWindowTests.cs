@@ -1,0 +1,97 @@
+using System.Numerics;
+using Raylib_cs;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.Rendering;
+using Trailfire.Game.Content;
+using Trailfire.Game.Shell;
+using Trailfire.TestSupport;
+using Trailfire.Vehicles.Ground;
+using Xunit;
+using Camera = Trailfire.Engine.Rendering.Camera;
+using Color = Trailfire.Engine.Rendering.Color;
+
+namespace Trailfire.Desktop.Tests;
+
+/// <summary>GPU copies go with their scene, and dynamic meshes are updated in place.</summary>
+public sealed class SceneResourceWindowTests
+{
+    private static readonly string[] Round = [SceneNames.Menu, SceneNames.Levels, SceneNames.Menu, SceneNames.Shop, SceneNames.Menu];
+
+    [WindowFact]
+    public void ShellScenes_LoadedTwentyTimesInTheWindow_KeepTheGpuMeshAndTextureCountsOfTheFirstRound()
+    {
+        using var t = new TestGame(width: 1280, height: 720, register: GameContent.Register);
+        t.Boot(SceneNames.Menu);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Trailfire");
+        try
+        {
+            using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
+            RenderWorld world = RenderWorld.Of(t.Game);
+            GoRound(t, window);
+            var first = (window.Meshes.Count, window.Textures.Count, world.LiveMeshCount, world.LiveMaterialCount);
+            int uploadsPerRound = window.Meshes.UploadCount;
+            for (int i = 1; i < 20; i++)
+            {
+                GoRound(t, window);
+            }
+
+            Assert.Equal(first, (window.Meshes.Count, window.Textures.Count, world.LiveMeshCount, world.LiveMaterialCount));
+            Assert.True(window.Meshes.UploadCount > uploadsPerRound, "scene meshes are uploaded again after their scene came back");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [WindowFact]
+    public void SkidMarks_LaidEveryFrame_UpdateTheirMeshInPlace()
+    {
+        var drawer = new SkidmarkDrawer("Tarmac", new Color(0.1f, 0.1f, 0.1f, 0.8f));
+        using var t = TestGame.WithScene(scene =>
+        {
+            GameObject cam = scene.Create("Camera");
+            cam.Tag = Camera.MainCameraTag;
+            cam.Transform.Position = new Vector3(0, 6, -8);
+            cam.Transform.Rotation = MathUtil.Euler(35, 0, 0);
+            cam.AddComponent<Camera>();
+            Skidmarks.Of(scene).Prepare(drawer);
+        });
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(640, 360, "Trailfire");
+        try
+        {
+            using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
+            window.RunFrame(1f / 60f);
+            int uploads = window.Meshes.UploadCount, updates = window.Meshes.UpdateCount;
+            for (int i = 0; i < 120; i++)
+            {
+                var from = new Vector3(-3f + (i * 0.05f), 0, i * 0.05f);
+                Skidmarks.Of(t.Scene).Add(drawer, from, from + new Vector3(0.05f, 0, 0.05f), Vector3.UnitY, 0.3f, 1f);
+                window.RunFrame(1f / 60f);
+            }
+
+            Assert.Equal(uploads, window.Meshes.UploadCount);
+            Assert.Equal(updates + 120, window.Meshes.UpdateCount);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void GoRound(TestGame t, DesktopWindow window)
+    {
+        foreach (string scene in Round)
+        {
+            t.Game.Scenes.LoadScene(scene);
+            for (int i = 0; i < 3; i++)
+            {
+                window.RunFrame(1f / 60f);
+            }
+
+            Assert.Equal(scene, t.Game.Scenes.ActiveName);
+        }
+    }
+}
