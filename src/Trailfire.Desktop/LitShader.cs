@@ -29,7 +29,8 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    /// <summary>Shared with the instanced variant: the two differ only in where the model matrix comes from.</summary>
+    internal const string Fragment = """
         #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
@@ -56,53 +57,26 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, unlit;
-    private readonly int mvp, matModel, matNormal, colDiffuse, texture0;
-    private bool unlitNow;
     private Matrix4x4 viewProjection;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
-        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
-        matModel = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        matNormal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
-        colDiffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        texture0 = Shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        Program = new LitProgram(Raylib.LoadShaderFromMemory(Vertex, Fragment));
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
 
-    public Shader Shader { get; }
+    public LitProgram Program { get; }
+
+    public Shader Shader => Program.Shader;
 
     public Material Material;
 
-    public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector4 fog, Vector2 fogStartEnd)
-    {
-        Raylib.SetShaderValue(Shader, sunDir, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColor, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
-    }
+    public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector4 fog, Vector2 fogStartEnd) =>
+        Program.SetScene(sunDirection, sun, ambientLight, eye, fog, fogStartEnd);
 
-    /// <summary>Sets the unlit switch, touching the uniform only when it changes (most draws share it).</summary>
-    public void SetUnlit(bool value)
-    {
-        if (value != unlitNow)
-        {
-            unlitNow = value;
-            Raylib.SetShaderValue(Shader, unlit, value ? 1f : 0f, ShaderUniformDataType.Float);
-        }
-    }
+    /// <summary>Sets the unlit switch for Raylib's own draws.</summary>
+    public void SetUnlit(bool value) => Program.SetUnlit(value);
 
     public void SetColor(Raylib_cs.Color c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
 
@@ -110,41 +84,29 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
 
     /// <summary>
-    /// Starts a run of direct draws under Raylib's current view and projection (set after the scene
-    /// uniforms): the material state is set only when it changes, the matrices per draw.
+    /// Starts a run of direct draws under Raylib's current view and projection (after the scene uniforms):
+    /// material state is set only when it changes, the matrices per draw.
     /// </summary>
-    public void Begin()
+    public Matrix4x4 Begin()
     {
         Rlgl.DrawRenderBatchActive();
         viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.EnableShader(Shader.Id);
-        int slot = 0;
-        Rlgl.SetUniform(texture0, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-    }
-
-    /// <summary>A material's state: colour, texture and the unlit switch.</summary>
-    public void Use(Raylib_cs.Color color, uint texture, bool flat)
-    {
-        var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
-        Rlgl.SetUniform(colDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.EnableTexture(texture);
-        float u = flat ? 1f : 0f;
-        Rlgl.SetUniform(unlit, &u, (int)ShaderUniformDataType.Float, 1);
-        unlitNow = flat;
+        Program.State = ulong.MaxValue;
+        Program.Enable();
+        return viewProjection;
     }
 
     /// <summary>One run of indices of an uploaded mesh, placed by a Raylib (column-major) model matrix.</summary>
     public void Draw(in Raylib_cs.Mesh mesh, int offset, int count, in Matrix4x4 model)
     {
-        Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(model, viewProjection));
-        Rlgl.SetUniformMatrix(matModel, model);
-        Rlgl.SetUniformMatrix(matNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(Program.Mvp, Raymath.MatrixMultiply(model, viewProjection));
+        Rlgl.SetUniformMatrix(Program.Model, model);
+        Rlgl.SetUniformMatrix(Program.Normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(offset, count, null);
     }
 
-    public void End()
+    public static void End()
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();

@@ -23,7 +23,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int DrawQuads = 0x0007;
 
     private readonly GameRuntime game;
+    /// <summary>Copies of one mesh in a row needed to draw them in one instanced call.</summary>
+    private const int MinInstances = 3;
+
     private readonly LitShader shader = new();
+    private readonly InstancedLitShader instanced;
     private readonly MeshCache meshes = new();
     private readonly FontAtlas fonts;
     private readonly TextureCache textures;
@@ -34,6 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Texture> releasedTextures = [];
     private static readonly Comparison<MeshDraw> DrawOrder = Order;
     private MeshDraw[] draws = new MeshDraw[256];
+    private Matrix4x4[] instanceData = new Matrix4x4[128];
     private int drawCount;
 
     public SceneRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures)
@@ -42,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.fonts = fonts;
         this.textures = textures;
         depthOfField = new DepthOfFieldPass(game.Log);
+        instanced = new InstancedLitShader(game.Log);
         RenderWorld world = RenderWorld.Of(game);
         world.MeshReleased += releasedMeshes.Add;
         world.TextureReleased += releasedTextures.Add;
@@ -85,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         world.TextureReleased -= releasedTextures.Add;
         meshes.Dispose();
         shader.Dispose();
+        instanced.Dispose();
         depthOfField.Dispose();
         Raylib.UnloadTexture(soft);
     }
@@ -220,7 +227,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Color sc = sun is null ? Color.White * 0.8f : sun.Color * sun.Intensity;
         Color amb = settings.AmbientLight;
         Color fog = settings.FogColor;
-        shader.SetScene(dir, new Vector3(sc.R, sc.G, sc.B), new Vector3(amb.R, amb.G, amb.B), eye, new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1f : 0f), new Vector2(settings.FogStart, settings.FogEnd));
+        var sunColor = new Vector3(sc.R, sc.G, sc.B);
+        var ambient = new Vector3(amb.R, amb.G, amb.B);
+        var fogColor = new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1f : 0f);
+        var fogRange = new Vector2(settings.FogStart, settings.FogEnd);
+        shader.SetScene(dir, sunColor, ambient, eye, fogColor, fogRange);
+        if (instanced.Compiled)
+        {
+            instanced.Program.SetScene(dir, sunColor, ambient, eye, fogColor, fogRange);
+        }
     }
 
     // Everything in view is listed, sorted by material state then mesh, and drawn with each state set once.
@@ -273,21 +288,83 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         draws.AsSpan(0, drawCount).Sort(DrawOrder);
-        shader.Begin();
-        ulong state = ulong.MaxValue;
-        for (int i = 0; i < drawCount; i++)
+        Matrix4x4 viewProjection = shader.Begin();
+        bool single = true;
+
+        // The bound texture is shared by both programs: a switch sets the material state afresh.
+        for (int i = 0; i < drawCount;)
         {
+            int run = RunLength(i);
             ref readonly MeshDraw d = ref draws[i];
-            if (d.State != state)
+            if (run >= MinInstances && instanced.Compiled)
             {
-                state = d.State;
-                shader.Use(d.Color, d.Texture, d.Unlit);
+                if (single)
+                {
+                    single = false;
+                    instanced.Program.Enable();
+                    instanced.Program.State = ulong.MaxValue;
+                    Rlgl.SetUniformMatrix(instanced.Program.Mvp, viewProjection);
+                }
+
+                if (instanced.Program.State != d.State)
+                {
+                    instanced.Program.Use(d.State, d.Color, d.Texture, d.Unlit);
+                }
+
+                instanced.Draw(d.Mesh.Chunks[d.Chunk], d.Offset, d.Count, Instances(i, run));
+                i += run;
+                continue;
+            }
+
+            if (!single)
+            {
+                single = true;
+                shader.Program.Enable();
+                shader.Program.State = ulong.MaxValue;
+            }
+
+            if (shader.Program.State != d.State)
+            {
+                shader.Program.Use(d.State, d.Color, d.Texture, d.Unlit);
             }
 
             shader.Draw(d.Mesh.Chunks[d.Chunk], d.Offset, d.Count, d.Model);
+            i++;
         }
 
-        shader.End();
+        LitShader.End();
+    }
+
+    // Draws of one mesh run with one material state in a row, as the sort leaves them.
+    private int RunLength(int i)
+    {
+        ref readonly MeshDraw a = ref draws[i];
+        int j = i + 1;
+        while (j < drawCount && draws[j].State == a.State && draws[j].Mesh == a.Mesh && draws[j].Chunk == a.Chunk && draws[j].Offset == a.Offset && draws[j].Count == a.Count)
+        {
+            j++;
+        }
+
+        return j - i;
+    }
+
+    // Per copy its model matrix and normal matrix, laid out as GL reads them.
+    private ReadOnlySpan<Matrix4x4> Instances(int first, int count)
+    {
+        if (instanceData.Length < count * 2)
+        {
+            Array.Resize(ref instanceData, Math.Max(count * 2, instanceData.Length * 2));
+        }
+
+        for (int k = 0; k < count; k++)
+        {
+            Matrix4x4 world = Matrix4x4.Transpose(draws[first + k].Model);
+            Matrix4x4.Invert(world, out Matrix4x4 inverse);
+            instanceData[2 * k] = world;
+            instanceData[(2 * k) + 1] = Matrix4x4.Transpose(inverse);
+        }
+
+        return instanceData.AsSpan(0, count * 2);
     }
 
     private void List(GpuMesh gpu, Material material, Color color, in Matrix4x4 model)
