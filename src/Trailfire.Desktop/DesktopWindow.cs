@@ -50,6 +50,8 @@ internal sealed class DesktopWindow : IDisposable
 
     internal TextureCache Textures => textures;
 
+    internal int InstancedDraws => scene.InstancedDraws;
+
     public int Loop()
     {
         int frames = 0;

@@ -60,10 +60,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public MeshCache Meshes => meshes;
 
+    /// <summary>Instanced draw calls in the last frame.</summary>
+    public int InstancedDraws { get; private set; }
+
     public void Draw(int screenW, int screenH)
     {
         RenderWorld world = RenderWorld.Of(game);
         DropReleased();
+        InstancedDraws = 0;
         IReadOnlyList<Camera> cams = world.CamerasByDepth();
         Raylib.ClearBackground(cams.Count > 0 ? cams[0].BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
         for (int i = 0; i < cams.Count; i++)
@@ -312,6 +316,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
 
                 instanced.Draw(d.Mesh.Chunks[d.Chunk], d.Offset, d.Count, Instances(i, run));
+                InstancedDraws++;
                 i += run;
                 continue;
             }
