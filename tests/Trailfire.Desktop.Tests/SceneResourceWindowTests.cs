@@ -7,13 +7,14 @@ using Trailfire.Game.Shell;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.Ground;
 using Xunit;
+using Xunit.Abstractions;
 using Camera = Trailfire.Engine.Rendering.Camera;
 using Color = Trailfire.Engine.Rendering.Color;
 
 namespace Trailfire.Desktop.Tests;
 
 /// <summary>GPU copies go with their scene, and dynamic meshes are updated in place.</summary>
-public sealed class SceneResourceWindowTests
+public sealed class SceneResourceWindowTests(ITestOutputHelper output)
 {
     private static readonly string[] Round = [SceneNames.Menu, SceneNames.Levels, SceneNames.Menu, SceneNames.Shop, SceneNames.Menu];
 
@@ -31,10 +32,16 @@ public sealed class SceneResourceWindowTests
             GoRound(t, window);
             var first = (window.Meshes.Count, window.Textures.Count, world.LiveMeshCount, world.LiveMaterialCount);
             int uploadsPerRound = window.Meshes.UploadCount;
-            for (int i = 1; i < 20; i++)
+            long[] rss = new long[21], heap = new long[21];
+            (rss[1], heap[1]) = Memory();
+            for (int i = 2; i <= 20; i++)
             {
                 GoRound(t, window);
+                (rss[i], heap[i]) = Memory();
             }
+
+            // Process memory is reported, not asserted: the GC and the driver decide when pages go back.
+            output.WriteLine($"resident memory after round 1: {rss[1] >> 20} MB, 2: {rss[2] >> 20} MB, 20: {rss[20] >> 20} MB; managed heap {heap[1] >> 20}, {heap[2] >> 20}, {heap[20] >> 20} MB; GPU meshes {first.Item1}, textures {first.Item2}");
 
             Assert.Equal(first, (window.Meshes.Count, window.Textures.Count, world.LiveMeshCount, world.LiveMaterialCount));
             Assert.True(window.Meshes.UploadCount > uploadsPerRound, "scene meshes are uploaded again after their scene came back");
@@ -79,6 +86,12 @@ public sealed class SceneResourceWindowTests
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static (long Resident, long Heap) Memory()
+    {
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        return (Environment.WorkingSet, heap);
     }
 
     private static void GoRound(TestGame t, DesktopWindow window)
