@@ -17,28 +17,19 @@ namespace Trailfire.Bench;
 [ShortRunJob]
 public abstract class MergedPictureBench
 {
-    private GameRuntime game = null!;
-    private DesktopWindow window = null!;
+    private BenchWindow bench = null!;
     private LitShader rawShader = null!;
-    private string dir = null!;
     private Raylib_cs.Mesh rawMerged;
     private Camera3D rawCamera;
     private Vector3 rawSun;
     private Vector3 rawSunColor;
     private Vector3 rawAmbient;
 
-    protected GameRuntime Game => game;
-
     [GlobalSetup]
     public void Setup()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Trailfire bench");
-        dir = Path.Combine(Path.GetTempPath(), "trailfire-bench", Guid.NewGuid().ToString("N"));
-        game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json") });
-        game.SceneRegistry.Register("bench", Build);
-        game.Boot("bench");
-        window = new DesktopWindow(game, new DesktopRunOptions());
+        bench = new BenchWindow(Build);
+        GameRuntime game = bench.Game;
         rawShader = new LitShader();
 
         // The engine's camera, mirrored into Raylib's right-handed space as a Raylib user would place it.
@@ -55,7 +46,7 @@ public abstract class MergedPictureBench
         PrepareRaw();
         for (int i = 0; i < 30; i++)
         {
-            window.RunFrame(1f / 60f);
+            bench.Window.RunFrame(1f / 60f);
             RawFrame();
         }
 
@@ -63,7 +54,7 @@ public abstract class MergedPictureBench
         if (Environment.GetEnvironmentVariable("TRAILFIRE_BENCH_SHOTS") is { Length: > 0 } shots)
         {
             string name = GetType().BaseType!.Name;
-            window.RunFrame(1f / 60f, Path.Combine(shots, name + "-engine.png"));
+            bench.Window.RunFrame(1f / 60f, Path.Combine(shots, name + "-engine.png"));
             RawFrame(Path.Combine(shots, name + "-raw.png"));
         }
     }
@@ -71,22 +62,16 @@ public abstract class MergedPictureBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        window.Dispose();
         Raylib.UnloadMesh(rawMerged);
         rawShader.Dispose();
-        Raylib.CloseWindow();
-        game.Dispose();
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        bench.Dispose();
     }
 
     [Benchmark(Baseline = true)]
     public void RawRaylib() => RawFrame();
 
     [Benchmark]
-    public void EngineFrame() => window.RunFrame(1f / 60f);
+    public void EngineFrame() => bench.Window.RunFrame(1f / 60f);
 
     protected static void CameraAndSun(Scene scene, Vector3 position, Vector3 euler, float farClip)
     {

@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Raylib_cs;
-using Trailfire.Desktop;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
 using Trailfire.Vehicles.Ground;
@@ -20,51 +18,37 @@ namespace Trailfire.Bench;
 public class SkidmarkFrameBench
 {
     private readonly SkidmarkDrawer drawer = new("Tarmac", new Color(0.08f, 0.08f, 0.08f, 0.85f));
-    private GameRuntime game = null!;
-    private DesktopWindow window = null!;
-    private string dir = null!;
+    private BenchWindow bench = null!;
     private int uploadsAtStart;
     private float distance;
 
     [GlobalSetup]
     public void Setup()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Trailfire bench");
-        dir = Path.Combine(Path.GetTempPath(), "trailfire-bench", Guid.NewGuid().ToString("N"));
-        game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json") });
-        game.SceneRegistry.Register("bench", Build);
-        game.Boot("bench");
-        window = new DesktopWindow(game, new DesktopRunOptions());
+        bench = new BenchWindow(Build);
         for (int i = 0; i < 30; i++)
         {
             LayingMarks();
         }
 
-        uploadsAtStart = window.Meshes.UploadCount;
+        uploadsAtStart = bench.Window.Meshes.UploadCount;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// skid marks: {window.Meshes.UploadCount - uploadsAtStart} mesh uploads and {window.Meshes.UpdateCount} in-place updates over the run");
-        window.Dispose();
-        Raylib.CloseWindow();
-        game.Dispose();
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Console.WriteLine($"// skid marks: {bench.Window.Meshes.UploadCount - uploadsAtStart} mesh uploads and {bench.Window.Meshes.UpdateCount} in-place updates over the run");
+        bench.Dispose();
     }
 
     [Benchmark(Baseline = true)]
-    public void NoMarks() => window.RunFrame(1f / 60f);
+    public void NoMarks() => bench.Window.RunFrame(1f / 60f);
 
     [Benchmark]
     public void LayingMarks()
     {
         // A slide around a 20 m circle, 0.4 m a frame: the ring of marks wraps every few seconds.
-        Skidmarks marks = Skidmarks.Of(game.Scenes.Active);
+        Skidmarks marks = Skidmarks.Of(bench.Game.Scenes.Active);
         float a0 = distance / 20f, a1 = (distance + 0.4f) / 20f;
         distance += 0.4f;
         for (int side = -1; side <= 1; side += 2)
@@ -75,7 +59,7 @@ public class SkidmarkFrameBench
             marks.Add(drawer, from, to, Vector3.UnitY, 0.25f, 1f);
         }
 
-        window.RunFrame(1f / 60f);
+        bench.Window.RunFrame(1f / 60f);
     }
 
     private void Build(Scene scene)
