@@ -12,6 +12,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<MeshRenderer> meshRenderers = [];
     private readonly Dictionary<Scene, SceneResources> resources = [];
     private readonly List<StaticBatch> staticBatches = [];
+    private readonly List<Scene> unbatched = [];
 
     public RenderWorld() => GroundProbe = new MeshGroundProbe(this);
 
@@ -26,8 +27,22 @@ public sealed class RenderWorld : EngineSystem
     /// </summary>
     public List<MeshRenderer> MeshRenderers => meshRenderers;
 
-    /// <summary>The merged static renderers of the loaded scenes, broken ones included until the scene goes.</summary>
-    public IReadOnlyList<StaticBatch> StaticBatches => staticBatches;
+    /// <summary>
+    /// The merged static renderers of the loaded scenes, broken ones included until the scene goes. Built on the
+    /// first read after a scene is built (by the backend, at its first draw), so headless runs never pay for them.
+    /// </summary>
+    public IReadOnlyList<StaticBatch> StaticBatches
+    {
+        get
+        {
+            if (unbatched.Count > 0)
+            {
+                BatchStatics();
+            }
+
+            return staticBatches;
+        }
+    }
 
     /// <summary>A mesh of a scene that unloaded: the backend drops its GPU copy.</summary>
     public event Action<Mesh>? MeshReleased;
@@ -105,25 +120,11 @@ public sealed class RenderWorld : EngineSystem
         r.Batch?.Break();
     }
 
-    protected internal override void OnSceneActivated(Scene scene)
-    {
-        var statics = new List<MeshRenderer>();
-        foreach (MeshRenderer r in meshRenderers)
-        {
-            if (r.Static && r.Batch is null && r.GameObject.Scene == scene)
-            {
-                statics.Add(r);
-            }
-        }
-
-        if (statics.Count > 0)
-        {
-            staticBatches.AddRange(StaticBatcher.Build(scene, statics, ResourcesOf(scene)));
-        }
-    }
+    protected internal override void OnSceneActivated(Scene scene) => unbatched.Add(scene);
 
     protected internal override void OnSceneUnloading(Scene scene)
     {
+        unbatched.Remove(scene);
         for (int i = staticBatches.Count - 1; i >= 0; i--)
         {
             if (staticBatches[i].Scene == scene)
@@ -163,6 +164,28 @@ public sealed class RenderWorld : EngineSystem
 
             return Lights.Count > 0 ? Lights[0] : null;
         }
+    }
+
+    private void BatchStatics()
+    {
+        foreach (Scene scene in unbatched)
+        {
+            var statics = new List<MeshRenderer>();
+            foreach (MeshRenderer r in meshRenderers)
+            {
+                if (r.Static && r.Batch is null && r.GameObject.Scene == scene)
+                {
+                    statics.Add(r);
+                }
+            }
+
+            if (statics.Count > 0)
+            {
+                staticBatches.AddRange(StaticBatcher.Build(scene, statics, ResourcesOf(scene)));
+            }
+        }
+
+        unbatched.Clear();
     }
 
     private int Sum(Func<SceneResources, int> count)
