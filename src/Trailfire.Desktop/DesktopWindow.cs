@@ -45,13 +45,6 @@ internal sealed class DesktopWindow : IDisposable
         game.InputSources.Insert(0, input);
     }
 
-    /// <summary>The GPU copies of meshes and textures, for tests and benchmarks that watch them.</summary>
-    internal MeshCache Meshes => scene.Meshes;
-
-    internal TextureCache Textures => textures;
-
-    internal int InstancedDraws => scene.InstancedDraws;
-
     public int Loop()
     {
         int frames = 0;
@@ -176,4 +169,11 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>The GPU copies of meshes and textures, for tests and benchmarks that watch them.</summary>
+    internal MeshCache Meshes => scene.Meshes;
+
+    internal TextureCache Textures => textures;
+
+    internal int InstancedDraws => scene.InstancedDraws;
 }
