@@ -3,11 +3,12 @@ using Trailfire.Engine.Rendering;
 using Trailfire.Game.Shell;
 using Trailfire.TestSupport;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Trailfire.Game.Tests.Shell;
 
 /// <summary>Going round the shell's scenes leaves nothing behind.</summary>
-public sealed class SceneResourceTests
+public sealed class SceneResourceTests(ITestOutputHelper output)
 {
     private static readonly string[] Round = [SceneNames.Menu, SceneNames.Levels, SceneNames.Menu, SceneNames.Shop, SceneNames.Menu];
 
@@ -20,11 +21,16 @@ public sealed class SceneResourceTests
         List<WeakReference> firstRound = GoRound(t, keep: true);
         (int, int, int, int) after1 = (world.LiveMeshCount, world.LiveMaterialCount, world.LiveTextureCount, world.MeshRenderers.Count);
         Assert.True(firstRound.Count > 10, "the shell's scenes claim their meshes");
+        long heap1 = GC.GetTotalMemory(forceFullCollection: true), rss1 = Environment.WorkingSet;
 
         for (int i = 1; i < 20; i++)
         {
             GoRound(t, keep: false);
         }
+
+        // Process memory is reported, not asserted: the GC decides when pages go back.
+        long heap20 = GC.GetTotalMemory(forceFullCollection: true);
+        output.WriteLine($"headless after round 1: {rss1 >> 20} MB resident, {heap1 >> 20} MB heap; after 20: {Environment.WorkingSet >> 20} MB, {heap20 >> 20} MB");
 
         Assert.Equal(after1, (world.LiveMeshCount, world.LiveMaterialCount, world.LiveTextureCount, world.MeshRenderers.Count));
         GC.Collect();
