@@ -42,9 +42,10 @@ internal sealed unsafe class InstancedLitShader : IDisposable
     private uint buffer;
     private int capacity;
 
-    public InstancedLitShader(Log log)
+    /// <param name="vertexSource">The vertex stage; tests pass a broken one to see the fallback.</param>
+    public InstancedLitShader(Log log, string vertexSource = Vertex)
     {
-        Program = new LitProgram(Raylib.LoadShaderFromMemory(Vertex, LitShader.Fragment));
+        Program = new LitProgram(Raylib.LoadShaderFromMemory(vertexSource, LitShader.Fragment));
         transformAt = Raylib.GetShaderLocationAttrib(Program.Shader, "instanceTransform");
         normalAt = Raylib.GetShaderLocationAttrib(Program.Shader, "instanceNormal");
         Compiled = Raylib.IsShaderValid(Program.Shader) && Program.Shader.Id != Rlgl.GetShaderIdDefault() && transformAt >= 0 && normalAt >= 0;

@@ -21,11 +21,11 @@ internal sealed unsafe class LitProgram
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         unlit = Raylib.GetShaderLocation(shader, "unlit");
-        colDiffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        texture0 = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
-        Mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
-        Model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        Normal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        colDiffuse = Standard(shader, ShaderLocationIndex.ColorDiffuse);
+        texture0 = Standard(shader, ShaderLocationIndex.MapAlbedo);
+        Mvp = Standard(shader, ShaderLocationIndex.MatrixMvp);
+        Model = Standard(shader, ShaderLocationIndex.MatrixModel);
+        Normal = Standard(shader, ShaderLocationIndex.MatrixNormal);
     }
 
     public Shader Shader { get; }
@@ -70,4 +70,7 @@ internal sealed unsafe class LitProgram
         float u = flat ? 1f : 0f;
         Rlgl.SetUniform(unlit, &u, (int)ShaderUniformDataType.Float, 1);
     }
+
+    // A shader that failed to build has no location table.
+    private static int Standard(Shader shader, ShaderLocationIndex index) => shader.Locs == null ? -1 : shader.Locs[(int)index];
 }
