@@ -25,6 +25,7 @@ public sealed class GameManagerOVER : Component
     public List<Transform> spawnPoints = [];
     public List<WaypointRoute> wpContainers = [];
 
+    private readonly List<MeshRenderer> renderers = [];
     private int totalCars;
 
     protected override void Start()
@@ -108,7 +109,9 @@ public sealed class GameManagerOVER : Component
         }
 
         Game.Destroy(shadow.GameObject);
-        foreach (MeshRenderer r in car.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        renderers.Clear();
+        car.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (MeshRenderer r in renderers)
         {
             r.CastShadows = false;
             r.ReceiveShadows = false;
