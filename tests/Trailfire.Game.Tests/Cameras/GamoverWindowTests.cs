@@ -13,6 +13,7 @@ using Camera = Trailfire.Engine.Rendering.Camera;
 namespace Trailfire.Game.Tests.Cameras;
 
 /// <summary>"gamover" in a real window, a moment after the first car hits the barricade, in both orientations.</summary>
+[Collection(InProcessWindows.Name)]
 public sealed class GamoverWindowTests
 {
     [WindowFact]

@@ -21,8 +21,8 @@ public sealed class WindowFactAttribute : FactAttribute
 
 /// <summary>
 /// The shell screens in a real window, portrait and landscape, kept as PNGs for people to look at.
-/// One class, so the windows open one after another.
 /// </summary>
+[Collection(InProcessWindows.Name)]
 public sealed class ShellWindowTests
 {
     public static readonly string ShotDirectory = Path.Combine(Path.GetTempPath(), "trailfire-window-tests");
