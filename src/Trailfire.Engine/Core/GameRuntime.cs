@@ -60,7 +60,7 @@ public sealed class GameRuntime : IDisposable
 
     public Lifecycle Lifecycle { get; }
 
-    /// <summary>Typed game-wide services shared by the layers of one run (vehicle settings, catalogue, grip table).</summary>
+    /// <summary>Typed game-wide services shared by the layers of one run, one instance per type.</summary>
     public GameServices Services { get; } = new();
 
     public IReadOnlyList<EngineSystem> Systems => systems;
