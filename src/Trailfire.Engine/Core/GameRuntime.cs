@@ -6,8 +6,8 @@ using Trailfire.Engine.Timing;
 namespace Trailfire.Engine.Core;
 
 /// <summary>
-/// One running game: its clocks, input, screen, prefs, randomness, log, scenes and engine systems.
-/// Nothing is static, so tests run several side by side.
+/// One running game: its clocks, input, screen, prefs, randomness, log, scenes and the engine systems
+/// its host installed (<see cref="Hosting.StandardSystems"/>). Nothing is static, so tests run several side by side.
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
@@ -31,7 +31,6 @@ public sealed class GameRuntime : IDisposable
         Templates = new TemplateRegistry(this);
         Messages = new MessageDispatcher(this);
         Scenes = new SceneManager(this);
-        Hosting.StandardSystems.Install(this);
     }
 
     public GameOptions Options { get; }
