@@ -1,4 +1,6 @@
+using System.Numerics;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Rendering;
 
 namespace Trailfire.Engine.Audio;
 
@@ -11,6 +13,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     private readonly List<AudioVoice> voices = [];
     private readonly Stack<AudioVoice> freeVoices = new();
     private IAudioBackend? backend;
+    private IAudioBackend? recorder;
     private ClipLibrary? clips;
     private bool paused;
     private float volume = 1f;
@@ -29,6 +32,21 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// A second backend that hears every voice the first one does, from now on (the mix a run writes to a
+    /// WAV file); it outlives changes of <see cref="Backend"/>, and its owner disposes it.
+    /// </summary>
+    public IAudioBackend? Recorder
+    {
+        get => recorder;
+        set
+        {
+            recorder = value;
+            recorder?.SetMasterVolume(volume);
+            recorder?.SetPaused(paused, voices);
+        }
+    }
+
     /// <summary>The clips content made and registered by name.</summary>
     public ClipLibrary Clips => clips ??= new ClipLibrary(Game.Log);
 
@@ -42,6 +60,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
             {
                 paused = value;
                 Backend.SetPaused(value, voices);
+                recorder?.SetPaused(value, voices);
             }
         }
     }
@@ -54,6 +73,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         {
             volume = Math.Clamp(value, 0f, 1f);
             Backend.SetMasterVolume(volume);
+            recorder?.SetMasterVolume(volume);
         }
     }
 
@@ -83,7 +103,8 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         AudioVoice v = freeVoices.Count > 0 ? freeVoices.Pop() : new AudioVoice();
         v.Owner = owner;
         v.Clip = clip;
-        v.Volume = vol;
+        v.SourceVolume = vol;
+        v.Volume = vol * Gain(owner, Listener());
         v.Pitch = pitch;
         v.Loop = loop;
         v.IgnoreListenerPause = ignorePause;
@@ -91,6 +112,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         v.Playing = true;
         voices.Add(v);
         Backend.Start(v);
+        recorder?.Start(v);
         return v;
     }
 
@@ -102,22 +124,27 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         }
 
         Backend.Stop(v);
+        recorder?.Stop(v);
         Release(v);
     }
 
     internal void Changed(AudioVoice v, float vol, float pitch)
     {
-        v.Volume = vol;
+        v.SourceVolume = vol;
+        v.Volume = vol * Gain(v.Owner, Listener());
         v.Pitch = pitch;
         Backend.Update(v);
+        recorder?.Update(v);
     }
 
     protected internal override void OnUpdate()
     {
         float dt = Game.Time.UnscaledDeltaTime;
+        Vector3? listener = Listener();
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             AudioVoice v = voices[i];
+            Follow(v, listener);
             if (paused && !v.IgnoreListenerPause)
             {
                 continue;
@@ -133,12 +160,14 @@ public sealed class AudioSystem : EngineSystem, IDisposable
                 else
                 {
                     Backend.Stop(v);
+                    recorder?.Stop(v);
                     Release(v);
                 }
             }
         }
 
         Backend.Tick(voices);
+        recorder?.Tick(voices);
     }
 
     /// <summary>Silences everything a source started, its clip and its one-shots (the source is going away).</summary>
@@ -158,6 +187,47 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             Stop(voices[i]);
+        }
+    }
+
+    /// <summary>
+    /// Where the player hears from: the main camera, else the camera drawn last (on top); with no camera
+    /// every source sounds at its own volume.
+    /// </summary>
+    private Vector3? Listener()
+    {
+        Camera? heard = Camera.Main(Game);
+        if (heard is null)
+        {
+            foreach (Camera c in RenderWorld.Of(Game).Cameras)
+            {
+                if (heard is null || c.Depth >= heard.Depth)
+                {
+                    heard = c;
+                }
+            }
+        }
+
+        return heard?.Transform.Position;
+    }
+
+    private static float Gain(AudioSource? owner, Vector3? listener) =>
+        owner is not null && listener is { } at && owner.IsAlive ? owner.Gain(at) : 1f;
+
+    /// <summary>Fades a spatial voice as its source or the listener moves.</summary>
+    private void Follow(AudioVoice v, Vector3? listener)
+    {
+        if (v.Owner is not { SpatialBlend: > 0f } owner)
+        {
+            return;
+        }
+
+        float heard = v.SourceVolume * Gain(owner, listener);
+        if (MathF.Abs(heard - v.Volume) > 1e-4f)
+        {
+            v.Volume = heard;
+            Backend.Update(v);
+            recorder?.Update(v);
         }
     }
 
