@@ -129,9 +129,9 @@ public sealed class VehicleEffects : Component
             s.Loop = true;
             s.Volume = 0f;
 
-            // Heard in full from the chase camera's far view, fading with distance, so a field of cars does not drown the player's.
+            // Heard in full from the chase camera, fading with distance, so a field of cars does not drown the player's.
             s.SpatialBlend = 1f;
-            s.MinDistance = 12f;
+            s.MinDistance = 7f;
         });
     }
 
