@@ -14,7 +14,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     private readonly Stack<AudioVoice> freeVoices = new();
     private IAudioBackend? backend;
     private IAudioBackend? recorder;
-    private ClipLibrary? clips;
+    private SoundLibrary? clips;
     private bool paused;
     private float volume = 1f;
 
@@ -48,7 +48,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     }
 
     /// <summary>The clips content made and registered by name.</summary>
-    public ClipLibrary Clips => clips ??= new ClipLibrary(Game.Log);
+    public SoundLibrary Clips => clips ??= new SoundLibrary(Game.Log);
 
     /// <summary>The listener's pause: every voice stops where it is until unpaused.</summary>
     public bool Paused

@@ -27,7 +27,7 @@ public static class GameSounds
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        ClipLibrary clips = AudioSystem.Of(game).Clips;
+        SoundLibrary clips = AudioSystem.Of(game).Clips;
         clips.Register(SoundSynth.Make(Click, 0.05f, SoundRecipes.Click, Peak));
         clips.Register(SoundSynth.Make(Shot, 0.45f, SoundRecipes.Shot, Peak));
         clips.Register(SoundSynth.Make(Explosion, 1.6f, SoundRecipes.Explosion, Peak));
