@@ -133,6 +133,13 @@ public sealed class AudioMixer : IAudioBackend
             int length = s.Length;
             double step = m.Clip.SampleRate / (double)SampleRate * Math.Max(0.01f, m.Pitch);
             double pos = m.Position;
+            if (m.Volume == 0f && m.FromVolume == 0f)
+            {
+                // A silent voice (a loop turned down until needed) only moves on.
+                Skip(m, pos + (step * n), length);
+                continue;
+            }
+
             for (int i = 0; i < n; i++)
             {
                 if (pos >= length)
@@ -177,6 +184,22 @@ public sealed class AudioMixer : IAudioBackend
         }
 
         output.Write(pcm.AsSpan(0, n));
+    }
+
+    private static void Skip(MixVoice m, double pos, int length)
+    {
+        if (pos < length)
+        {
+            m.Position = pos;
+        }
+        else if (m.Loop && length > 0)
+        {
+            m.Position = pos % length;
+        }
+        else
+        {
+            m.Done = true;
+        }
     }
 
     private MixVoice? Find(AudioVoice voice)
