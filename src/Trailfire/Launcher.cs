@@ -176,7 +176,7 @@ public static class Launcher
             game.InputSources.Add(player);
         }
 
-        return DesktopHost.Run(game, new DesktopRunOptions { Width = options.Width, Height = options.Height, ScreenshotPath = options.ScreenshotPath }, Limits(options, player));
+        return DesktopHost.Run(game, new DesktopRunOptions { Title = "Trailfire", Width = options.Width, Height = options.Height, ScreenshotPath = options.ScreenshotPath }, Limits(options, player));
     }
 
     private static RunLimits Limits(LaunchOptions options, InputScriptPlayer? player) => new(options.Frames, options.Seconds, player);
