@@ -18,17 +18,33 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     private bool paused;
     private float volume = 1f;
 
-    /// <summary>The backend; silent until the window installs its sound device.</summary>
+    /// <summary>
+    /// The backend; silent until the window installs its sound device. The voices playing move over to a
+    /// new backend (the device opens after the first scene started its sounds), and the recorder hears no change.
+    /// </summary>
     public IAudioBackend Backend
     {
         get => backend ??= new SilentAudioBackend(Game);
         set
         {
-            StopAll();
-            backend?.Dispose();
+            ArgumentNullException.ThrowIfNull(value);
+            if (backend is not null)
+            {
+                foreach (AudioVoice v in voices)
+                {
+                    backend.Stop(v);
+                }
+
+                backend.Dispose();
+            }
+
             backend = value;
             backend.SetMasterVolume(volume);
             backend.SetPaused(paused, voices);
+            foreach (AudioVoice v in voices)
+            {
+                backend.Start(v);
+            }
         }
     }
 
@@ -179,14 +195,6 @@ public sealed class AudioSystem : EngineSystem, IDisposable
             {
                 Stop(voices[i]);
             }
-        }
-    }
-
-    private void StopAll()
-    {
-        for (int i = voices.Count - 1; i >= 0; i--)
-        {
-            Stop(voices[i]);
         }
     }
 

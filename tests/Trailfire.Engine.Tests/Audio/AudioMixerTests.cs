@@ -119,6 +119,25 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void ANewBackend_TakesOverThePlayingVoices_AndTheMixGoesOnUnbroken()
+    {
+        using var m = new Mix();
+        AudioSource loop = m.Source("Loop", m.Loop, Vector3.Zero, s => s.Loop = true);
+        loop.Play();
+        m.To(0.5);
+        var device = new SilentAudioBackend(m.Test.Game);
+        m.Audio.Backend = device;
+        m.To(1.0);
+        WavFile wav = m.Finish();
+
+        Assert.True(loop.IsPlaying);
+        Assert.Equal(["loop"], device.Played.Select(p => p.Clip));
+        double sine = 0.9 / Math.Sqrt(2);
+        Assert.Equal(sine, wav.Rms(0.05, 0.5), 2);
+        Assert.Equal(sine, wav.Rms(0.5, 1.0), 2);
+    }
+
+    [Fact]
     public void TooLoudTogether_IsCountedAsClipped_AndCutAtFullScale()
     {
         using var m = new Mix();
