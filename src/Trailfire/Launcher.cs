@@ -1,6 +1,5 @@
 using Trailfire.Demos;
 using Trailfire.Desktop;
-using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Prefs;
@@ -69,8 +68,8 @@ public static class Launcher
         }
 
         // Recording starts before the first scene is built, so sounds it plays at once are in the mix.
-        using AudioMixer? mix = options.AudioOutPath is { } wav ? OpenMix(game, wav, stderr) : null;
-        if (options.AudioOutPath is not null && mix is null)
+        AudioOut? audioOut = options.AudioOutPath is { } wav ? AudioOut.Open(game, wav, stderr) : null;
+        if (options.AudioOutPath is not null && audioOut is null)
         {
             return 2;
         }
@@ -84,9 +83,9 @@ public static class Launcher
         int code = options.Headless
             ? RunHeadless(game, options, player)
             : RunWindow(game, options, player);
-        if (mix is not null)
+        if (audioOut is not null && !audioOut.Finish())
         {
-            FinishMix(game, mix, options.AudioOutPath!);
+            code = Math.Max(code, 1);
         }
 
         if (options.DumpPath is { } dump)
@@ -102,40 +101,6 @@ public static class Launcher
     {
         GameContent.Register(game);
         DemoScenes.Register(game);
-    }
-
-    /// <summary>The mixer that records the run into <paramref name="path"/>, or null with one line when the file cannot be made.</summary>
-    private static AudioMixer? OpenMix(GameRuntime game, string path, TextWriter stderr)
-    {
-        try
-        {
-            var mix = new AudioMixer(game, new WavWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), AudioMixer.SampleRate));
-            AudioSystem.Of(game).Recorder = mix;
-            return mix;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            stderr.WriteLine($"trailfire: --audio-out {path}: {e.Message}");
-            return null;
-        }
-    }
-
-    private static void FinishMix(GameRuntime game, AudioMixer mix, string path)
-    {
-        AudioSystem.Of(game).Recorder = null;
-        try
-        {
-            mix.Dispose();
-        }
-        catch (IOException e)
-        {
-            game.Log.Error($"the audio mix {path} could not be finished: {e.Message}");
-            return;
-        }
-
-        double seconds = mix.SamplesWritten / (double)AudioMixer.SampleRate;
-        string clipped = mix.ClippedSamples > 0 ? $", {mix.ClippedSamples} samples clipped" : string.Empty;
-        game.Log.Info($"audio written to {Path.GetFullPath(path)} ({seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s, peak {mix.Peak.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}{clipped})");
     }
 
     private static InputScript LoadScript(string path)

@@ -45,6 +45,9 @@ public sealed class AudioMixer : IAudioBackend
 
     public long SamplesWritten => output.SampleCount;
 
+    /// <summary>A write failed (a full disk): the error was logged once and recording stopped.</summary>
+    public bool Failed => failed;
+
     public void Start(AudioVoice voice)
     {
         ArgumentNullException.ThrowIfNull(voice);
