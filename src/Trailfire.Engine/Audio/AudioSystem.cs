@@ -18,6 +18,9 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     private bool paused;
     private float volume = 1f;
 
+    // Where the listener stood at the last look: sources that change during a frame fade by it until the frame's end.
+    private Vector3? listener;
+
     /// <summary>
     /// The backend; silent until the window installs its sound device. The voices playing move over to a
     /// new backend (the device opens after the first scene started its sounds), and the recorder hears no change.
@@ -120,7 +123,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         v.Owner = owner;
         v.Clip = clip;
         v.SourceVolume = vol;
-        v.Volume = vol * Gain(owner, Listener());
+        v.Volume = vol * Gain(owner, listener);
         v.Pitch = pitch;
         v.Loop = loop;
         v.IgnoreListenerPause = ignorePause;
@@ -147,20 +150,22 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     internal void Changed(AudioVoice v, float vol, float pitch)
     {
         v.SourceVolume = vol;
-        v.Volume = vol * Gain(v.Owner, Listener());
+        v.Volume = vol * Gain(v.Owner, listener);
         v.Pitch = pitch;
         Backend.Update(v);
         recorder?.Update(v);
     }
 
+    protected internal override void OnFrameStart() => listener = Listener();
+
     protected internal override void OnUpdate()
     {
         float dt = Game.Time.UnscaledDeltaTime;
-        Vector3? listener = Listener();
+        listener = Listener();
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             AudioVoice v = voices[i];
-            Follow(v, listener);
+            Follow(v);
             if (paused && !v.IgnoreListenerPause)
             {
                 continue;
@@ -223,7 +228,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         owner is not null && listener is { } at && owner.IsAlive ? owner.Gain(at) : 1f;
 
     /// <summary>Fades a spatial voice as its source or the listener moves.</summary>
-    private void Follow(AudioVoice v, Vector3? listener)
+    private void Follow(AudioVoice v)
     {
         if (v.Owner is not { SpatialBlend: > 0f } owner)
         {
