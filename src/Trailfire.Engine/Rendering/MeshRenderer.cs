@@ -5,7 +5,7 @@ namespace Trailfire.Engine.Rendering;
 /// <summary>
 /// Draws a mesh with one material per slot. Until <see cref="Materials"/> is first read the renderer
 /// uses the shared materials it was built with; from then on it owns copies, so recolouring one
-/// object leaves the others made from the same template alone.
+/// vehicle leaves the others made from the same template alone.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
