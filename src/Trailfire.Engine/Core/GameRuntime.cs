@@ -94,6 +94,11 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Builds the first scene (the given one, else build index 0) right away.</summary>
     public bool Boot(string? sceneName = null)
     {
+        if (systems.Count == 0)
+        {
+            throw new InvalidOperationException($"no engine systems are installed; the host calls {nameof(Hosting.StandardSystems)}.{nameof(Hosting.StandardSystems.Install)} before content registers");
+        }
+
         SceneDefinition? def = sceneName is null ? SceneRegistry.Find(0) : SceneRegistry.Find(sceneName);
         if (def is null)
         {
