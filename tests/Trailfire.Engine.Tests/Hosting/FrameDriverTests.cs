@@ -75,6 +75,19 @@ public sealed class FrameDriverTests
         Assert.Equal(2, failing.Drawn.Count);
     }
 
+    [Fact]
+    public void Boot_WhenTheHostInstalledNoSystems_SaysWhatToCall()
+    {
+        using var t = new TestGame();
+        using var bare = new GameRuntime(new GameOptions { PrefsPath = t.PrefsPath + ".bare" });
+        bare.SceneRegistry.Register("test", _ => { });
+
+        var e = Assert.Throws<InvalidOperationException>(() => bare.Boot());
+
+        Assert.Contains("StandardSystems.Install", e.Message, StringComparison.Ordinal);
+        Assert.Empty(bare.Systems);
+    }
+
     private sealed class QuitAtFrame : Component
     {
         protected override void Update() => Game.QuitRequested |= Game.Time.FrameCount == 3;
