@@ -80,12 +80,20 @@ public static class Launcher
         }
 
         InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script);
-        int code = options.Headless
-            ? RunHeadless(game, options, player)
-            : RunWindow(game, options, player);
-        if (audioOut is not null && !audioOut.Finish())
+        int code = 1;
+        try
         {
-            code = Math.Max(code, 1);
+            code = options.Headless
+                ? RunHeadless(game, options, player)
+                : RunWindow(game, options, player);
+        }
+        finally
+        {
+            // Even a run that crashed leaves a playable recording of what it played.
+            if (audioOut is not null && !audioOut.Finish())
+            {
+                code = Math.Max(code, 1);
+            }
         }
 
         if (options.DumpPath is { } dump)
