@@ -35,6 +35,8 @@ public sealed record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
 
+    public string? AudioOutPath { get; init; }
+
     public bool ListScenes { get; init; }
 }
 
@@ -48,7 +50,7 @@ public static class CommandLine
           --headless             run without a window at a fixed frame time
           --fps N                headless frames per second (default 60)
           --frames N             stop after N frames (with --screenshot: default 60)
-          --seconds S            stop after S seconds of game time
+          --seconds S            stop after S seconds on the game's clock (a paused game stops too)
           --scene NAME           start in that scene instead of the first
           --prefs FILE           the prefs file (default $XDG_DATA_HOME/trailfire/prefs.json)
           --seed N               seed of the game's random generator
@@ -58,6 +60,7 @@ public static class CommandLine
           --input FILE           replay an input script (headless or in the window)
           --dump FILE            write the game's state as JSON at exit
           --screenshot FILE      window mode: save a PNG of the last frame and exit
+          --audio-out FILE       write what the game played to a WAV file (44.1 kHz, 16-bit mono)
           --list-scenes          print the registered scenes and exit
           --help                 show this text
         """;
@@ -88,6 +91,7 @@ public static class CommandLine
                 "--input" => o with { InputPath = Value() },
                 "--dump" => o with { DumpPath = Value() },
                 "--screenshot" => o with { ScreenshotPath = Value() },
+                "--audio-out" => o with { AudioOutPath = Value() },
                 _ => throw new UsageException($"unknown option \"{a}\""),
             };
         }

@@ -41,6 +41,29 @@ public sealed class TestTrackTests
     }
 
     [Fact]
+    public void Seed_DealsTheStartOrderAndTopSpeeds_TheSameSeedReplaysTheRace()
+    {
+        static string Race(int seed)
+        {
+            using var t = new TestGame(seed, register: g =>
+            {
+                GameContent.Register(g);
+                DemoScenes.Register(g);
+            });
+            t.Boot(TestTrack.SceneName);
+            t.Frame();
+            string start = string.Join(" ", t.Game.FindObjectsOfType<AIDriver>().Select(d => $"{d.GameObject.Name}@{d.Transform.Position.X:0.0},{d.Transform.Position.Z:0.0}/{d.maxSpeed:0.00}"));
+            t.Seconds(5f);
+            return start + " | " + string.Join(" ", t.Game.FindObjectsOfType<AIDriver>().Select(d => $"{d.Transform.Position.X:0.00},{d.Transform.Position.Z:0.00}"));
+        }
+
+        string first = Race(1);
+        Assert.Equal(first, Race(1));
+        string other = Race(2);
+        Assert.NotEqual(first.Split(" | ")[0], other.Split(" | ")[0]);
+    }
+
+    [Fact]
     public void TheJump_ThrowsACarIntoTheAir_AndItLandsOnItsWheels()
     {
         using var t = new TestGame(register: g =>
