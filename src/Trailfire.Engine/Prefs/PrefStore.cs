@@ -14,7 +14,6 @@ namespace Trailfire.Engine.Prefs;
 public sealed class PrefStore
 {
     private const string IntsMember = "ints", FloatsMember = "floats", StringsMember = "strings";
-    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -140,10 +139,10 @@ public sealed class PrefStore
     private void Load()
     {
         files.CleanTemps(Path);
-        PrefFileKind kind;
+        FileKind kind;
         try
         {
-            kind = files.Kind(Path);
+            kind = SmallFile.Kind(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -153,12 +152,12 @@ public sealed class PrefStore
 
         switch (kind)
         {
-            case PrefFileKind.Missing:
+            case FileKind.Missing:
                 return;
-            case PrefFileKind.Directory:
+            case FileKind.Directory:
                 Fault($"prefs path {Path} is a directory; playing on with prefs in memory");
                 return;
-            case PrefFileKind.Other:
+            case FileKind.Other:
                 Fault($"prefs path {Path} is not a regular file; playing on with prefs in memory");
                 return;
         }
@@ -166,7 +165,7 @@ public sealed class PrefStore
         byte[] bytes;
         try
         {
-            bytes = files.Unreadable(Path) is { } why ? throw new UnauthorizedAccessException(why) : files.Read(Path);
+            bytes = SmallFile.Unreadable(Path) is { } why ? throw new UnauthorizedAccessException(why) : SmallFile.ReadCapped(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -199,13 +198,7 @@ public sealed class PrefStore
 
     private void Parse(byte[] bytes)
     {
-        ReadOnlyMemory<byte> json = bytes.AsMemory();
-        if (json.Span.StartsWith(Utf8Bom))
-        {
-            json = json[Utf8Bom.Length..];
-        }
-
-        using JsonDocument doc = JsonDocument.Parse(json);
+        using JsonDocument doc = JsonDocument.Parse(SmallFile.SkipBom(bytes));
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new FormatException("the top level is not an object");
@@ -335,11 +328,11 @@ public sealed class PrefStore
                 return $"the damaged file in its place cannot be moved aside: {why}";
             }
 
-            return files.Kind(Path) switch
+            return SmallFile.Kind(Path) switch
             {
-                PrefFileKind.Directory => "it is a directory",
-                PrefFileKind.Other => "it is not a regular file",
-                PrefFileKind.Regular when unreadFileKept => "the file there could not be read, and is kept",
+                FileKind.Directory => "it is a directory",
+                FileKind.Other => "it is not a regular file",
+                FileKind.Regular when unreadFileKept => "the file there could not be read, and is kept",
                 _ => files.ReadOnly(Path),
             };
         }

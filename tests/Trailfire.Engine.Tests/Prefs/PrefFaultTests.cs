@@ -171,7 +171,7 @@ public sealed class PrefFaultTests : IDisposable
     [Fact]
     public void FileLargerThanAnyPrefs_ReadNoFurtherThanTheCap_MovedAsideAsDamaged()
     {
-        File.WriteAllText(File1, "{ \"ints\": { \"a\": 1 } }" + new string(' ', PrefFiles.MaxBytes));
+        File.WriteAllText(File1, "{ \"ints\": { \"a\": 1 } }" + new string(' ', SmallFile.MaxBytes));
         var log = new Log();
         Assert.Equal(0, new PrefStore(File1, log).GetInt("a"));
         Assert.Contains("larger than", Assert.Single(log.Lines), StringComparison.Ordinal);
