@@ -71,6 +71,9 @@ public sealed class InputScript
         ["rightarrow"] = Key.Right,
     };
 
+    private static readonly System.Buffers.SearchValues<char> KeyNameChars =
+        System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789_");
+
     private InputScript(List<ScriptEvent> events) => Events = events;
 
     public IReadOnlyList<ScriptEvent> Events { get; }
@@ -82,7 +85,8 @@ public sealed class InputScript
     {
         ArgumentNullException.ThrowIfNull(text);
         var events = new List<ScriptEvent>();
-        string[] lines = text.Split('\n');
+        // Files from old Macs end lines with CR alone; they are line breaks all the same.
+        string[] lines = text.ReplaceLineEndings("\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i];
@@ -258,12 +262,16 @@ public sealed class InputScript
             return Key.Alpha0 + (name[0] - '0');
         }
 
-        if (Enum.TryParse(name, ignoreCase: true, out Key key) && key != Key.None && !int.TryParse(name, out _))
+        // Enum parsing alone would take "up,left" as the two flags combined, or "65" as a number.
+        if (name.Length > 0 && char.IsAsciiLetter(name[0]) && name.AsSpan().IndexOfAnyExcept(KeyNameChars) < 0
+            && Enum.TryParse(name, ignoreCase: true, out Key key) && key != Key.None && Enum.IsDefined(key))
         {
             return key;
         }
 
-        throw new InputScriptException(line, $"unknown key \"{name}\"");
+        throw new InputScriptException(line, name.Contains(',', StringComparison.Ordinal)
+            ? $"\"{name}\" names several keys; one key a line"
+            : $"unknown key \"{name}\"");
     }
 
     private static float Float(string s, int line, string what) =>
