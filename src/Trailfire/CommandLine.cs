@@ -48,7 +48,7 @@ public static class CommandLine
           --headless             run without a window at a fixed frame time
           --fps N                headless frames per second (default 60)
           --frames N             stop after N frames (with --screenshot: default 60)
-          --seconds S            stop after S seconds of game time
+          --seconds S            stop after S seconds on the game's clock (a paused game stops too)
           --scene NAME           start in that scene instead of the first
           --prefs FILE           the prefs file (default $XDG_DATA_HOME/trailfire/prefs.json)
           --seed N               seed of the game's random generator

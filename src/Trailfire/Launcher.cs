@@ -48,6 +48,7 @@ public static class Launcher
             Orientation = options.Orientation,
             Headless = options.Headless,
         });
+        StandardSystems.Install(game);
         RegisterContent(game);
 
         if (options.ListScenes)
@@ -126,7 +127,7 @@ public static class Launcher
             game.InputSources.Add(player);
         }
 
-        return HeadlessHost.Run(game, options.Fps, options.Frames, options.Seconds, player);
+        return HeadlessHost.Run(game, options.Fps, Limits(options, player));
     }
 
     private static int RunWindow(GameRuntime game, LaunchOptions options, InputScriptPlayer? player)
@@ -137,13 +138,8 @@ public static class Launcher
             game.InputSources.Add(player);
         }
 
-        return DesktopHost.Run(game, new DesktopRunOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            ScreenshotPath = options.ScreenshotPath,
-            Frames = options.Frames,
-            Seconds = options.Seconds,
-        });
+        return DesktopHost.Run(game, new DesktopRunOptions { Width = options.Width, Height = options.Height, ScreenshotPath = options.ScreenshotPath }, Limits(options, player));
     }
+
+    private static RunLimits Limits(LaunchOptions options, InputScriptPlayer? player) => new(options.Frames, options.Seconds, player);
 }

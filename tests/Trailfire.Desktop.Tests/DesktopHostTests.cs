@@ -1,3 +1,4 @@
+using Trailfire.Engine.Hosting;
 using Trailfire.TestSupport;
 using Xunit;
 
@@ -17,7 +18,7 @@ public sealed class DesktopHostTests
             using var t = new TestGame();
             t.Boot();
 
-            int code = DesktopHost.Run(t.Game, new DesktopRunOptions { Frames = 1 });
+            int code = DesktopHost.Run(t.Game, new DesktopRunOptions(), new RunLimits(Frames: 1));
 
             Assert.Equal(1, code);
             Assert.Single(t.Log.Lines, l => l.Contains("the window could not be opened", StringComparison.Ordinal));

@@ -3,7 +3,7 @@ using Trailfire.Engine.Core;
 namespace Trailfire.Engine.Audio;
 
 /// <summary>
-/// The game's audio: the synthesised clips, the voices playing, and the listener's global pause and
+/// The game's audio: the clips content registered, the voices playing, and the listener's global pause and
 /// volume. Voices advance in real (unscaled) time times their pitch, and stand still while paused.
 /// </summary>
 public sealed class AudioSystem : EngineSystem, IDisposable
@@ -11,7 +11,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     private readonly List<AudioVoice> voices = [];
     private readonly Stack<AudioVoice> freeVoices = new();
     private IAudioBackend? backend;
-    private SoundLibrary? clips;
+    private ClipLibrary? clips;
     private bool paused;
     private float volume = 1f;
 
@@ -29,8 +29,8 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         }
     }
 
-    /// <summary>The clips made in code at start ("click", "shot", "explosion", …).</summary>
-    public SoundLibrary Clips => clips ??= new SoundLibrary(Game.Log);
+    /// <summary>The clips content made and registered by name.</summary>
+    public ClipLibrary Clips => clips ??= new ClipLibrary(Game.Log);
 
     /// <summary>The listener's pause: every voice stops where it is until unpaused.</summary>
     public bool Paused
@@ -68,7 +68,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     /// <summary>Plays a clip once, not tied to any source (interface clicks).</summary>
     public AudioVoice? PlayOneShot(AudioClip? clip, float volumeScale = 1f) => Start(null, clip, volumeScale, 1f, loop: false, ignorePause: false);
 
-    /// <summary>Plays a library clip by name once; an unknown name logs one line and plays nothing.</summary>
+    /// <summary>Plays a registered clip by name once; an unknown name logs one line and plays nothing.</summary>
     public AudioVoice? PlayOneShot(string clipName, float volumeScale = 1f) => PlayOneShot(Clips.Get(clipName), volumeScale);
 
     public void Dispose() => backend?.Dispose();

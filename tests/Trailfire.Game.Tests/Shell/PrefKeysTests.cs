@@ -1,4 +1,5 @@
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Hosting;
 using Trailfire.Game.Shell;
 using Trailfire.TestSupport;
 using Xunit;
@@ -34,6 +35,7 @@ public sealed class PrefKeysTests
             Assert.Equal(1, t.Game.Prefs.GetInt(PrefKeys.RA));
             prefsPath = t.PrefsPath;
             using var again = new GameRuntime(new GameOptions { PrefsPath = prefsPath });
+            StandardSystems.Install(again);
             Assert.Equal(1, again.Prefs.GetInt(PrefKeys.RA));
         }
     }

@@ -1,5 +1,6 @@
 using Trailfire.Ads;
 using Trailfire.Desktop;
+using Trailfire.Engine.Hosting;
 using Trailfire.Game.Shell;
 using Trailfire.Game.Tests.Shell;
 using Trailfire.TestSupport;
@@ -78,7 +79,7 @@ public sealed class ShellWindowTests
         Directory.CreateDirectory(ShotDirectory);
         string path = Path.Combine(ShotDirectory, file);
         File.Delete(path);
-        int code = DesktopHost.Run(t.Game, new DesktopRunOptions { Width = w, Height = h, ScreenshotPath = path, Frames = frames });
+        int code = DesktopHost.Run(t.Game, new DesktopRunOptions { Width = w, Height = h, ScreenshotPath = path }, new RunLimits(Frames: frames));
         Assert.Equal(0, code);
         Assert.True(File.Exists(path), $"no screenshot at {path}");
 
