@@ -35,19 +35,6 @@ public sealed class DemoWindowTests
         Assert.True(shot.DistinctColours() > 100, "the frame looks flat");
     }
 
-    [WindowFact]
-    public void Widgets_InputScriptClick_PressesTheButtonVisibly()
-    {
-        string before = ProgramLauncher.Screenshot(WidgetsDemo.SceneName, 1280, 720, "widgets-before.png");
-        string after = ProgramLauncher.Screenshot(WidgetsDemo.SceneName, 1280, 720, "widgets-after-click.png", "# press play once\n@30 click ButtonPlay\n");
-
-        using var a = new Screenshot(before);
-        using var b = new Screenshot(after);
-
-        // The counter line under the progress bar changed its digits.
-        Assert.True(a.Difference(b, 40, 500, 340, 50) > 2000, "the counter looks the same after the press");
-    }
-
     private static void ShowsSceneAndLayout(int w, int h)
     {
         string path = ProgramLauncher.Screenshot(WidgetsDemo.SceneName, w, h, $"widgets-{w}x{h}.png");

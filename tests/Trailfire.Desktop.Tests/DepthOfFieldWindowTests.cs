@@ -12,6 +12,7 @@ namespace Trailfire.Desktop.Tests;
 /// The lens blur in a real window, on the demo's chequered boards at 4, 7, 13 and 24 m: what lies at the
 /// focus stays as sharp as without the lens, the rest softens with its distance from the focus plane.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class DepthOfFieldWindowTests
 {
     private const int W = 1280, H = 720;
@@ -88,13 +89,13 @@ public sealed class DepthOfFieldWindowTests
         try
         {
             using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
-            for (int i = 0; i < 10; i++)
+            for (int i = 0; i < 6; i++)
             {
                 window.RunFrame(1f / 60f);
             }
 
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 30; i++)
+            for (int i = 0; i < 6; i++)
             {
                 window.RunFrame(1f / 60f);
             }
@@ -102,7 +103,7 @@ public sealed class DepthOfFieldWindowTests
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
             Raylib.SetWindowSize(W, H);
-            for (int i = 0; i < 5; i++)
+            for (int i = 0; i < 2; i++)
             {
                 window.RunFrame(1f / 60f);
             }

@@ -63,10 +63,11 @@ public static class ProgramLauncher
     }
 
     /// <summary>The program beside the tests (test projects that reference it get a copy), run as a player would.</summary>
-    public static ProcessResult Game(IEnumerable<string> args, TimeSpan? timeout = null) =>
-        Run("dotnet", [Path.Combine(AppContext.BaseDirectory, "Trailfire.dll"), .. args], timeout);
+    public static ProcessResult Game(IEnumerable<string> args, TimeSpan? timeout = null, Dictionary<string, string?>? environment = null) =>
+        Run("dotnet", [Path.Combine(AppContext.BaseDirectory, "Trailfire.dll"), .. args], timeout, environment);
 
-    public static ProcessResult Run(string program, IEnumerable<string> args, TimeSpan? timeout = null)
+    /// <param name="environment">Variables to set for the process; a null value removes one.</param>
+    public static ProcessResult Run(string program, IEnumerable<string> args, TimeSpan? timeout = null, Dictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo(program)
         {
@@ -78,6 +79,18 @@ public static class ProgramLauncher
         foreach (string a in args)
         {
             psi.ArgumentList.Add(a);
+        }
+
+        foreach ((string name, string? value) in environment ?? [])
+        {
+            if (value is null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
         }
 
         using Process p = Process.Start(psi) ?? throw new InvalidOperationException($"{program} did not start");
