@@ -78,7 +78,31 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptEvent> Events { get; }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Far longer than any hand-written or recorded script; a longer "file" is a device that never ends.</summary>
+    public const int MaxScriptChars = 8 << 20;
+
+    /// <summary>Reads and parses a script file; a pipe works too (a script fed by another program).</summary>
+    public static InputScript Load(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new IOException("it is a directory");
+        }
+
+        using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+        var text = new System.Text.StringBuilder();
+        var chunk = new char[64 * 1024];
+        for (int n; (n = reader.Read(chunk, 0, chunk.Length)) > 0;)
+        {
+            text.Append(chunk, 0, n);
+            if (text.Length > MaxScriptChars)
+            {
+                throw new IOException($"it is longer than {MaxScriptChars} characters");
+            }
+        }
+
+        return Parse(text.ToString());
+    }
 
     /// <summary>Parses a whole script; the first bad line throws with its number and the reason.</summary>
     public static InputScript Parse(string text)

@@ -62,6 +62,18 @@ public class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData("/", "it is a directory")]
+    [InlineData("/dev/zero", "longer than")]
+    [InlineData("/nonexistent/in.txt", "Could not find")]
+    public void InputScriptThatIsNoFile_UsageErrorBeforeTheRun(string path, string reason)
+    {
+        var err = new StringWriter();
+        Assert.Equal(2, Launcher.Run(["--headless", "--input", path], TextWriter.Null, err));
+        Assert.Contains($"input script {path}: ", err.ToString(), StringComparison.Ordinal);
+        Assert.Contains(reason, err.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void DumpThatFailsOnlyAtTheEnd_OneErrorLine_ExitCode1()
     {
