@@ -1,8 +1,6 @@
 using Trailfire.Demos;
-using Trailfire.Game.Content;
+using Trailfire.Game.Tests.Shell;
 using Trailfire.TestSupport;
-using Trailfire.Vehicles.AI;
-using Trailfire.Vehicles.Camera;
 using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
 using Xunit;
@@ -15,11 +13,7 @@ public sealed class TestTrackJumpTests
     [Fact]
     public void TheJump_ThrowsACarIntoTheAir_AndItLandsOnItsWheels()
     {
-        using var t = new TestGame(register: g =>
-        {
-            GameContent.Register(g);
-            DemoScenes.Register(g);
-        });
+        using var t = ShellGame.Create(extra: DemoScenes.Register);
         t.Boot(TestTrack.SceneName);
         VehicleController car = VehicleCatalog.Of(t.Game).spawnVehicle("RallyCar", new System.Numerics.Vector3(-36f, 0.4f, -75f), System.Numerics.Quaternion.Identity, false, true, true)!;
         t.Seconds(1f);

@@ -1,5 +1,5 @@
 using Trailfire.Demos;
-using Trailfire.Game.Content;
+using Trailfire.Game.Tests.Shell;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.AI;
 using Trailfire.Vehicles.Camera;
@@ -14,11 +14,7 @@ public sealed class TestTrackTests
     [Fact]
     public void TestTrack_AiCarsLapTheOval_WhileThePlayerWaitsBehindTheChaseCamera()
     {
-        using var t = new TestGame(register: g =>
-        {
-            GameContent.Register(g);
-            DemoScenes.Register(g);
-        });
+        using var t = ShellGame.Create(extra: DemoScenes.Register);
         t.Boot(TestTrack.SceneName);
         t.Frame();
         VehicleRegistry registry = VehicleRegistry.Of(t.Game);

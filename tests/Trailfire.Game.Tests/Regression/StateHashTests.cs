@@ -4,7 +4,7 @@ using System.Text;
 using Trailfire.Demos;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
-using Trailfire.Game.Content;
+using Trailfire.Game.Tests.Shell;
 using Trailfire.TestSupport;
 using Xunit;
 
@@ -22,11 +22,7 @@ public sealed class StateHashTests
     [InlineData(TestTrack.SceneName, 7, 6f, "CA641C09F683FFE3")]
     public void SeededRun_EndsInThePinnedState(string scene, int seed, float seconds, string pinned)
     {
-        using var t = new TestGame(seed: seed, register: g =>
-        {
-            GameContent.Register(g);
-            DemoScenes.Register(g);
-        });
+        using var t = ShellGame.Create(extra: DemoScenes.Register, seed: seed);
         t.Boot(scene);
         t.Seconds(seconds);
         (string hash, int bodies, string state) = Hash(t.Game);
