@@ -169,7 +169,7 @@ public sealed class PrefStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (e is IOException && e.Message.StartsWith("it is larger", StringComparison.Ordinal))
+            if (e is FileTooLargeException)
             {
                 Damaged(e.Message);
             }

@@ -78,7 +78,7 @@ public static class SmallFile
             {
                 if (buffer.Length > MaxBytes)
                 {
-                    throw new IOException($"it is larger than {MaxBytes} bytes");
+                    throw new FileTooLargeException($"it is larger than {MaxBytes} bytes");
                 }
 
                 Array.Resize(ref buffer, Math.Min(MaxBytes + 1, buffer.Length * 2));
