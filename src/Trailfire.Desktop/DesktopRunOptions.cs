@@ -6,7 +6,7 @@ public sealed class DesktopRunOptions
     /// <summary>How long a screenshot run lasts when no frame or time limit is given.</summary>
     public const int DefaultScreenshotFrames = 60;
 
-    public string Title { get; init; } = "Trailfire";
+    public string Title { get; init; } = string.Empty;
 
     public int Width { get; init; } = 1280;
 

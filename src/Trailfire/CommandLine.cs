@@ -35,6 +35,8 @@ public sealed record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
 
+    public string? AudioOutPath { get; init; }
+
     public bool ListScenes { get; init; }
 }
 
@@ -58,6 +60,7 @@ public static class CommandLine
           --input FILE           replay an input script (headless or in the window)
           --dump FILE            write the game's state as JSON at exit
           --screenshot FILE      window mode: save a PNG of the last frame and exit
+          --audio-out FILE       write what the game played to a WAV file (44.1 kHz, 16-bit mono)
           --list-scenes          print the registered scenes and exit
           --help                 show this text
         """;
@@ -88,6 +91,7 @@ public static class CommandLine
                 "--input" => o with { InputPath = NonEmpty(a, Value()) },
                 "--dump" => o with { DumpPath = OutputFile(a, Value()) },
                 "--screenshot" => o with { ScreenshotPath = OutputFile(a, Value()) },
+                "--audio-out" => o with { AudioOutPath = Value() },
                 _ => throw new UsageException($"unknown option \"{a}\""),
             };
         }

@@ -67,6 +67,13 @@ public static class Launcher
             return 2;
         }
 
+        // Recording starts before the first scene is built, so sounds it plays at once are in the mix.
+        AudioOut? audioOut = options.AudioOutPath is { } wav ? AudioOut.Open(game, wav, stderr) : null;
+        if (options.AudioOutPath is not null && audioOut is null)
+        {
+            return 2;
+        }
+
         if (!game.Boot(options.Scene))
         {
             return 1;
@@ -76,6 +83,10 @@ public static class Launcher
         int code = options.Headless
             ? RunHeadless(game, options, player)
             : RunWindow(game, options, player);
+        if (audioOut is not null && !audioOut.Finish())
+        {
+            code = Math.Max(code, 1);
+        }
 
         if (options.DumpPath is { } dump)
         {
@@ -138,7 +149,7 @@ public static class Launcher
             game.InputSources.Add(player);
         }
 
-        return DesktopHost.Run(game, new DesktopRunOptions { Width = options.Width, Height = options.Height, ScreenshotPath = options.ScreenshotPath }, Limits(options, player));
+        return DesktopHost.Run(game, new DesktopRunOptions { Title = "Trailfire", Width = options.Width, Height = options.Height, ScreenshotPath = options.ScreenshotPath }, Limits(options, player));
     }
 
     private static RunLimits Limits(LaunchOptions options, InputScriptPlayer? player) => new(options.Frames, options.Seconds, player);

@@ -26,7 +26,7 @@ public static class VehicleSounds
             float ph = MathF.Tau * 55f * i / SampleRate;
             s[i] = (0.6f * MathF.Sin(ph)) + (0.3f * MathF.Sin(2 * ph)) + (0.2f * MathF.Sin(3 * ph)) + (0.1f * MathF.Sin(5 * ph)) + (0.05f * n.Next());
         }
-    });
+    }, peak: 0.75f);
 
     public static AudioClip Skid() => Make(SkidName, 1f, static (t, noise) =>
         (0.55f * MathF.Sin(MathF.Tau * 740f * t) * (0.7f + (0.3f * MathF.Sin(MathF.Tau * 9f * t)))) + (0.45f * noise));

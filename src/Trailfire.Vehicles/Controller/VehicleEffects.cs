@@ -128,6 +128,10 @@ public sealed class VehicleEffects : Component
             s.Clip = clip;
             s.Loop = true;
             s.Volume = 0f;
+
+            // Heard in full from the chase camera, fading with distance, so a field of cars does not drown the player's.
+            s.SpatialBlend = 1f;
+            s.MinDistance = 7f;
         });
     }
 

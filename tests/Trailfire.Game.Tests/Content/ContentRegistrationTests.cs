@@ -15,7 +15,7 @@ public sealed class ContentRegistrationTests
     public void Sounds_EveryGameSoundIsRegisteredAndAudible_TheVehicleLoopsComeFromThePackage()
     {
         using TestGame t = ShellGame.Create();
-        ClipLibrary clips = AudioSystem.Of(t.Game).Clips;
+        SoundLibrary clips = AudioSystem.Of(t.Game).Clips;
         string[] names = [GameSounds.Click, GameSounds.Shot, GameSounds.Explosion, GameSounds.CarExplosion, GameSounds.Crash, GameSounds.Splash,
             GameSounds.Wading, GameSounds.TurretMotor, GameSounds.Beep, GameSounds.BeepGo, GameSounds.RewardTick];
 

@@ -35,4 +35,23 @@ public sealed class TestTrackTests
         Assert.True(player.Speed < 0.5f, "the player's car stays parked without input");
         Assert.Equal(VehicleCameraView.Chase, registry.Cameras[0].View);
     }
+
+    [Fact]
+    public void Seed_DealsTheStartOrderAndTopSpeeds_TheSameSeedReplaysTheRace()
+    {
+        static string Race(int seed)
+        {
+            using TestGame t = ShellGame.Create(extra: DemoScenes.Register, seed: seed);
+            t.Boot(TestTrack.SceneName);
+            t.Frame();
+            string start = string.Join(" ", t.Game.FindObjectsOfType<AIDriver>().Select(d => $"{d.GameObject.Name}@{d.Transform.Position.X:0.0},{d.Transform.Position.Z:0.0}/{d.maxSpeed:0.00}"));
+            t.Seconds(5f);
+            return start + " | " + string.Join(" ", t.Game.FindObjectsOfType<AIDriver>().Select(d => $"{d.Transform.Position.X:0.00},{d.Transform.Position.Z:0.00}"));
+        }
+
+        string first = Race(1);
+        Assert.Equal(first, Race(1));
+        string other = Race(2);
+        Assert.NotEqual(first.Split(" | ")[0], other.Split(" | ")[0]);
+    }
 }

@@ -25,7 +25,7 @@ public static class WidgetsDemo
         Canvas canvas = UiBuilder.Canvas(scene, "Canvas", new Vector2(1280, 720), 0.9f);
         Transform root = canvas.Transform;
         GameObject panelGo = scene.Create("WidgetsPanel", root);
-        ClipLibrary clips = AudioSystem.Of(scene.Game).Clips;
+        SoundLibrary clips = AudioSystem.Of(scene.Game).Clips;
         AudioClip click = clips.Find(ClickSound) ?? clips.Register(SoundSynth.Make(ClickSound, 0.05f, static (s, _) => SoundSynth.Tone(s, 1800f)));
         WidgetsDemoPanel panel = panelGo.AddComponent<WidgetsDemoPanel>(p =>
         {

@@ -3,12 +3,12 @@ using Trailfire.Engine.Diagnostics;
 namespace Trailfire.Engine.Audio;
 
 /// <summary>The clips of one game by name; content makes its sounds and registers them here.</summary>
-public sealed class ClipLibrary
+public sealed class SoundLibrary
 {
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly Log log;
 
-    public ClipLibrary(Log log)
+    public SoundLibrary(Log log)
     {
         this.log = log;
     }

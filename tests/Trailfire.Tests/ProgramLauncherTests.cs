@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Trailfire.TestSupport;
 using Xunit;
 
-namespace Trailfire.Engine.Tests.Program;
+namespace Trailfire.Tests;
 
 /// <summary>The launcher every program test goes through: it must never hang a test run.</summary>
 public sealed class ProgramLauncherTests

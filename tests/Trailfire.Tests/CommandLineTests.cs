@@ -1,7 +1,7 @@
 using Trailfire.Engine.Input;
 using Xunit;
 
-namespace Trailfire.Engine.Tests.Program;
+namespace Trailfire.Tests;
 
 public class CommandLineTests
 {
