@@ -98,7 +98,15 @@ public static class Launcher
 
         if (options.DumpPath is { } dump)
         {
-            StateDump.Write(game, dump);
+            try
+            {
+                StateDump.Write(game, dump);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"trailfire: the state dump could not be written to {dump}: {e.Message}");
+                return 1;
+            }
         }
 
         return code;

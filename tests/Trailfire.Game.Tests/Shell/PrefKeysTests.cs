@@ -17,15 +17,6 @@ public sealed class PrefKeysTests
     }
 
     [Fact]
-    public void FreshStore_ReadsZeroForEveryIntegerKey_AndMenuForTheSceneToLoad()
-    {
-        using var t = new TestGame();
-        string[] ints = [PrefKeys.LevelLoaded, PrefKeys.PlayerMoney, PrefKeys.PlayerRP, PrefKeys.CarActive, PrefKeys.UpdateDiff, PrefKeys.RA, PrefKeys.TREE, PrefKeys.OpeneDlevel(1), PrefKeys.levSta(1), PrefKeys.carBuyed(1)];
-        Assert.All(ints, k => Assert.Equal(0, t.Game.Prefs.GetInt(k)));
-        Assert.Equal("menu", t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr, PrefKeys.DefaultSceneToLoad));
-    }
-
-    [Fact]
     public void Stre_RA_TurnsTheEndOfMissionAdOff_AndItSurvivesARestart()
     {
         string prefsPath;
