@@ -1,5 +1,6 @@
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
+using Trailfire.Engine.Hosting;
 
 namespace Trailfire.Bench;
 
@@ -11,6 +12,7 @@ internal sealed class BenchGame : IDisposable
     public BenchGame(string scene, int warmFrames, int width, int height)
     {
         Game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), Log = new Log(), Width = width, Height = height });
+        StandardSystems.Install(Game);
         Launcher.RegisterContent(Game);
         Game.Boot(scene);
         for (int i = 0; i < warmFrames; i++)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Trailfire.Desktop;
-using Trailfire.Engine.Core;
+using Trailfire.Engine.Hosting;
 using Trailfire.Game.Content.Templates;
 using Trailfire.Game.Shell;
 using Trailfire.Game.Tests.Shell;
@@ -28,43 +28,19 @@ public sealed class GamoverWindowTests
             Vector3 blast = Camera.Main(t.Game)!.WorldToScreenPoint(t.Game.Find(CrashTemplates.CrashExplosion)!.Transform.Position);
             Vector2 menu = Engine.UI.UiSystem.Of(t.Game).LocateElement("ButtonMenu")!.Value;
 
-            Directory.CreateDirectory(ShellWindowTests.ShotDirectory);
-            string path = Path.Combine(ShellWindowTests.ShotDirectory, $"gamover-{w}x{h}.png");
+            Directory.CreateDirectory(ProgramLauncher.ShotDirectory);
+            string path = Path.Combine(ProgramLauncher.ShotDirectory, $"gamover-{w}x{h}.png");
             File.Delete(path);
-            Assert.Equal(0, DesktopHost.Run(t.Game, new DesktopRunOptions { Width = w, Height = h, ScreenshotPath = path, Frames = 2 }));
+            Assert.Equal(0, DesktopHost.Run(t.Game, new DesktopRunOptions { Width = w, Height = h, ScreenshotPath = path }, new RunLimits(Frames: 2)));
 
-            Image shot = Raylib.LoadImage(path);
-            try
-            {
-                Assert.Equal((w, h), (shot.Width, shot.Height));
-                int Count(Vector2 centre, int half, Func<Color, bool> match)
-                {
-                    int n = 0;
-                    for (int y = (int)centre.Y - half; y <= centre.Y + half; y += 2)
-                    {
-                        for (int x = (int)centre.X - half; x <= centre.X + half; x += 2)
-                        {
-                            if (x >= 0 && y >= 0 && x < w && y < h && match(Raylib.GetImageColor(shot, x, h - 1 - y)))
-                            {
-                                n++;
-                            }
-                        }
-                    }
+            using var shot = new Screenshot(path);
+            Assert.Equal((w, h), (shot.Width, shot.Height));
+            static bool Fire(Color c) => c.R > 200 && c.G is > 70 and < 200 && c.B < 110;
 
-                    return n;
-                }
-
-                static bool Fire(Color c) => c.R > 200 && c.G is > 70 and < 200 && c.B < 110;
-                Assert.True(Count(new Vector2(blast.X, blast.Y), 60, Fire) > 40, "the fireball is drawn where the car hit");
-                Assert.True(Count(menu, 10, Fire) > 20, "the ember menu button is drawn");
-
-                // Sky or hills above the road, not the cameras' clear colour or a blank frame.
-                Assert.True(Count(new Vector2(w / 2f, h * 0.7f), 30, c => c.R + c.G + c.B > 60) > 100, "the valley is drawn");
-            }
-            finally
-            {
-                Raylib.UnloadImage(shot);
-            }
+            // Screen points have their origin at the bottom-left, the file's rows start at the top.
+            Assert.True(shot.Count((int)blast.X - 60, h - (int)blast.Y - 60, 120, 120, Fire) > 40, "the fireball is drawn where the car hit");
+            Assert.True(shot.Count((int)menu.X - 10, h - (int)menu.Y - 10, 20, 20, Fire) > 20, "the ember menu button is drawn");
+            Assert.True(shot.Count((w / 2) - 30, (int)(h * 0.3f) - 30, 60, 60, c => c.R + c.G + c.B > 60) > 100, "the valley is drawn");
         }
     }
 }
