@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Trailfire.Desktop;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Hosting;
 
 namespace Trailfire.Bench;
 
@@ -15,6 +16,7 @@ internal sealed class BenchWindow : IDisposable
         Raylib.InitWindow(1280, 720, "Trailfire bench");
         dir = Path.Combine(Path.GetTempPath(), "trailfire-bench", Guid.NewGuid().ToString("N"));
         Game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json") });
+        StandardSystems.Install(Game);
         Game.SceneRegistry.Register("bench", build);
         Game.Boot("bench");
         Window = new DesktopWindow(Game, new DesktopRunOptions());

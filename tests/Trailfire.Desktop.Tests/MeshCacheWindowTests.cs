@@ -1,12 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
 using Trailfire.Engine.Rendering;
+using Trailfire.TestSupport;
 using Xunit;
 using Mesh = Trailfire.Engine.Rendering.Mesh;
 
 namespace Trailfire.Desktop.Tests;
 
 /// <summary>GPU copies of meshes past the 16-bit index limit, and edits sent as ranges.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed unsafe class MeshCacheWindowTests
 {
     [WindowFact]

@@ -11,6 +11,7 @@ using Material = Trailfire.Engine.Rendering.Material;
 namespace Trailfire.Desktop.Tests;
 
 /// <summary>The three ways repeated meshes reach the screen draw the same picture.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class MeshDrawingWindowTests
 {
     private const int Boxes = 12;

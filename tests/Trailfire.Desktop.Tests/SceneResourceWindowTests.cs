@@ -14,6 +14,7 @@ using Color = Trailfire.Engine.Rendering.Color;
 namespace Trailfire.Desktop.Tests;
 
 /// <summary>GPU copies go with their scene, and dynamic meshes are updated in place.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class SceneResourceWindowTests(ITestOutputHelper output)
 {
     private static readonly string[] Round = [SceneNames.Menu, SceneNames.Levels, SceneNames.Menu, SceneNames.Shop, SceneNames.Menu];
