@@ -11,5 +11,6 @@ public static class GameContent
         Sounds.GameSounds.Register(game);
         Scenes.ShellContent.Register(game);
         Vehicles.VehicleContent.Register(game);
+        Water.WaterContent.Register(game);
     }
 }
