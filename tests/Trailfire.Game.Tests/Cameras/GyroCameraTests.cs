@@ -2,7 +2,11 @@ using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Game.Cameras;
+using Trailfire.Game.Content.Vehicles;
 using Trailfire.TestSupport;
+using Trailfire.Vehicles.Camera;
+using Trailfire.Vehicles.Catalog;
+using Trailfire.Vehicles.Controller;
 using Xunit;
 
 namespace Trailfire.Game.Tests.Cameras;
@@ -167,6 +171,31 @@ public sealed class GyroCameraTests
 
         Assert.Equal(1, watch.StepsWithout);
         Assert.Equal(RigidBodyInterpolation.Interpolate, body.Interpolation);
+    }
+
+    [Fact]
+    public void TheChaseCameraSwitchingToThePassengerView_SteadiesTheVehiclesAnchor()
+    {
+        var t = new TestGame(register: g =>
+        {
+            VehicleContent.Register(g);
+            g.SceneRegistry.Register("test", _ => { });
+        });
+        using (t)
+        {
+            t.Boot();
+            VehicleCatalog catalog = VehicleCatalog.Of(t.Game);
+            VehicleController car = catalog.spawnVehicle(catalog.templates[0], Vector3.Zero, Quaternion.Identity, true, true, false)!;
+            VehicleCamera chase = VehicleCamera.Create(t.Game).GetComponent<VehicleCamera>()!;
+            chase.playerCar = car.Transform;
+            StepWatch watch = car.PassengerAnchor!.GameObject.AddComponent<StepWatch>();
+            t.Frames(3);
+
+            chase.SetView(VehicleCameraView.Passenger);
+            t.Frames(10);
+            Assert.Equal(1, watch.StepsWithout);
+            Assert.Equal(RigidBodyInterpolation.Interpolate, car.PassengerAnchor.GameObject.GetComponent<RigidBody>()!.Interpolation);
+        }
     }
 
     private sealed class StepWatch : Component
