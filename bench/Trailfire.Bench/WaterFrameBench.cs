@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Trailfire.Engine.Core;
-using Trailfire.Engine.Diagnostics;
-using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
 using Trailfire.Game.Cameras;
@@ -16,31 +14,22 @@ namespace Trailfire.Bench;
 /// a map camera under a held off-centre pinch and a tilt rig under a tilted gyroscope: it should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class WaterFrameBench
 {
-    private GameRuntime game = null!;
-    private string dir = null!;
+    private BenchGame bench = null!;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => bench = new BenchGame("waterbench", 300, 1280, 720, game =>
     {
-        dir = Path.Combine(Path.GetTempPath(), "trailfire-bench-" + Guid.NewGuid().ToString("N"));
-        game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), Log = new Log(), Width = 1280, Height = 720 });
-        StandardSystems.Install(game);
-        Launcher.RegisterContent(game);
-        game.SceneRegistry.Register("waterbench", Build);
-        game.Boot("waterbench");
+        game.SceneRegistry.Register("waterbench", scene => Build(game, scene));
         game.Input.Raw.SetTouch(0, new Vector2(700f, 400f));
         game.Input.Raw.SetTouch(1, new Vector2(500f, 300f));
         game.Input.Raw.GyroPresent = true;
         game.Input.Raw.GyroAttitude = Quaternion.Normalize(new Quaternion(0.1f, 0.05f, 0f, 1f));
-        for (int i = 0; i < 300; i++)
-        {
-            game.Step(1f / 60f);
-        }
-    }
+    });
 
-    private void Build(Scene scene)
+    private static void Build(GameRuntime game, Scene scene)
     {
         GameObject ground = scene.Create("Ground");
         ground.AddComponent<BoxCollider>(c =>
@@ -68,15 +57,8 @@ public class WaterFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        game.Dispose();
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
+    public void Cleanup() => bench.Dispose();
 
     [Benchmark]
-    public void Frame() => game.Step(1f / 60f);
+    public void Frame() => bench.Game.Step(1f / 60f);
 }

@@ -12,5 +12,6 @@ public static class GameContent
         Scenes.ShellContent.Register(game);
         Vehicles.VehicleContent.Register(game);
         Water.WaterContent.Register(game);
+        Scenes.GamoverContent.Register(game);
     }
 }
