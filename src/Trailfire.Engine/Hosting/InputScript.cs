@@ -11,6 +11,7 @@ public enum ScriptAction
     Up,
     Tap,
     Click,
+    Aim,
     Key,
     Press,
     Mouse,
@@ -146,6 +147,9 @@ public sealed class InputScript
             "click" => args.Length == 1
                 ? e with { Action = ScriptAction.Click, Name = args[0] }
                 : throw new InputScriptException(line, "click needs one element name"),
+            "aim" => args.Length == 1
+                ? e with { Action = ScriptAction.Aim, Name = args[0] }
+                : throw new InputScriptException(line, "aim needs one object name or path"),
             "key" => KeyEvent(e, args, line),
             "press" => args.Length == 1
                 ? e with { Action = ScriptAction.Press, Key = ParseKey(args[0], line) }
