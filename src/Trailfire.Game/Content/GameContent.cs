@@ -11,5 +11,6 @@ public static class GameContent
         Scenes.ShellContent.Register(game);
         Vehicles.VehicleContent.Register(game);
         Scenes.MiniGameContent.Register(game);
+        Scenes.GamoverContent.Register(game);
     }
 }
