@@ -92,7 +92,7 @@ public sealed class ProjectileMoveScript : Component, ICollisionHandler
 
         ContactPoint contact = collision.GetContact(0);
         Vector3 pos = contact.Point;
-        Quaternion rot = FromUpTo(contact.Normal);
+        Quaternion rot = MathUtil.FromToRotation(Vector3.UnitY, contact.Normal);
         Shooting? turret = Game.FindWithTag(GameManagerMG2.Tag)?.GetComponent<Shooting>();
         bool knockedDown = false;
         if (car)
@@ -160,7 +160,7 @@ public sealed class ProjectileMoveScript : Component, ICollisionHandler
         }
 
         Vector3 pos = Transform.Position;
-        if (hitPrefab is not null && Game.Templates.Instantiate(hitPrefab, pos, FromUpTo(pos)) is { } impact)
+        if (hitPrefab is not null && Game.Templates.Instantiate(hitPrefab, pos, MathUtil.FromToRotation(Vector3.UnitY, pos)) is { } impact)
         {
             Game.Destroy(impact, MainDuration(impact));
         }
@@ -265,25 +265,5 @@ public sealed class ProjectileMoveScript : Component, ICollisionHandler
         }
 
         return ps is not null && float.IsFinite(ps.Duration) && ps.Duration > 0f ? ps.Duration : DefaultEffectLife;
-    }
-
-    /// <summary>The rotation that turns world up onto <paramref name="direction"/>; none for a zero vector.</summary>
-    public static Quaternion FromUpTo(Vector3 direction)
-    {
-        if (direction.LengthSquared() < 1e-12f)
-        {
-            return Quaternion.Identity;
-        }
-
-        Vector3 to = Vector3.Normalize(direction);
-        float dot = Vector3.Dot(Vector3.UnitY, to);
-        if (dot < -0.999999f)
-        {
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        }
-
-        Vector3 axis = Vector3.Cross(Vector3.UnitY, to);
-        var q = new Quaternion(axis, 1f + dot);
-        return Quaternion.Normalize(q);
     }
 }

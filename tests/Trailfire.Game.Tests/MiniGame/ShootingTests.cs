@@ -199,14 +199,10 @@ public sealed class ShootingTests
     }
 
     [Fact]
-    public void ZeroLengthCases_TakeSafeDefaults()
+    public void Effect_WithoutAParticleSystem_LivesADefaultTime()
     {
         using Mission m = Mission.Load(2);
         GameObject plain = m.Game.Create("NoParticles");
         Assert.Equal(ProjectileMoveScript.DefaultEffectLife, ProjectileMoveScript.MainDuration(plain));
-        Assert.Equal(Quaternion.Identity, ProjectileMoveScript.FromUpTo(Vector3.Zero));
-        Quaternion down = ProjectileMoveScript.FromUpTo(-Vector3.UnitY);
-        Assert.Equal(-1f, Vector3.Transform(Vector3.UnitY, down).Y, 4);
-        Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, ProjectileMoveScript.FromUpTo(new Vector3(0f, 0f, 3f))).Z, 4);
     }
 }

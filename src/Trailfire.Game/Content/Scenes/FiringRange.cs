@@ -32,7 +32,6 @@ public static class FiringRange
     private static readonly Color Dirt = Color.FromHex("#6E4E36");
     private static readonly Color Pine = Color.FromHex("#1F3A2A");
     private static readonly Color Bark = Color.FromHex("#3B2A22");
-    private static readonly Color Ridge = Color.FromHex("#3A2A45");
     private static readonly Color Sand = Color.FromHex("#A88A5C");
     private static readonly Color Timber = Color.FromHex("#5A3E2B");
 
@@ -59,25 +58,16 @@ public static class FiringRange
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(tracks);
+        // The shell's sunset, with the haze pushed back for the long lens and the sun low behind the range.
+        Light sun = DuskWorld.Sky(scene);
+        sun.Transform.Rotation = MathUtil.Euler(16f, 215f, 0f);
+        sun.Intensity = 1.1f;
         RenderSettings settings = RenderSettings.Of(scene);
         settings.AmbientLight = new Color(0.52f, 0.42f, 0.5f);
-        settings.Fog = true;
         settings.FogColor = Color.FromHex("#E39A6E");
         settings.FogStart = 150f;
         settings.FogEnd = 460f;
-        settings.Skybox!.SetColor(RenderSettings.SkyTintProperty, Color.FromHex("#2E2A66"));
-        settings.Skybox.SetColor(RenderSettings.HorizonColorProperty, Color.FromHex("#FF9A5C"));
-        settings.Skybox.SetColor(RenderSettings.GroundColorProperty, Color.FromHex("#D98A66"));
         scene.Create("Exposure").AddComponent<ExposureSkybox>(e => e.exposure = 1.15f);
-
-        GameObject sunObject = scene.Create("Sun");
-        sunObject.Tag = Light.SunTag;
-        sunObject.Transform.Rotation = MathUtil.Euler(16f, 215f, 0f);
-        Light sun = sunObject.AddComponent<Light>(l =>
-        {
-            l.Color = Color.FromHex("#FFC59A");
-            l.Intensity = 1.1f;
-        });
 
         Ground(scene, tracks);
         foreach (Vector3[] track in tracks)
@@ -87,7 +77,7 @@ public static class FiringRange
 
         Props(scene);
         Pines(scene);
-        FarRidges(scene);
+        DuskWorld.Ridges(scene, 240f);
         Edges(scene);
         return sun;
     }
@@ -276,19 +266,6 @@ public static class FiringRange
                 r.Mesh = pine;
                 r.SharedMaterial = material;
             });
-        }
-    }
-
-    private static void FarRidges(Scene scene)
-    {
-        Mesh cone = Primitives.Cone(7);
-        for (int i = 0; i < 16; i++)
-        {
-            float angle = i * MathF.Tau / 16f;
-            float r = 230f + (i % 3 * 25f);
-            float size = 60f + (i * 37 % 40);
-            var p = new Vector3(MathF.Cos(angle) * r, -6f, 40f + (MathF.Sin(angle) * r));
-            DuskWorld.Shape(scene, "FarRidge" + i.ToString(CultureInfo.InvariantCulture), cone, p, new Vector3(size * 2.2f, size * 0.7f, size * 1.6f), Ridge);
         }
     }
 

@@ -15,7 +15,6 @@ public static class MiniGameSounds
     public const string TargetCrack = "targetCrack";
     public const string TankEngine = "tankEngine";
     public const string TurretMotor = "turretHum";
-    public const string WreckClank = "wreckClank";
     public const string FireCrackle = "fireCrackle";
 
     private const int Rate = 22050;
@@ -30,7 +29,6 @@ public static class MiniGameSounds
         clips.Register(Make(TargetCrack, 0.7f, 41, Crack));
         clips.Register(Make(TankEngine, 2.8f, 53, Engine));
         clips.Register(Make(TurretMotor, 1f, 61, Motor));
-        clips.Register(Make(WreckClank, 0.8f, 71, Clank));
         clips.Register(Make(FireCrackle, 2f, 83, Crackle));
     }
 
@@ -113,13 +111,6 @@ public static class MiniGameSounds
         float whine = MathF.Sin(MathF.Tau * 220f * t) + (0.5f * MathF.Sin(MathF.Tau * 440f * t));
         float gears = MathF.Sin(MathF.Tau * 37f * t) > 0.6f ? 0.3f : 0f;
         return (whine * 0.4f) + gears + (n.Low(0.2f) * 0.3f);
-    }
-
-    private static float Clank(float t, Noise n)
-    {
-        float hit = n.White() * MathF.Exp(-t * 20f);
-        float metal = (MathF.Sin(MathF.Tau * 310f * t) + (0.6f * MathF.Sin(MathF.Tau * 523f * t))) * MathF.Exp(-t * 8f) * 0.5f;
-        return hit + metal;
     }
 
     private static float Crackle(float t, Noise n)

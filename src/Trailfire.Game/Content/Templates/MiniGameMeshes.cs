@@ -10,16 +10,12 @@ public sealed class MiniGameMeshes
     private MiniGameMeshes()
     {
         Shell = BuildShell();
-        Wreck = BuildWreck();
         Scorch = BuildScorch();
         Target = BuildTarget();
     }
 
     /// <summary>A tank shell along +z: steel body, brass band and a dark nose.</summary>
     public Mesh Shell { get; }
-
-    /// <summary>A burnt-out car body on its rims, 4.4 m long, its underside at y = 0.</summary>
-    public Mesh Wreck { get; }
 
     /// <summary>A flat, ragged scorch mark of unit radius.</summary>
     public Mesh Scorch { get; }
@@ -43,28 +39,6 @@ public sealed class MiniGameMeshes
         b.CurrentColor = Color.FromHex("#2E2E2E");
         b.Cone(new Vector3(0f, 0.25f, 0f), 0.09f, 0.22f, 10);
         return b.Build("Shell");
-    }
-
-    private static Mesh BuildWreck()
-    {
-        var b = new MeshBuilder { CurrentColor = Color.FromHex("#2A2522") };
-        b.Box(new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 0.6f, 4.4f));
-        b.CurrentColor = Color.FromHex("#1A1614");
-        b.Box(new Vector3(0f, 1.35f, -0.3f), new Vector3(1.6f, 0.6f, 2.2f));
-        b.CurrentColor = Color.FromHex("#4A2A1C");
-        b.Box(new Vector3(0f, 1.07f, 1.6f), new Vector3(1.7f, 0.08f, 1.1f));
-        b.CurrentColor = Color.FromHex("#5A5450");
-        b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
-        foreach (float z in (ReadOnlySpan<float>)[-1.45f, 1.45f])
-        {
-            foreach (float x in (ReadOnlySpan<float>)[-0.85f, 0.85f])
-            {
-                // Rotated a quarter turn about z, so the local y of the cylinder runs along x.
-                b.Cylinder(new Vector3(0.38f, -x, z), 0.3f, 0.22f, 10);
-            }
-        }
-
-        return b.Build("Wreck");
     }
 
     private static Mesh BuildScorch()

@@ -12,7 +12,8 @@ namespace Trailfire.Game.Content.Templates;
 
 /// <summary>
 /// The turret missions' resource templates: the shell with its trail and cinematic views, muzzle flash,
-/// impacts, explosions, burning wrecks, ground fires, and the result screen's car icons.
+/// impacts, explosions, ground fires, and the result screen's car icons.
+/// The wreck a shell leaves, "damagedCar", is the one the end scene's crashes leave too.
 /// </summary>
 public static class MiniGameTemplates
 {
@@ -34,7 +35,6 @@ public static class MiniGameTemplates
         t.Register(CarFireball, BuildCarFireball);
         t.Register(ProjectileMoveScript.TargetExplosionTemplate, BuildTargetExplosion);
         t.Register(ProjectileMoveScript.ExplosionTemplate, BuildGroundExplosion);
-        t.Register(ProjectileMoveScript.WreckTemplate, BuildWreck);
         t.Register(ProjectileMoveScript.GroundFireTemplate, BuildGroundFire);
         t.Register(GameManagerMG2.CarIconTemplate, g => CarIcon(g, GameManagerMG2.CarIconTemplate, ShellStyle.Ember, ShellStyle.Gold));
         t.Register(GameManagerMG2.MissedCarIconTemplate, g => CarIcon(g, GameManagerMG2.MissedCarIconTemplate, ShellStyle.Locked, ShellStyle.Slate));
@@ -171,33 +171,6 @@ public static class MiniGameTemplates
             Color.FromHex("#FFB347"), new Color(0.9f, 0.2f, 0.05f, 0f), ParticleShape.Sphere, gravity: -0.15f);
         Burst(root.Game.Create("Smoke", root.Transform), duration: 3f, count: (int)(40 * scale), lifetime: new MinMax(1.4f, 2.8f), speed: new MinMax(1f, 3.5f * scale), size: new MinMax(1.6f * scale, 3.2f * scale),
             Color.FromHex("#3A3430").WithAlpha(0.8f), new Color(0.45f, 0.42f, 0.4f, 0f), ParticleShape.Sphere, gravity: -0.12f);
-    }
-
-    private static GameObject BuildWreck(GameRuntime game)
-    {
-        GameObject root = game.Create(ProjectileMoveScript.WreckTemplate);
-        MeshPart(root, "Body", MiniGameMeshes.Of(game).Wreck, Vector3.Zero, Vector3.One, Color.White);
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(1.8f, 1.3f, 4.4f);
-            c.Center = new Vector3(0f, 0.95f, 0f);
-        });
-        root.AddComponent<RigidBody>(b =>
-        {
-            b.Mass = 6f;
-            b.AngularDrag = 0.8f;
-        });
-        GameObject flames = game.Create("Flames", root.Transform);
-        flames.Transform.LocalPosition = new Vector3(0f, 1.4f, 0.6f);
-        Loop(flames, rate: 26f, lifetime: new MinMax(0.4f, 0.8f), speed: new MinMax(1f, 2.5f), size: new MinMax(0.6f, 1.2f),
-            Color.FromHex("#FF9A3C"), new Color(1f, 0.3f, 0.05f, 0f), gravity: -0.3f);
-        GameObject smoke = game.Create("Smoke", root.Transform);
-        smoke.Transform.LocalPosition = new Vector3(0f, 1.8f, 0.4f);
-        Loop(smoke, rate: 12f, lifetime: new MinMax(2f, 3.2f), speed: new MinMax(0.8f, 1.8f), size: new MinMax(1.4f, 2.6f),
-            Color.FromHex("#2E2A28").WithAlpha(0.75f), new Color(0.5f, 0.48f, 0.46f, 0f), gravity: -0.15f);
-        Sound(root, MiniGameSounds.WreckClank);
-        root.AddComponent<DestroySec>(d => d.sec = 12);
-        return root;
     }
 
     private static GameObject BuildGroundFire(GameRuntime game)
