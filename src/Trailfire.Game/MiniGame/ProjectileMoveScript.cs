@@ -85,10 +85,7 @@ public sealed class ProjectileMoveScript : Component, ICollisionHandler
         }
 
         collided = true;
-        if (GetComponent<RigidBody>() is { } body)
-        {
-            body.IsKinematic = true;
-        }
+        Stop();
 
         ContactPoint contact = collision.GetContact(0);
         Vector3 pos = contact.Point;
@@ -154,10 +151,7 @@ public sealed class ProjectileMoveScript : Component, ICollisionHandler
         }
 
         ReleaseTrails();
-        if (GetComponent<RigidBody>() is { } body)
-        {
-            body.IsKinematic = true;
-        }
+        Stop();
 
         Vector3 pos = Transform.Position;
         if (hitPrefab is not null && Game.Templates.Instantiate(hitPrefab, pos, MathUtil.FromToRotation(Vector3.UnitY, pos)) is { } impact)
@@ -185,6 +179,17 @@ public sealed class ProjectileMoveScript : Component, ICollisionHandler
 
         yield return waitTime > 0f ? Wait.Seconds(waitTime) : Wait.NextFrame;
         Game.Destroy(GameObject);
+    }
+
+    /// <summary>Stops dead where it is: no longer moved by physics, and no spin left over from the impact.</summary>
+    private void Stop()
+    {
+        if (GetComponent<RigidBody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.IsKinematic = true;
+        }
     }
 
     /// <summary>The shake a receiver <paramref name="distance"/> away gets: full at the blast, none from <see cref="Range"/> on.</summary>

@@ -84,7 +84,7 @@ public sealed class CameraAndButtonsTests
         Assert.Equal(finishButtons.PausedTimeScale, m.Game.Time.TimeScale);
         Assert.Equal(finishButtons.PausedVolume, AudioSystem.Of(m.Game).Volume);
         Assert.False(m.Manager.GameCanvas!.ActiveSelf);
-        GameObject menu = m.Named("PauseCanvas").Transform.Find("Panel")!.Find("ButtonMenu")!.GameObject;
+        GameObject menu = m.Named("PauseCanvas").Transform.Find("Popup")!.Find("Panel")!.Find("ButtonMenu")!.GameObject;
         menu.GetComponent<Button>()!.Press();
         Assert.Equal(1f, m.Game.Time.TimeScale);
         Assert.Equal(1f, AudioSystem.Of(m.Game).Volume);

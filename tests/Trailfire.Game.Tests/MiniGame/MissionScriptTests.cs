@@ -53,7 +53,7 @@ public sealed class MissionScriptTests : IDisposable
         JsonElement root = Run("missions.txt", null);
         JsonElement prefs = root.GetProperty("prefs");
         Assert.Equal(1, prefs.GetProperty("OpeneDlevel3").GetInt32());
-        Assert.True(Object(root, "GameOverCanvas/Panel/MissionComplete").GetProperty("active").GetBoolean());
+        Assert.True(Object(root, "GameOverCanvas/Popup/Panel/MissionComplete").GetProperty("active").GetBoolean());
         Assert.True(int.Parse(Object(root, "GameCanvas/ScorePanel/ScoreText").GetProperty("text").GetString()!, System.Globalization.CultureInfo.InvariantCulture) >= 4);
         // The only errors are aims at car types that were not on the range, or not in view, at that moment.
         Assert.All(Lines(root, "[error]"), l => Assert.Matches(@"^\[error\] input script line \d+: aim \w+: (no active scene object has that name|out of the main camera's view)$", l));

@@ -93,14 +93,22 @@ public sealed class MiniGameScreens
         GameCanvas = canvas.GameObject;
         Transform root = canvas.Transform;
 
-        Image score = Pill(root, "ScorePanel", new Vector2(0f, 1f), new Vector2(270, -105), new Vector2(470, 150));
+        Image score = Pill(root, "ScorePanel", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(470, 150));
         GameObject icon = Game.Templates.Instantiate(GameManagerMG2.CarIconTemplate, score.Transform)!;
         icon.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-150, 0);
         ScoreText = ShellStyle.Text(score.Transform, "ScoreText", new Vector2(0.5f), new Vector2(10, 16), new Vector2(150, 90), "00", 80, ShellStyle.Ink);
         ShellStyle.Text(score.Transform, "Goal", new Vector2(0.5f), new Vector2(140, 12), new Vector2(110, 80), "/ " + goal, 50, ShellStyle.Muted);
         ShellStyle.Text(score.Transform, "ScoreCaption", new Vector2(0.5f, 0f), new Vector2(60, 22), new Vector2(300, 36), training ? "TARGETS" : "DESTROYED", 26, ShellStyle.Gold);
 
-        Image timerPanel = Pill(root, "TimerPanel", new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(330, 150));
+        Image timerPanel = Pill(root, "TimerPanel", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(330, 150));
+        // Between the score and the pause button on a narrow portrait screen, centred in landscape.
+        timerPanel.GameObject.AddComponent<OrientationLayout>(o =>
+        {
+            o.portraitAnchor = o.portraitPivot = new Vector2(0.5f, 1f);
+            o.portraitPosition = new Vector2(170, -40);
+            o.landscapeAnchor = o.landscapePivot = new Vector2(0.5f, 1f);
+            o.landscapePosition = new Vector2(0, -40);
+        });
         if (training)
         {
             // Training has no countdown; the manager removes the timer, the pill names the exercise instead.
@@ -123,7 +131,7 @@ public sealed class MiniGameScreens
         ring.GameObject.SetActive(false);
         Timer.AddComponent<TimerL>(t => t.color = timerColors);
 
-        Image belt = Pill(root, "ShellBelt", new Vector2(0f, 0f), new Vector2(330, 110), new Vector2(580, 130));
+        Image belt = Pill(root, "ShellBelt", new Vector2(0f, 0f), new Vector2(40, 40), new Vector2(580, 130));
         ShellStyle.Text(belt.Transform, "ShellsCaption", new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(500, 40), "SHELLS", 28, ShellStyle.Gold);
         for (int i = 0; i < shells; i++)
         {
@@ -135,7 +143,7 @@ public sealed class MiniGameScreens
             Shells.Add(slot.Transform);
         }
 
-        Button pause = ShellStyle.IconButton(root, "ButtonPause", new Vector2(1f, 1f), new Vector2(-110, -100), 130, "II", ShellStyle.Slate);
+        Button pause = ShellStyle.IconButton(root, "ButtonPause", new Vector2(1f, 1f), new Vector2(-40, -50), 130, "II", ShellStyle.Slate);
         PauseButton = pause.GameObject.AddComponent<finishButtons>();
         Bind(pause, PauseButton.OnPauseStart);
 
@@ -148,8 +156,7 @@ public sealed class MiniGameScreens
         PauseCanvas = canvas.GameObject;
         Transform root = canvas.Transform;
         ShellStyle.FillImage(root, "Dim", new Color(0f, 0f, 0f, 0.55f), blocksPointer: true);
-        Image panel = ShellStyle.Panel(root, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(760, 1080));
-        panel.GameObject.AddComponent<UiAnimator>(a => a.Animation = UiAnimation.Pop);
+        Image panel = ShellStyle.Panel(Popup(root), "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(760, 1080));
         ShellStyle.Title(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(700, 120), "PAUSED", 100, ShellStyle.Gold);
 
         Button resume = ShellStyle.Button(panel.Transform, "ButtonResume", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(580, 150), "RESUME", ShellStyle.Ember, 66);
@@ -231,8 +238,7 @@ public sealed class MiniGameScreens
         GameOverCanvas = canvas.GameObject;
         Transform root = canvas.Transform;
         ShellStyle.FillImage(root, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.6f), blocksPointer: true);
-        Image panel = ShellStyle.Panel(root, "Panel", new Vector2(0.5f), new Vector2(0, 20), new Vector2(900, 1260));
-        panel.GameObject.AddComponent<UiAnimator>(a => a.Animation = UiAnimation.Pop);
+        Image panel = ShellStyle.Panel(Popup(root), "Panel", new Vector2(0.5f), new Vector2(0, 20), new Vector2(900, 1300));
         Transform p = panel.Transform;
 
         ShellStyle.Text(p, "MissionCaption", new Vector2(0.5f, 1f), new Vector2(-50, -90), new Vector2(300, 70), "MISSION", 50, ShellStyle.Muted);
@@ -245,10 +251,10 @@ public sealed class MiniGameScreens
         ShellStyle.Text(p, "IconsCaption", new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(800, 50), "CARS DESTROYED", 36, ShellStyle.Muted);
         MissionIcons = Icons(p, new Vector2(0, -470));
 
-        NextButton = FinishButton(p, "ButtonNext", new Vector2(0, -690), "NEXT MISSION", ShellStyle.Ember, f => f.OnNextButtonClicked, 620, 150).GameObject;
-        FinishButton(p, "ButtonRestart", new Vector2(0, -870), "PLAY AGAIN", ShellStyle.Slate, f => f.OnRestartButtonClicked);
-        FinishButton(p, "ButtonLevels", new Vector2(-150, -1040), "MISSIONS", ShellStyle.Teal, f => f.OnMenuButtonClicked, 280, 120);
-        FinishButton(p, "ButtonMenu", new Vector2(150, -1040), "MENU", ShellStyle.Slate, f => f.OnMenuButtonClicked2, 280, 120);
+        NextButton = FinishButton(p, "ButtonNext", new Vector2(0, -720), "NEXT MISSION", ShellStyle.Ember, f => f.OnNextButtonClicked, 620, 150).GameObject;
+        FinishButton(p, "ButtonRestart", new Vector2(0, -900), "PLAY AGAIN", ShellStyle.Slate, f => f.OnRestartButtonClicked);
+        FinishButton(p, "ButtonLevels", new Vector2(-150, -1070), "MISSIONS", ShellStyle.Teal, f => f.OnMenuButtonClicked, 280, 120);
+        FinishButton(p, "ButtonMenu", new Vector2(150, -1070), "MENU", ShellStyle.Slate, f => f.OnMenuButtonClicked2, 280, 120);
         GameOverCanvas.SetActive(false);
     }
 
@@ -258,8 +264,7 @@ public sealed class MiniGameScreens
         GameOverCanvasTraining = canvas.GameObject;
         Transform root = canvas.Transform;
         ShellStyle.FillImage(root, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.6f), blocksPointer: true);
-        Image panel = ShellStyle.Panel(root, "Panel", new Vector2(0.5f), new Vector2(0, 20), new Vector2(900, 1200));
-        panel.GameObject.AddComponent<UiAnimator>(a => a.Animation = UiAnimation.Pop);
+        Image panel = ShellStyle.Panel(Popup(root), "Panel", new Vector2(0.5f), new Vector2(0, 20), new Vector2(900, 1240));
         Transform p = panel.Transform;
 
         ShellStyle.Title(p, "Title", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(860, 120), "TRAINING OVER", 92, ShellStyle.Ink);
@@ -273,11 +278,23 @@ public sealed class MiniGameScreens
         ShellStyle.Text(p, "IconsCaption", new Vector2(0.5f, 1f), new Vector2(0, -390), new Vector2(800, 50), "TARGETS DOWN", 36, ShellStyle.Muted);
         TrainingIcons = Icons(p, new Vector2(0, -530));
 
-        TrainingNextButton = FinishButton(p, "ButtonNext", new Vector2(0, -750), "MISSION 2", ShellStyle.Ember, f => f.OnNextButtonClicked, 620, 150).GameObject;
+        TrainingNextButton = FinishButton(p, "ButtonNext", new Vector2(0, -780), "MISSION 2", ShellStyle.Ember, f => f.OnNextButtonClicked, 620, 150).GameObject;
         TrainingNextButton.SetActive(false);
-        FinishButton(p, "ButtonRestart", new Vector2(0, -930), "TRY AGAIN", ShellStyle.Slate, f => f.OnRestartButtonClicked);
-        FinishButton(p, "ButtonMenu", new Vector2(0, -1080), "MENU", ShellStyle.Slate, f => f.OnMenuButtonClicked2, 420, 110);
+        FinishButton(p, "ButtonRestart", new Vector2(0, -960), "TRY AGAIN", ShellStyle.Slate, f => f.OnRestartButtonClicked);
+        FinishButton(p, "ButtonMenu", new Vector2(0, -1110), "MENU", ShellStyle.Slate, f => f.OnMenuButtonClicked2, 420, 110);
         GameOverCanvasTraining.SetActive(false);
+    }
+
+    /// <summary>A full-screen group that pops in when its screen shows; on unscaled time, so it pops while the game is paused too.</summary>
+    private static Transform Popup(Transform root)
+    {
+        RectTransform group = ShellStyle.Fill(root, "Popup");
+        group.GameObject.AddComponent<UiAnimator>(a =>
+        {
+            a.Animation = UiAnimation.Pop;
+            a.UnscaledTime = true;
+        });
+        return group.Transform;
     }
 
     private static Transform Icons(Transform panel, Vector2 at)
@@ -308,7 +325,7 @@ public sealed class MiniGameScreens
 
     private void BackButton(Transform root, Func<finishButtons, Action> handler)
     {
-        Button back = ShellStyle.IconButton(root, "ButtonBack", new Vector2(0f, 1f), new Vector2(110, -110), 130, "←", ShellStyle.Slate);
+        Button back = ShellStyle.IconButton(root, "ButtonBack", new Vector2(0f, 1f), new Vector2(50, -50), 130, "←", ShellStyle.Slate);
         finishButtons f = back.GameObject.AddComponent<finishButtons>();
         Bind(back, handler(f));
     }
