@@ -20,12 +20,7 @@ public sealed class TimerL : Component
     protected override void Start()
     {
         timer = GetComponent<Label>();
-        int seconds = (int)MathF.Ceiling(Math.Max(0f, totalTime)) + 1;
-        texts = new string[seconds + 1];
-        for (int i = 0; i < texts.Length; i++)
-        {
-            texts[i] = Format(i / 60, i % 60);
-        }
+        Prepare((int)MathF.Ceiling(Math.Max(0f, totalTime)) + 1);
     }
 
     protected override void Update()
@@ -88,7 +83,23 @@ public sealed class TimerL : Component
         }
 
         int key = (m * 60) + s;
-        SetText((uint)key < (uint)texts.Length && m < 100 ? texts[key] : Format(m, s));
+        if (key >= texts.Length)
+        {
+            // The time was raised after the countdown started (the mission sets it up once).
+            Prepare(key);
+        }
+
+        SetText(texts[key]);
+    }
+
+    private void Prepare(int seconds)
+    {
+        int from = texts.Length;
+        Array.Resize(ref texts, seconds + 1);
+        for (int i = from; i < texts.Length; i++)
+        {
+            texts[i] = Format(i / 60, i % 60);
+        }
     }
 
     private static string Format(int m, int s) =>

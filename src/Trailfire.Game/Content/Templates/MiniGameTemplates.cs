@@ -83,9 +83,8 @@ public static class MiniGameTemplates
             p.MaxParticles = 80;
         });
 
-        GameObject chase = ShellCamera(game, root, "ShellCameraChase", new Vector3(0f, 0.9f, -4.5f), 8f);
-        GameObject side = ShellCamera(game, root, "ShellCameraSide", new Vector3(3.2f, 0.6f, 1.5f), 0f);
-        side.Transform.LocalRotation = MathUtil.Euler(4f, -70f, 0f);
+        GameObject chase = ShellCamera(game, root, "ShellCameraChase", new Vector3(0f, 1.2f, -5f), 9f, 0f);
+        GameObject side = ShellCamera(game, root, "ShellCameraSide", new Vector3(4f, 0.8f, 2f), 5f, -65f);
         root.AddComponent<ProjectileMoveScript>(s =>
         {
             s.muzzlePrefab = MuzzleFlash;
@@ -100,11 +99,16 @@ public static class MiniGameTemplates
     }
 
     /// <summary>A view that rides with the shell, off until the shell's cinematic moment picks it.</summary>
-    private static GameObject ShellCamera(GameRuntime game, GameObject shell, string name, Vector3 local, float pitch)
+    private static GameObject ShellCamera(GameRuntime game, GameObject shell, string name, Vector3 offset, float pitch, float yaw)
     {
         GameObject cam = game.Create(name, shell.Transform);
-        cam.Transform.LocalPosition = local;
-        cam.Transform.LocalRotation = MathUtil.Euler(pitch, 0f, 0f);
+        cam.Transform.LocalPosition = offset;
+        cam.AddComponent<ShellView>(v =>
+        {
+            v.offset = offset;
+            v.pitch = pitch;
+            v.yaw = yaw;
+        });
         cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 42f;
