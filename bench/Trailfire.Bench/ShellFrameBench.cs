@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
+using Trailfire.Engine.Hosting;
 
 namespace Trailfire.Bench;
 
@@ -22,6 +23,7 @@ public class ShellFrameBench
     {
         dir = Path.Combine(Path.GetTempPath(), "trailfire-bench-" + Guid.NewGuid().ToString("N"));
         game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), Log = new Log(), Width = 720, Height = 1280 });
+        StandardSystems.Install(game);
         Launcher.RegisterContent(game);
         game.Boot(Scene);
 

@@ -36,8 +36,6 @@ public sealed class UiSystem : EngineSystem, IElementLocator
 
     public List<Canvas> Canvases { get; } = [];
 
-    public List<Selectable> Selectables { get; } = [];
-
     /// <summary>Enabled graphics of the last layout, in drawing order (bottom first).</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
 

@@ -8,6 +8,7 @@ public static class GameContent
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        Sounds.GameSounds.Register(game);
         Scenes.ShellContent.Register(game);
         Vehicles.VehicleContent.Register(game);
         Scenes.MiniGameContent.Register(game);

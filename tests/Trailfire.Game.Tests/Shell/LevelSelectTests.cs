@@ -4,6 +4,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Content.Sounds;
 using Trailfire.Game.Shell;
 using Trailfire.TestSupport;
 using Xunit;
@@ -106,8 +107,8 @@ public sealed class LevelSelectTests
         t.Frame();
 
         var audio = (SilentAudioBackend)AudioSystem.Of(t.Game).Backend;
-        Assert.Equal(1, audio.CountPlayed(SoundLibrary.Beep));
-        Assert.Equal(0, audio.CountPlayed(SoundLibrary.Click));
+        Assert.Equal(1, audio.CountPlayed(GameSounds.Beep));
+        Assert.Equal(0, audio.CountPlayed(GameSounds.Click));
         Assert.Equal(4, t.Game.Prefs.GetInt(PrefKeys.LevelLoaded));
         Assert.Equal(0, ShellGame.Count(t.Game, Navigation.LoadingScreenTemplate));
     }
