@@ -140,7 +140,7 @@ public static class MiniGameTemplates
     private static GameObject BuildCarFireball(GameRuntime game)
     {
         GameObject root = game.Create(CarFireball);
-        Fireball(root, 1.4f);
+        Fireball(root, 2.6f);
         Burst(game.Create("Debris", root.Transform), duration: 2f, count: 24, lifetime: new MinMax(0.8f, 1.6f), speed: new MinMax(6f, 14f), size: new MinMax(0.15f, 0.35f),
             Color.FromHex("#2B2B2B"), new Color(0.2f, 0.2f, 0.2f, 0.6f), ParticleShape.Sphere, gravity: 1.5f);
         root.AddComponent<DestroySec>(d => d.sec = 4);
@@ -150,7 +150,7 @@ public static class MiniGameTemplates
     private static GameObject BuildTargetExplosion(GameRuntime game)
     {
         GameObject root = game.Create(ProjectileMoveScript.TargetExplosionTemplate);
-        Fireball(root, 0.7f);
+        Fireball(root, 1.3f);
         Burst(game.Create("Splinters", root.Transform), duration: 1.5f, count: 30, lifetime: new MinMax(0.6f, 1.3f), speed: new MinMax(4f, 11f), size: new MinMax(0.12f, 0.3f),
             Color.FromHex("#C89B6A"), new Color(0.55f, 0.4f, 0.25f, 0.5f), ParticleShape.Sphere, gravity: 1.4f);
         Sound(root, MiniGameSounds.TargetCrack);
@@ -161,7 +161,7 @@ public static class MiniGameTemplates
     private static GameObject BuildGroundExplosion(GameRuntime game)
     {
         GameObject root = game.Create(ProjectileMoveScript.ExplosionTemplate);
-        Fireball(root, 1f);
+        Fireball(root, 1.8f);
         Burst(game.Create("Dirt", root.Transform), duration: 1.5f, count: 36, lifetime: new MinMax(0.7f, 1.4f), speed: new MinMax(5f, 12f), size: new MinMax(0.3f, 0.7f),
             Color.FromHex("#5C4330"), new Color(0.35f, 0.27f, 0.2f, 0f), ParticleShape.Sphere, gravity: 1.2f);
         root.AddComponent<DestroySec>(d => d.sec = 4);
@@ -171,10 +171,12 @@ public static class MiniGameTemplates
     /// <summary>Fire and rolling smoke: a bright burst that dies fast under a slower, rising dark cloud.</summary>
     private static void Fireball(GameObject root, float scale)
     {
-        Burst(root, duration: 0.6f, count: (int)(60 * scale), lifetime: new MinMax(0.3f, 0.8f), speed: new MinMax(2f * scale, 7f * scale), size: new MinMax(1.2f * scale, 2.4f * scale),
-            Color.FromHex("#FFB347"), new Color(0.9f, 0.2f, 0.05f, 0f), ParticleShape.Sphere, gravity: -0.15f);
-        Burst(root.Game.Create("Smoke", root.Transform), duration: 3f, count: (int)(40 * scale), lifetime: new MinMax(1.4f, 2.8f), speed: new MinMax(1f, 3.5f * scale), size: new MinMax(1.6f * scale, 3.2f * scale),
-            Color.FromHex("#3A3430").WithAlpha(0.8f), new Color(0.45f, 0.42f, 0.4f, 0f), ParticleShape.Sphere, gravity: -0.12f);
+        Burst(root, duration: 0.2f, count: 6, lifetime: new MinMax(0.12f, 0.2f), speed: new MinMax(0f, 0.5f), size: new MinMax(5f * scale, 7f * scale),
+            Color.FromHex("#FFF3C4"), new Color(1f, 0.8f, 0.4f, 0f), ParticleShape.Sphere);
+        Burst(root.Game.Create("Fire", root.Transform), duration: 1f, count: (int)(60 * scale), lifetime: new MinMax(0.5f, 1.2f), speed: new MinMax(1.5f * scale, 5f * scale), size: new MinMax(1.8f * scale, 3.4f * scale),
+            Color.FromHex("#FFC04A"), new Color(0.95f, 0.25f, 0.05f, 0f), ParticleShape.Sphere, gravity: -0.25f);
+        Burst(root.Game.Create("Smoke", root.Transform), duration: 3f, count: (int)(40 * scale), lifetime: new MinMax(1.8f, 3.2f), speed: new MinMax(1f, 3f * scale), size: new MinMax(2f * scale, 3.8f * scale),
+            Color.FromHex("#4A423E").WithAlpha(0.85f), new Color(0.62f, 0.58f, 0.55f, 0f), ParticleShape.Sphere, gravity: -0.14f);
     }
 
     private static GameObject BuildGroundFire(GameRuntime game)
