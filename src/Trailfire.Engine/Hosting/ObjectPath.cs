@@ -4,7 +4,8 @@ namespace Trailfire.Engine.Hosting;
 
 /// <summary>
 /// Names objects for scripts: a bare name ("ButtonNext") or a path of names down the hierarchy
-/// ("GameOverCanvas/ButtonNext"), which may start at any ancestor, not only at a root.
+/// ("GameOverCanvas/ButtonNext"). The last name is the object's own; each name before it is an ancestor of
+/// the next, at any depth, so a script need not spell out every panel in between.
 /// </summary>
 public static class ObjectPath
 {
@@ -13,24 +14,32 @@ public static class ObjectPath
         ArgumentNullException.ThrowIfNull(go);
         ArgumentNullException.ThrowIfNull(nameOrPath);
         ReadOnlySpan<char> rest = nameOrPath.AsSpan();
-        Transform? t = go.Transform;
-        while (true)
+        int slash = rest.LastIndexOf('/');
+        if (!rest[(slash + 1)..].SequenceEqual(go.Name))
         {
-            int slash = rest.LastIndexOf('/');
-            ReadOnlySpan<char> name = rest[(slash + 1)..];
-            if (t is null || !name.SequenceEqual(t.GameObject.Name))
+            return false;
+        }
+
+        Transform? t = go.Transform.Parent;
+        while (slash >= 0)
+        {
+            rest = rest[..slash];
+            slash = rest.LastIndexOf('/');
+            ReadOnlySpan<char> ancestor = rest[(slash + 1)..];
+            while (t is not null && !ancestor.SequenceEqual(t.GameObject.Name))
+            {
+                t = t.Parent;
+            }
+
+            if (t is null)
             {
                 return false;
             }
 
-            if (slash < 0)
-            {
-                return true;
-            }
-
-            rest = rest[..slash];
             t = t.Parent;
         }
+
+        return true;
     }
 
     /// <summary>The first live object active in the hierarchy that the name or path names, in the active scene first.</summary>

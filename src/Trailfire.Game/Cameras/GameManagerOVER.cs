@@ -25,6 +25,7 @@ public sealed class GameManagerOVER : Component
     public List<Transform> spawnPoints = [];
     public List<WaypointRoute> wpContainers = [];
 
+    private readonly List<MeshRenderer> renderers = [];
     private int totalCars;
 
     protected override void Start()
@@ -59,7 +60,8 @@ public sealed class GameManagerOVER : Component
     /// <summary>One AI car; false when the scene has no template, spawn point or route to give it.</summary>
     public bool Spawn()
     {
-        List<string> templates = VehicleCatalog.Of(Game).templates;
+        VehicleCatalog catalog = VehicleCatalog.Of(Game);
+        List<string> templates = catalog.templates;
         if (templates.Count == 0 || spawnPoints.Count == 0 || wpContainers.Count == 0)
         {
             return false;
@@ -68,7 +70,7 @@ public sealed class GameManagerOVER : Component
         allCarsInScene++;
         int index = totalCars % Math.Min(ModelsInTurn, templates.Count);
         Transform point = spawnPoints[Math.Min(index % 2, spawnPoints.Count - 1)];
-        VehicleController? car = VehicleCatalog.Of(Game).spawnVehicle(templates[index], point.Position, point.Rotation, false, true, true);
+        VehicleController? car = catalog.spawnVehicle(templates[index], point.Position, point.Rotation, false, true, true);
         totalCars = (index + 1) % Math.Min(ModelsInTurn, templates.Count);
         if (car is null)
         {
@@ -108,7 +110,9 @@ public sealed class GameManagerOVER : Component
         }
 
         Game.Destroy(shadow.GameObject);
-        foreach (MeshRenderer r in car.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        renderers.Clear();
+        car.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (MeshRenderer r in renderers)
         {
             r.CastShadows = false;
             r.ReceiveShadows = false;

@@ -54,6 +54,7 @@ public class ScriptTestingAidsTests
     [InlineData("Target1")]
     [InlineData("Range/Target1")]
     [InlineData("Target1/Board")]
+    [InlineData("Range/Board")]
     public void Aim_TapsWhereTheMainCameraDrawsTheObject(string name)
     {
         using var t = TestGame.WithScene(World);
@@ -101,7 +102,7 @@ public class ScriptTestingAidsTests
     }
 
     // Two screens each with a "ButtonNext", the second one inside a panel: a bare name takes the first,
-    // a path (which may start below the root) picks the one it names.
+    // a path picks the one it names, with or without the panels in between.
     private static (Button Won, Button Lost) Screens(TestGame t)
     {
         Button Screen(string canvasName, float x, bool inPanel)
@@ -128,6 +129,7 @@ public class ScriptTestingAidsTests
     [InlineData("GameOverCanvas/ButtonNext", true)]
     [InlineData("GameOverCanvasTraining/Panel/ButtonNext", false)]
     [InlineData("Panel/ButtonNext", false)]
+    [InlineData("GameOverCanvasTraining/ButtonNext", false)]
     public void Click_ByNameOrPath_PressesThatButton(string target, bool first)
     {
         using var t = TestGame.WithScene(_ => { });
@@ -142,8 +144,9 @@ public class ScriptTestingAidsTests
     }
 
     [Theory]
-    [InlineData("GameOverCanvasTraining/ButtonNext")]
     [InlineData("Panel/GameOverCanvas")]
+    [InlineData("Panel/GameOverCanvasTraining/ButtonNext")]
+    [InlineData("Nothing/ButtonNext")]
     public void Click_PathThatNamesNoElement_LogsTheLine(string target)
     {
         using var t = TestGame.WithScene(_ => { });

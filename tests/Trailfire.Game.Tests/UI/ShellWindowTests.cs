@@ -13,8 +13,8 @@ namespace Trailfire.Game.Tests.UI;
 
 /// <summary>
 /// The shell screens in a real window, portrait and landscape, kept as PNGs for people to look at.
-/// One class, so the windows open one after another.
 /// </summary>
+[Collection(InProcessWindows.Name)]
 public sealed class ShellWindowTests
 {
     [WindowFact]

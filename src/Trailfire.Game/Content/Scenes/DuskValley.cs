@@ -32,6 +32,7 @@ public static class DuskValley
     private static readonly Color Paint = Color.FromHex("#E8E2D0");
     private static readonly Color LineYellow = Color.FromHex("#E2B23A");
     private static readonly Color Window = Color.FromHex("#FFC66B");
+    private static readonly Color FarRidge = Color.FromHex("#3A2A45");
 
     /// <summary>Ground height: the flat floor, then slopes too steep to drive, higher in places along the valley.</summary>
     public static float Height(float x, float z)
@@ -55,7 +56,7 @@ public static class DuskValley
         Road(scene);
         Village(scene);
         Pines(scene);
-        DuskWorld.Ridges(scene, 250f);
+        Mountains(scene);
         return sun;
     }
 
@@ -175,6 +176,26 @@ public static class DuskValley
         b.Quad(c, d, ridgeA, ridgeB);
         b.Triangle(a, ridgeA, d);
         b.Triangle(c, ridgeB, bq);
+    }
+
+    /// <summary>Mountains in the haze where the valley ends, and higher shoulders behind its slopes.</summary>
+    private static void Mountains(Scene scene)
+    {
+        for (int i = 0; i < 11; i++)
+        {
+            float x = -250f + (i * 50f);
+            float size = 50f + (i * 29 % 35);
+            var p = new Vector3(x, -6f, 300f + (i * 17 % 40));
+            DuskWorld.Shape(scene, "Mountain" + i, Primitives.Cone(7), p, new Vector3(size * 2f, size * (0.9f + (i % 3 * 0.15f)), size * 1.4f), FarRidge);
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            float size = 60f + (i * 23 % 30);
+            var p = new Vector3(side * (150f + (i * 13 % 30)), -4f, -40f + (i / 2 * 80f));
+            DuskWorld.Shape(scene, "Shoulder" + i, Primitives.Cone(7), p, new Vector3(size * 1.6f, size * 0.9f, size * 2f), FarRidge);
+        }
     }
 
     /// <summary>Pines on the slopes, thick near the floor and thinning uphill; none on the floor itself.</summary>

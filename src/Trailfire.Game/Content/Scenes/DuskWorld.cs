@@ -65,7 +65,15 @@ public static class DuskWorld
             Tree(scene, i, p with { Y = Height(p.X, p.Z) }, 0.8f + (float)(random.NextDouble() * 0.7f));
         }
 
-        Ridges(scene, 150f);
+        for (int i = 0; i < 16; i++)
+        {
+            float angle = i * MathF.Tau / 16f;
+            float r = 150f + (i % 3 * 18f);
+            float size = 45f + (i * 37 % 30);
+            var p = new Vector3(MathF.Cos(angle) * r, -4f, MathF.Sin(angle) * r);
+            Shape(scene, "Ridge" + i, Primitives.Cone(7), p, new Vector3(size * 2.2f, size * 0.8f, size * 1.6f), Ridge);
+        }
+
         return sun;
     }
 
@@ -87,19 +95,6 @@ public static class DuskWorld
         sunObject.Tag = Light.SunTag;
         sunObject.Transform.Rotation = MathUtil.Euler(14f, 62f, 0f);
         return sunObject.AddComponent<Light>(l => l.Color = Color.FromHex("#FFC59A"));
-    }
-
-    /// <summary>Far ridges in the haze, in a ring of <paramref name="radius"/> metres round the origin.</summary>
-    public static void Ridges(Scene scene, float radius)
-    {
-        for (int i = 0; i < 16; i++)
-        {
-            float angle = i * MathF.Tau / 16f;
-            float r = radius + (i % 3 * 18f);
-            float size = 45f + (i * 37 % 30);
-            var p = new Vector3(MathF.Cos(angle) * r, -4f, MathF.Sin(angle) * r);
-            Shape(scene, "Ridge" + i, Primitives.Cone(7), p, new Vector3(size * 2.2f, size * 0.8f, size * 1.6f), Ridge);
-        }
     }
 
     /// <summary>A dirt trail over the ground from <paramref name="from"/> to <paramref name="to"/>, gently winding, with rocks beside it.</summary>

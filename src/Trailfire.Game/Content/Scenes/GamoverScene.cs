@@ -155,7 +155,7 @@ public static class GamoverScene
         b.Box(new Vector3(2.6f, 1.3f, 0f), new Vector3(0.14f, 2.6f, 0.14f));
         b.CurrentColor = Color.FromHex("#B3261E");
         b.Box(new Vector3(0f, 2.75f, 0f), new Vector3(6f, 1.1f, 0.1f));
-        GameObject sign = DuskWorld.Shape(scene, "SignRoadClosed", b.Build("SignRoadClosed"), new Vector3(-9.5f, 0f, BarricadeZ - 2f), Vector3.One, Color.White);
+        GameObject sign = DuskWorld.Shape(scene, "SignRoadClosed", b.Build("SignRoadClosed"), new Vector3(-7.4f, 0f, BarricadeZ - 2f), Vector3.One, Color.White);
         GameObject text = scene.Create("SignText", sign.Transform);
         text.Transform.LocalPosition = new Vector3(0f, 2.75f, -0.07f);
         text.AddComponent<TextMesh>(t =>

@@ -59,8 +59,8 @@ public static class LevelsScene
         }
 
         Dots(root, pager);
-        Button left = ShellStyle.IconButton(root, "ArrowLeft", new Vector2(0f, 0.07f), new Vector2(150, 0), 120, "←", ShellStyle.Slate);
-        Button right = ShellStyle.IconButton(root, "ArrowRight", new Vector2(1f, 0.07f), new Vector2(-150, 0), 120, "→", ShellStyle.Slate);
+        Button left = ShellStyle.IconButton(root, "ArrowLeft", new Vector2(0f, 0.07f), new Vector2(150, 0), 120, "<", ShellStyle.Slate);
+        Button right = ShellStyle.IconButton(root, "ArrowRight", new Vector2(1f, 0.07f), new Vector2(-150, 0), 120, ">", ShellStyle.Slate);
         left.OnClick.AddListener(() =>
         {
             Navigation.PlaySound(sound);

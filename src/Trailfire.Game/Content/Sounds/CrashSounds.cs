@@ -12,44 +12,17 @@ public static class CrashSounds
     public const string PileUp = "pileUp";
     public const string ValleyWind = "valleyWind";
 
-    private const int Rate = 22050;
+    private const int Rate = SoundSynth.DefaultSampleRate;
 
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
         var clips = AudioSystem.Of(game).Clips;
-        clips.Register(Make(PileUp, 2.6f, 0.95f, PileUpRecipe));
-        clips.Register(Make(ValleyWind, 4f, 0.35f, WindRecipe));
+        clips.Register(SoundSynth.Make(PileUp, 2.6f, PileUpRecipe, 0.95f));
+        clips.Register(SoundSynth.Make(ValleyWind, 4f, WindRecipe, 0.35f));
     }
 
-    private static AudioClip Make(string name, float seconds, float peak, Action<float[], Func<float>> recipe)
-    {
-        var samples = new float[(int)(seconds * Rate)];
-        uint state = (uint)name.Length * 2654435761u | 1u;
-        float Noise()
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return (state / (float)uint.MaxValue * 2f) - 1f;
-        }
-
-        recipe(samples, Noise);
-        float max = 1e-6f;
-        foreach (float v in samples)
-        {
-            max = MathF.Max(max, MathF.Abs(v));
-        }
-
-        for (int i = 0; i < samples.Length; i++)
-        {
-            samples[i] *= peak / max;
-        }
-
-        return new AudioClip(name, Rate, samples);
-    }
-
-    private static void PileUpRecipe(float[] s, Func<float> noise)
+    private static void PileUpRecipe(float[] s, SoundSynth.Noise noise)
     {
         float low = 0f, mid = 0f;
         for (int i = 0; i < s.Length; i++)
@@ -58,21 +31,21 @@ public static class CrashSounds
 
             // The hit: bright noise and clanging partials, gone in a quarter second.
             float metal = (MathF.Sin(MathF.Tau * 310f * t) + (0.8f * MathF.Sin(MathF.Tau * 737f * t)) + (0.5f * MathF.Sin(MathF.Tau * 1291f * t))) * MathF.Exp(-t * 11f);
-            float crunch = noise() * MathF.Exp(-t * 14f);
+            float crunch = noise.Next() * MathF.Exp(-t * 14f);
 
             // The tank goes up a tenth of a second later: a low, rolling boom.
             float b = MathF.Max(0f, t - 0.1f);
-            low += (noise() - low) * 0.05f;
+            low += (noise.Next() - low) * 0.05f;
             float boom = ((low * 7f) + (MathF.Sin(MathF.Tau * (55f - (15f * b)) * b) * 0.6f)) * MathF.Exp(-b * 2.2f) * MathF.Min(1f, b * 120f);
 
             // Then bits of car coming down.
-            mid += (noise() - mid) * 0.3f;
-            float rattle = noise() > 0.992f ? mid * 3f * MathF.Exp(-MathF.Abs(t - 1f) * 2f) : 0f;
+            mid += (noise.Next() - mid) * 0.3f;
+            float rattle = noise.Next() > 0.992f ? mid * 3f * MathF.Exp(-MathF.Abs(t - 1f) * 2f) : 0f;
             s[i] = (crunch * 0.55f) + (metal * 0.25f) + boom + rattle;
         }
     }
 
-    private static void WindRecipe(float[] s, Func<float> noise)
+    private static void WindRecipe(float[] s, SoundSynth.Noise noise)
     {
         // Made a little longer than the clip; the overrun is blended into the start, so the loop has no seam.
         int fade = Rate / 4;
@@ -80,7 +53,7 @@ public static class CrashSounds
         float low = 0f;
         for (int i = 0; i < wind.Length; i++)
         {
-            low += (noise() - low) * 0.02f;
+            low += (noise.Next() - low) * 0.02f;
             wind[i] = low * (0.6f + (0.4f * MathF.Sin(MathF.Tau * 0.5f * i / Rate)));
         }
 
