@@ -77,7 +77,7 @@ public static class FiringRange
 
         Props(scene);
         Pines(scene);
-        DuskWorld.Ridges(scene, 240f);
+        FarRidges(scene);
         Edges(scene);
         return sun;
     }
@@ -266,6 +266,21 @@ public static class FiringRange
                 r.Mesh = pine;
                 r.SharedMaterial = material;
             });
+        }
+    }
+
+    /// <summary>Ridges far off in the haze round the valley.</summary>
+    private static void FarRidges(Scene scene)
+    {
+        Mesh cone = Primitives.Cone(7);
+        var ridge = Color.FromHex("#3A2A45");
+        for (int i = 0; i < 16; i++)
+        {
+            float angle = i * MathF.Tau / 16f;
+            float r = 240f + (i % 3 * 25f);
+            float size = 60f + (i * 37 % 40);
+            var p = new Vector3(MathF.Cos(angle) * r, -6f, 40f + (MathF.Sin(angle) * r));
+            DuskWorld.Shape(scene, "FarRidge" + i.ToString(CultureInfo.InvariantCulture), cone, p, new Vector3(size * 2.2f, size * 0.7f, size * 1.6f), ridge);
         }
     }
 
