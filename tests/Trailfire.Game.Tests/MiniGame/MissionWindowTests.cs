@@ -2,12 +2,14 @@ using System.Numerics;
 using Trailfire.Desktop;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Tests.UI;
 using Trailfire.TestSupport;
 using Xunit;
 
 namespace Trailfire.Game.Tests.MiniGame;
 
 /// <summary>A mission in play in a real window, portrait and landscape, kept as PNGs for people to look at.</summary>
+[Collection(InProcessWindows.Name)]
 public sealed class MissionWindowTests
 {
     [WindowFact]
