@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
+using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Tweens;
 using Trailfire.Game.Content.Templates;
 using Trailfire.Game.MiniGame;
@@ -30,6 +31,7 @@ public class MissionFrameBench
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"ints":{"LevelLoaded":2}}""");
         game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), Log = new Log() });
+        StandardSystems.Install(game);
         Launcher.RegisterContent(game);
         game.Boot("level1");
         GameManagerMG2 manager = game.FindWithTag(GameManagerMG2.Tag)!.GetComponent<GameManagerMG2>()!;
