@@ -9,11 +9,13 @@ internal sealed class BenchGame : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "trailfire-bench-" + Guid.NewGuid().ToString("N"));
 
-    public BenchGame(string scene, int warmFrames, int width, int height)
+    /// <param name="setUp">Runs after the content is registered and before the boot: extra scenes, held input.</param>
+    public BenchGame(string scene, int warmFrames, int width, int height, Action<GameRuntime>? setUp = null)
     {
         Game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), Log = new Log(), Width = width, Height = height });
         StandardSystems.Install(Game);
         Launcher.RegisterContent(Game);
+        setUp?.Invoke(Game);
         Game.Boot(scene);
         for (int i = 0; i < warmFrames; i++)
         {

@@ -11,6 +11,7 @@ public static class GameContent
         Sounds.GameSounds.Register(game);
         Scenes.ShellContent.Register(game);
         Vehicles.VehicleContent.Register(game);
+        Water.WaterContent.Register(game);
         Scenes.MiniGameContent.Register(game);
         Scenes.GamoverContent.Register(game);
     }
