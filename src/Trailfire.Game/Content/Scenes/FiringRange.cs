@@ -108,7 +108,7 @@ public static class FiringRange
             c.Material = scene.Game.Physics().Materials.Load(GroundMaterialTable.TerrainMaterialName);
         });
 
-        Mesh mesh = Primitives.Terrain(drawn, Cell, (h, n) =>
+        Mesh mesh = MeshBuilder.TerrainMesh(drawn, Cell, (h, n) =>
         {
             if (n.Y < 0.82f)
             {
@@ -272,7 +272,7 @@ public static class FiringRange
     /// <summary>Ridges far off in the haze round the valley.</summary>
     private static void FarRidges(Scene scene)
     {
-        Mesh cone = Primitives.Cone(7);
+        Mesh cone = Primitives.Of(scene).Cone(7);
         var ridge = Color.FromHex("#3A2A45");
         for (int i = 0; i < 16; i++)
         {
