@@ -54,8 +54,6 @@ public sealed class UiSystem : EngineSystem, IElementLocator
         canvasesVersion++;
     }
 
-    public List<Selectable> Selectables { get; } = [];
-
     /// <summary>Enabled graphics of the last layout, in drawing order (bottom first).</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
 
@@ -128,7 +126,7 @@ public sealed class UiSystem : EngineSystem, IElementLocator
         return false;
     }
 
-    /// <summary>The centre of the first active element of that name under a canvas (other objects of that name do not count).</summary>
+    /// <summary>The centre of the first active element of that name or path ("Canvas/Button") under a canvas (other objects of that name do not count).</summary>
     public Vector2? LocateElement(string name)
     {
         Layout();
@@ -197,7 +195,7 @@ public sealed class UiSystem : EngineSystem, IElementLocator
             return null;
         }
 
-        if (go.Name == name && go.GetComponent<RectTransform>() is { } own)
+        if (ObjectPath.Matches(go, name) && go.GetComponent<RectTransform>() is { } own)
         {
             return own;
         }
