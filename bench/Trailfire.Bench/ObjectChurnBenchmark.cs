@@ -11,9 +11,10 @@ namespace Trailfire.Bench;
 /// child), in scenes that already hold 1,000 and 16,000 such objects, beside the same frame without the churn.
 /// The last case does only the churn's own work (create, start, destroy, the end of the frame) without the scene's
 /// updates, whose noise hides it in the large scene: over 20 it is the cost of one object, which should not grow.
+/// That case runs no frame pass, so the stopped sequences of its destroyed objects pile up in the waiting list
+/// and it errs high. Run it with a short job (--job short).
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class ObjectChurnBenchmark
 {
     private const int ChurnPerFrame = 20;
