@@ -199,7 +199,7 @@ internal sealed class LevelTerrain
     {
         float level = HeightOn(h, w.Position) - 0.05f;
         float floor = level - w.Depth;
-        float edge = MathF.Min(WaterEdge, MathF.Min(w.Size.X, w.Size.Y) / 2f);
+        float edge = MathF.Min(WaterEdge, MathF.Min(w.Size.X, w.Size.Y) / 4f);
         for (int z = 0; z < Rows; z++)
         {
             for (int x = 0; x < Columns; x++)
