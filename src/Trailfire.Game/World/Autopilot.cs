@@ -1,8 +1,10 @@
+using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Game.Content.Levels;
 using Trailfire.Vehicles.AI;
 using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
+using Trailfire.Vehicles.Ground;
 using Trailfire.Vehicles.Input;
 
 namespace Trailfire.Game.World;
@@ -16,6 +18,10 @@ public sealed class Autopilot : Component
 {
     /// <summary>Kilometres per hour the autopilot holds on the open road.</summary>
     public const float CruiseSpeed = 65f;
+
+    /// <summary>How far ahead, in metres, the autopilot reads the ground for its speed.</summary>
+    private const float LookAhead = 35f;
+    private const float LookAheadStep = 5f;
 
     private VehicleController? driven;
     private AIDriver? driver;
@@ -40,7 +46,7 @@ public sealed class Autopilot : Component
             Take(player);
         }
 
-        float grip = LeastGrip(player);
+        float grip = MathF.Min(LeastGrip(player), GripAhead(player));
         driver!.maxSpeed = CruiseSpeed * Math.Clamp(grip * grip, 0.4f, 1f);
         bool drive = player.canControl;
         if (driver.Enabled != drive)
@@ -68,6 +74,31 @@ public sealed class Autopilot : Component
         return least;
     }
 
+    /// <summary>The sideways grip of the loosest ground on the next stretch of road, so the car slows before sand, not in it.</summary>
+    private float GripAhead(VehicleController vehicle)
+    {
+        LevelWorld? world = LevelWorld.Of(GameObject.Scene);
+        if (world is null)
+        {
+            return 1f;
+        }
+
+        List<GroundMaterialFrictions> frictions = GroundMaterialTable.Of(Game).frictions;
+        Vector3 forward = vehicle.Transform.Forward with { Y = 0f };
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        float least = 1f;
+        for (float ahead = LookAheadStep; ahead <= LookAhead; ahead += LookAheadStep)
+        {
+            int layer = world.Terrain.SurfaceLayerAt(vehicle.Transform.Position + (forward * ahead));
+            if (layer >= 0 && layer < frictions.Count)
+            {
+                least = MathF.Min(least, frictions[layer].sidewaysStiffness);
+            }
+        }
+
+        return least;
+    }
+
     private void Take(VehicleController player)
     {
         WaypointRoute? route = LevelWorld.Of(GameObject.Scene)?.Route;
@@ -82,7 +113,9 @@ public sealed class Autopilot : Component
         {
             d.route = route;
             d.maxSpeed = CruiseSpeed;
-            d.waypointPassRadius = 8;
+
+            // Close passes keep the car on the road through bends, where a wide one would cut across the verge.
+            d.waypointPassRadius = 5;
         });
     }
 

@@ -17,6 +17,9 @@ public static class LevelGenerator
 
     private const float Margin = 70f;
 
+    /// <summary>Where the player's car starts, metres along the road; the rivals line up behind it.</summary>
+    private const float SpawnAlong = 34f;
+
     // Ten levels a block: 2–10, 11–20, … 91–100.
     private static readonly Biome[] Blocks =
     [
@@ -92,13 +95,13 @@ public static class LevelGenerator
 
         var road = new RoadLine(data.Route);
         float length = road.Length;
-        data.Spawn = Place(road, 26f, -2f, out float spawnYaw);
+        data.Spawn = Place(road, SpawnAlong, -2f, out float spawnYaw);
         data.Spawn.Yaw = spawnYaw;
         float finishAt = length - 35f;
         int checkpoints = number % 9 == 4 ? 0 : number < 5 ? 1 : Math.Min(4, 2 + rng.Range(0, 2) + (d > 0.7f && rng.Chance(0.3f) ? 1 : 0));
         for (int i = 0; i < checkpoints; i++)
         {
-            data.Checkpoints.Add(Gate(road, 26f + ((finishAt - 26f) * (i + 1) / (checkpoints + 1))));
+            data.Checkpoints.Add(Gate(road, SpawnAlong + ((finishAt - SpawnAlong) * (i + 1) / (checkpoints + 1))));
         }
 
         data.Finish = Gate(road, finishAt);
@@ -346,10 +349,10 @@ public static class LevelGenerator
         };
         float density = biome switch
         {
-            Biome.Desert => 0.35f,
-            Biome.Mountain => 0.6f,
-            Biome.Forest => 1.6f,
-            _ => 1f,
+            Biome.Desert => 0.5f,
+            Biome.Mountain => 1.2f,
+            Biome.Forest => 3.2f,
+            _ => 1.8f,
         };
         Vector2 size = data.Terrain.Size;
         int count = (int)(size.X * size.Y / 1000f * density);
@@ -416,12 +419,8 @@ public static class LevelGenerator
         int rivals = number < 6 ? 0 : Math.Min(3, (int)(0.6f + (d * 3f)) + (rng.Chance(0.3f) ? 1 : 0));
         for (int i = 0; i < rivals; i++)
         {
-            SpawnData at = Place(road, 26f - (9f * (i / 2)), i % 2 == 0 ? 2.5f : -2.5f, out float yaw);
-            if (i % 2 == 1)
-            {
-                // Behind the player's car, not on it.
-                at = Place(road, 17f - (9f * (i / 2)), -2f, out yaw);
-            }
+            // Staggered behind the player's car, so the start is a chase rather than a pile-up.
+            SpawnData at = Place(road, SpawnAlong - (9f * (i + 1)), i % 2 == 0 ? 2.5f : -2.5f, out float yaw);
 
             data.Rivals.Add(new RivalData
             {
