@@ -6,13 +6,15 @@ using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
 using Trailfire.Vehicles.Ground;
 using Trailfire.Vehicles.Input;
+using Trailfire.Vehicles.Settings;
 
 namespace Trailfire.Game.World;
 
 /// <summary>
 /// In a driving level, hands the player's vehicle to an AI driver on the level's route while the
 /// <see cref="AutopilotSwitch"/> is on. The driver works the same controls as the player's hands, and only
-/// while the vehicle accepts control, so the start light holds it as it holds a player.
+/// while the vehicle accepts control, so the start light holds it as it holds a player. With the manual
+/// gearbox it shifts up and down by the revs, but cannot back out of a dead end.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -56,6 +58,29 @@ public sealed class Autopilot : Component
             {
                 player.SetInput(0f, 0f, false);
             }
+        }
+
+        if (drive && !VehicleSettings.Of(Game).useAutomaticGear)
+        {
+            ShiftByHand(player);
+        }
+    }
+
+    /// <summary>With the manual gearbox the autopilot works the gear keys itself, by the engine's revs.</summary>
+    private static void ShiftByHand(VehicleController vehicle)
+    {
+        if (vehicle.Shifting || vehicle.direction < 0)
+        {
+            return;
+        }
+
+        if (vehicle.EngineRpm > vehicle.UpshiftRpm && vehicle.currentGear < vehicle.GearRatios.Length - 1)
+        {
+            vehicle.ShiftUp();
+        }
+        else if (vehicle.EngineRpm < vehicle.DownshiftRpm && vehicle.currentGear > 0)
+        {
+            vehicle.ShiftDown();
         }
     }
 

@@ -138,6 +138,22 @@ public sealed class LevelWorldBuilderTests
         Assert.True(car.GetComponent<Trailfire.Vehicles.Input.PlayerVehicleInput>()!.Enabled);
     }
 
+    [Fact]
+    public void Autopilot_WithTheManualGearbox_ShiftsUpAsTheRevsRise()
+    {
+        LevelData asphalt = LevelFile.Parse(LevelFileTests.Minimal, "level9.json");
+        asphalt.Route.Sections.Clear();
+        (TestGame t, LevelWorld world) = Build(asphalt);
+        using TestGame game = t;
+        Trailfire.Vehicles.Settings.VehicleSettings.Of(t.Game).useAutomaticGear = false;
+        Transform spawn = world.SpawnPoint.Transform;
+        VehicleController car = VehicleCatalog.Of(t.Game).spawnVehicle("Jeep", spawn.Position, spawn.Rotation, true, true, true)!;
+        AutopilotSwitch.Of(t.Game).On = true;
+        t.Seconds(8f);
+        Assert.True(car.currentGear >= 1, $"still in gear {car.currentGear} at {car.SpeedKmh:0} km/h, {car.EngineRpm:0} rpm of {car.UpshiftRpm:0}, shifting {car.Shifting}, dir {car.direction}");
+        Assert.True(car.Transform.Position.Z > spawn.Position.Z + 40f);
+    }
+
     private static float Ground(TestGame t, Vector2 p)
     {
         Assert.True(t.Game.Physics().Raycast(new Vector3(p.X, 200f, p.Y), -Vector3.UnitY, out RaycastHit hit, 400f, ~(1 << VehicleController.VehicleLayer)));
