@@ -338,7 +338,7 @@ public static class LevelGenerator
 
     private static void Props(LevelRandom rng, LevelData data, RoadLine road, Biome biome, float d)
     {
-        (PropKind kind, float weight)[] mix = biome switch
+        (PropKind Kind, float Weight)[] mix = biome switch
         {
             Biome.Desert => [(PropKind.Cactus, 0.5f), (PropKind.Rock, 0.4f), (PropKind.Bush, 0.1f)],
             Biome.Mud => [(PropKind.Tree, 0.45f), (PropKind.Bush, 0.35f), (PropKind.Rock, 0.1f), (PropKind.Log, 0.1f)],
@@ -347,29 +347,20 @@ public static class LevelGenerator
             Biome.Snow => [(PropKind.Pine, 0.8f), (PropKind.Rock, 0.2f)],
             _ => [(PropKind.Tree, 0.45f), (PropKind.Pine, 0.35f), (PropKind.Bush, 0.12f), (PropKind.Log, 0.08f)],
         };
-        float density = biome switch
+        float perHectare = biome switch
         {
-            Biome.Desert => 0.5f,
-            Biome.Mountain => 1.2f,
-            Biome.Forest => 3.2f,
-            _ => 1.8f,
+            Biome.Desert => 5f,
+            Biome.Mountain => 12f,
+            Biome.Forest => 32f,
+            _ => 18f,
         };
-        Vector2 size = data.Terrain.Size;
-        int count = (int)(size.X * size.Y / 1000f * density);
-        float clearance = (data.Route.Width / 2f) + 5f;
-        for (int i = 0; i < count; i++)
+        data.Scatter.Add(new ScatterData
         {
-            var p = new Vector2(rng.Range(-size.X / 2f, size.X / 2f), rng.Range(-size.Y / 2f, size.Y / 2f));
-            PropKind kind = Weighted(rng, mix);
-            float yaw = MathF.Round(rng.Range(0f, 360f));
-            float scale = MathF.Round(rng.Range(0.75f, 1.35f), 2);
-            if (!Inside(data, p, 3f) || !Clear(road, p, clearance + (kind == PropKind.Log ? 4f : 0f)) || InWater(data, p, 2f))
-            {
-                continue;
-            }
-
-            data.Props.Add(new PropData { Kind = kind, Position = Round(p), Yaw = yaw, Scale = scale });
-        }
+            Seed = rng.Range(1, 1_000_000),
+            PerHectare = perHectare,
+            Clearance = 5f,
+            Kinds = [.. mix.Select(m => new ScatterKind { Kind = m.Kind, Weight = m.Weight })],
+        });
 
         // Rocks and logs by the roadside, and jumps off the racing line.
         int roadside = 4 + (int)(d * 10f);
@@ -397,21 +388,6 @@ public static class LevelGenerator
                 }
             }
         }
-    }
-
-    private static PropKind Weighted(LevelRandom rng, (PropKind Kind, float Weight)[] mix)
-    {
-        float r = rng.Float(), sum = 0f;
-        foreach ((PropKind kind, float weight) in mix)
-        {
-            sum += weight;
-            if (r < sum)
-            {
-                return kind;
-            }
-        }
-
-        return mix[^1].Kind;
     }
 
     private static void Rivals(LevelRandom rng, LevelData data, RoadLine road, int number, float d)
