@@ -8,14 +8,25 @@ namespace Trailfire.Game.Tests.Shell;
 /// <summary>A headless game with all of the game's content, optional stored prefs and extra test scenes.</summary>
 internal static class ShellGame
 {
-    public static TestGame Create(object? ints = null, object? strings = null, int width = 1280, int height = 720, Action<GameRuntime>? extra = null)
+    /// <summary>With <paramref name="levels"/> false only the shell (its sounds, scenes and templates) and the vehicles come in, so a test may register level names of its own.</summary>
+    public static TestGame Create(object? ints = null, object? strings = null, int width = 1280, int height = 720, Action<GameRuntime>? extra = null, int seed = 1, bool levels = true)
     {
         string? prefs = ints is null && strings is null
             ? null
             : JsonSerializer.Serialize(new { ints = ints ?? new { }, strings = strings ?? new { } });
-        return new TestGame(width: width, height: height, prefsJson: prefs, register: g =>
+        return new TestGame(seed: seed, width: width, height: height, prefsJson: prefs, register: g =>
         {
-            GameContent.Register(g);
+            if (levels)
+            {
+                GameContent.Register(g);
+            }
+            else
+            {
+                Trailfire.Game.Content.Sounds.GameSounds.Register(g);
+                Trailfire.Game.Content.Scenes.ShellContent.Register(g);
+                Trailfire.Game.Content.Vehicles.VehicleContent.Register(g);
+            }
+
             extra?.Invoke(g);
         });
     }

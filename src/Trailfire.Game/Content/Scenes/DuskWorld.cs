@@ -36,22 +36,7 @@ public static class DuskWorld
     /// <summary>Builds the world; no tree stands between <paramref name="clearOf"/> (the camera) and <paramref name="subject"/>, nor near the subject.</summary>
     public static Light Build(Scene scene, Vector3 clearOf, Vector3 subject)
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        RenderSettings settings = RenderSettings.Of(scene);
-        settings.AmbientLight = new Color(0.5f, 0.4f, 0.48f);
-        settings.Fog = true;
-        settings.FogColor = Color.FromHex("#D9825F");
-        settings.FogStart = 45f;
-        settings.FogEnd = 230f;
-        settings.Skybox!.SetColor(RenderSettings.SkyTintProperty, Color.FromHex("#2E2A66"));
-        settings.Skybox.SetColor(RenderSettings.HorizonColorProperty, Color.FromHex("#FF9A5C"));
-        settings.Skybox.SetColor(RenderSettings.GroundColorProperty, Color.FromHex("#D9825F"));
-
-        GameObject sunObject = scene.Create("Sun");
-        sunObject.Tag = Light.SunTag;
-        sunObject.Transform.Rotation = MathUtil.Euler(14f, 62f, 0f);
-        Light sun = sunObject.AddComponent<Light>(l => l.Color = Color.FromHex("#FFC59A"));
-
+        Light sun = Sky(scene);
         float half = Cells * Cell * 0.5f;
         var heights = new float[Cells + 1, Cells + 1];
         for (int x = 0; x <= Cells; x++)
@@ -62,8 +47,8 @@ public static class DuskWorld
             }
         }
 
-        Mesh ground = Primitives.Terrain(heights, Cell, (h, n) => n.Y < 0.8f ? Rock : Color.Lerp(GrassDusk, Grass, Math.Clamp(h / HillTop, 0f, 1f)));
-        Shape(scene, "Hill", ground, new Vector3(-half, 0f, -half), Vector3.One, Color.White);
+        Mesh ground = MeshBuilder.TerrainMesh(heights, Cell, (h, n) => n.Y < 0.8f ? Rock : Color.Lerp(GrassDusk, Grass, Math.Clamp(h / HillTop, 0f, 1f)));
+        Scenery(scene, "Hill", ground, new Vector3(-half, 0f, -half), Vector3.One, Color.White);
 
         var random = new Random(11);
         for (int i = 0; i < 70; i++)
@@ -86,10 +71,30 @@ public static class DuskWorld
             float r = 150f + (i % 3 * 18f);
             float size = 45f + (i * 37 % 30);
             var p = new Vector3(MathF.Cos(angle) * r, -4f, MathF.Sin(angle) * r);
-            Shape(scene, "Ridge" + i, Primitives.Cone(7), p, new Vector3(size * 2.2f, size * 0.8f, size * 1.6f), Ridge);
+            Scenery(scene, "Ridge" + i, Primitives.Of(scene).Cone(7), p, new Vector3(size * 2.2f, size * 0.8f, size * 1.6f), Ridge);
         }
 
         return sun;
+    }
+
+    /// <summary>The sunset: a warm ambient, ember haze, a sky from night blue to a glowing horizon, and the low sun.</summary>
+    public static Light Sky(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        RenderSettings settings = RenderSettings.Of(scene);
+        settings.AmbientLight = new Color(0.5f, 0.4f, 0.48f);
+        settings.Fog = true;
+        settings.FogColor = Color.FromHex("#D9825F");
+        settings.FogStart = 45f;
+        settings.FogEnd = 230f;
+        settings.Skybox!.SetColor(RenderSettings.SkyTintProperty, Color.FromHex("#2E2A66"));
+        settings.Skybox.SetColor(RenderSettings.HorizonColorProperty, Color.FromHex("#FF9A5C"));
+        settings.Skybox.SetColor(RenderSettings.GroundColorProperty, Color.FromHex("#D9825F"));
+
+        GameObject sunObject = scene.Create("Sun");
+        sunObject.Tag = Light.SunTag;
+        sunObject.Transform.Rotation = MathUtil.Euler(14f, 62f, 0f);
+        return sunObject.AddComponent<Light>(l => l.Color = Color.FromHex("#FFC59A"));
     }
 
     /// <summary>A dirt trail over the ground from <paramref name="from"/> to <paramref name="to"/>, gently winding, with rocks beside it.</summary>
@@ -116,7 +121,7 @@ public static class DuskWorld
             b.Quad(PointAt(i, -w0 * 0.5f), PointAt(i + 1, -w1 * 0.5f), PointAt(i + 1, w1 * 0.5f), PointAt(i, w0 * 0.5f));
         }
 
-        Shape(scene, "Trail", b.Build("Trail"), Vector3.Zero, Vector3.One, Color.White).GetComponent<MeshRenderer>()!.CastShadows = false;
+        Scenery(scene, "Trail", b.Build("Trail"), Vector3.Zero, Vector3.One, Color.White).GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var random = new Random(5);
         for (int i = 0; i < 14; i++)
@@ -125,19 +130,20 @@ public static class DuskWorld
             float offset = (random.Next(2) == 0 ? -1f : 1f) * ((width * 0.6f) + (float)(random.NextDouble() * 3f));
             Vector3 p = PointAt(at, offset);
             float size = 0.4f + (float)(random.NextDouble() * 0.9f);
-            GameObject rock = Shape(scene, "Rock" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Primitives.Sphere(4, 7), p, new Vector3(size * 1.5f, size * 0.7f, size * 1.1f), Rock);
+            GameObject rock = Scenery(scene, "Rock" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Primitives.Of(scene).Sphere(4, 7), p, new Vector3(size * 1.5f, size * 0.7f, size * 1.1f), Rock);
             rock.Transform.Rotation = MathUtil.Euler(0f, random.Next(360), 0f);
         }
     }
 
-    private static void Tree(Scene scene, int index, Vector3 foot, float scale)
+    /// <summary>A pine of three parts standing on <paramref name="foot"/>.</summary>
+    public static void Tree(Scene scene, int index, Vector3 foot, float scale)
     {
         GameObject tree = scene.Create("Pine" + index);
         tree.Transform.Position = foot;
         tree.Transform.LocalScale = new Vector3(scale);
-        Part(scene, tree, Primitives.Cylinder(6), new Vector3(0f, 0.8f, 0f), new Vector3(0.35f, 0.8f, 0.35f), Bark);
-        Part(scene, tree, Primitives.Cone(7), new Vector3(0f, 2.4f, 0f), new Vector3(2.6f, 3.2f, 2.6f), Pine);
-        Part(scene, tree, Primitives.Cone(7), new Vector3(0f, 4.1f, 0f), new Vector3(1.9f, 2.6f, 1.9f), Pine);
+        Part(scene, tree, Primitives.Of(scene).Cylinder(6), new Vector3(0f, 0.8f, 0f), new Vector3(0.35f, 0.8f, 0.35f), Bark);
+        Part(scene, tree, Primitives.Of(scene).Cone(7), new Vector3(0f, 2.4f, 0f), new Vector3(2.6f, 3.2f, 2.6f), Pine);
+        Part(scene, tree, Primitives.Of(scene).Cone(7), new Vector3(0f, 4.1f, 0f), new Vector3(1.9f, 2.6f, 1.9f), Pine);
     }
 
     private static void Part(Scene scene, GameObject parent, Mesh mesh, Vector3 local, Vector3 size, Color color)
@@ -149,7 +155,16 @@ public static class DuskWorld
         {
             r.Mesh = mesh;
             r.SharedMaterial = new Material(mesh.Name, color);
+            r.Static = true;
         });
+    }
+
+    // Placed once and never moved: merged into batches when the scene is built.
+    private static GameObject Scenery(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        GameObject go = Shape(scene, name, mesh, position, scale, color);
+        go.GetComponent<MeshRenderer>()!.Static = true;
+        return go;
     }
 
     public static GameObject Shape(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
+using Trailfire.Game.Cameras;
 using Trailfire.Game.Garage;
 using Trailfire.Game.Water;
 using Trailfire.Vehicles.Controller;
@@ -28,9 +29,10 @@ public sealed class VehicleTemplateBuilder
     public VehicleTemplateBuilder(VehicleModel model)
     {
         this.model = model ?? throw new ArgumentNullException(nameof(model));
-        body = VehicleMeshes.Body(model);
-        rearWheel = VehicleMeshes.Wheel(model.WheelRadius, WheelWidth(model.WheelRadius));
-        frontWheel = model.FrontWheelRadius == model.WheelRadius ? rearWheel : VehicleMeshes.Wheel(model.FrontWheelRadius, WheelWidth(model.FrontWheelRadius));
+        // Built once per game and drawn by every instance in every scene: game-wide, not a scene's.
+        body = VehicleMeshes.Body(model).Share();
+        rearWheel = VehicleMeshes.Wheel(model.WheelRadius, WheelWidth(model.WheelRadius)).Share();
+        frontWheel = model.FrontWheelRadius == model.WheelRadius ? rearWheel : VehicleMeshes.Wheel(model.FrontWheelRadius, WheelWidth(model.FrontWheelRadius)).Share();
         bodyMaterials =
         [
             new Material(model.Name + " paint", model.Paint),
@@ -91,6 +93,7 @@ public sealed class VehicleTemplateBuilder
             b.UseGravity = false;
             b.Interpolation = RigidBodyInterpolation.Interpolate;
         });
+        passenger.AddComponent<PassagerCamera>();
 
         GameObject volni = game.Create("VolniPosition", root.Transform);
         volni.Transform.LocalPosition = new Vector3(0, 0.2f, s.Length * 0.5f);
