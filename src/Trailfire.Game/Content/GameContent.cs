@@ -14,5 +14,6 @@ public static class GameContent
         Water.WaterContent.Register(game);
         Scenes.MiniGameContent.Register(game);
         Scenes.GamoverContent.Register(game);
+        Levels.LevelContent.Register(game);
     }
 }
