@@ -11,10 +11,8 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly List<IDynamicTreeProxy> rayScratch = [];
-    private readonly List<TerrainCollider> terrains = [];
     private int castMask;
     private bool castTriggers;
-    private bool castSkipsTerrain;
     private Core.Transform? castIgnore;
 
     /// <summary>
@@ -41,43 +39,18 @@ public sealed partial class PhysicsWorld
         castTriggers = hitTriggers;
         castIgnore = ignore;
 
-        // Terrain answers from its height grid; the tree then only needs to look for something nearer,
-        // and skips the terrain's triangles.
-        bool onTerrain = RaycastTerrains(origin, direction, maxDistance, layerMask, out hit);
-        float reach = onTerrain ? hit.Distance : maxDistance;
-        castSkipsTerrain = true;
         JVector o = origin.ToJitter(), d = direction.ToJitter();
-        bool found = float.IsPositiveInfinity(reach)
+        bool found = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(o, d, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : world.DynamicTree.RayCast(o, d, reach, rayPre, rayPost, out proxy, out normal, out lambda);
-        castSkipsTerrain = false;
+            : world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
         castIgnore = null;
-        if (!found || proxy is not IColliderShape shape || (onTerrain && lambda >= hit.Distance))
+        if (!found || proxy is not IColliderShape shape)
         {
-            return onTerrain;
+            return false;
         }
 
         hit = new RaycastHit(origin + (direction * lambda), normal.ToNumerics(), lambda, shape.Owner);
         return true;
-    }
-
-    private bool RaycastTerrains(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
-    {
-        hit = default;
-        bool found = false;
-        float best = maxDistance;
-        foreach (TerrainCollider terrain in terrains)
-        {
-            if (terrain.IsActiveAndEnabled && (castIgnore is null || !terrain.Transform.IsChildOf(castIgnore)) && (layerMask & (1 << (terrain.GameObject.Layer & 31))) != 0
-                && terrain.Raycast(origin, direction, best, out float distance, out Vector3 normal) && distance <= best)
-            {
-                best = distance;
-                hit = new RaycastHit(origin + (direction * distance), normal, distance, terrain);
-                found = true;
-            }
-        }
-
-        return found;
     }
 
     /// <summary>Every collider along the ray (the nearest point of each), nearest first, into <paramref name="results"/>.</summary>
@@ -136,7 +109,7 @@ public sealed partial class PhysicsWorld
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape { Owner: var c } || !c.IsActiveAndEnabled || (castSkipsTerrain && c is TerrainCollider { IsTrigger: false }))
+        if (proxy is not IColliderShape { Owner: var c } || !c.IsActiveAndEnabled)
         {
             return false;
         }

@@ -220,10 +220,6 @@ public sealed partial class PhysicsWorld : IDisposable
             else
             {
                 statics.Add(c);
-                if (c is TerrainCollider terrain)
-                {
-                    terrains.Add(terrain);
-                }
             }
 
             BuildStatic(c);
@@ -256,11 +252,6 @@ public sealed partial class PhysicsWorld : IDisposable
             c.OwnBody = null;
             statics.Remove(c);
             triggers.Remove(c);
-            if (c is TerrainCollider terrain)
-            {
-                terrains.Remove(terrain);
-            }
-
             dirtyStatics.Remove(c);
         }
         else if (c.AttachedRigidBody is { } rb)

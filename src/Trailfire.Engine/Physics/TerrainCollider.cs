@@ -21,33 +21,6 @@ public sealed class TerrainCollider : Collider
 
     internal override bool AlwaysStatic => true;
 
-    /// <summary>
-    /// A ray straight against the grid, without the physics world's tree of triangles. Worked in the same frame
-    /// and with the same arithmetic as the collider's triangles, so both give the same answer to the last bit.
-    /// </summary>
-    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
-    {
-        distance = 0f;
-        normal = Vector3.UnitY;
-        if (grid is null)
-        {
-            return false;
-        }
-
-        Core.Transform t = Transform;
-        Quaternion rotation = t.Rotation;
-        Vector3 scale = BuiltScale;
-        Vector3 o = Vector3.Transform(origin - t.Position, Quaternion.Conjugate(rotation));
-        Vector3 d = Vector3.Transform(direction, Quaternion.Conjugate(rotation));
-        if (!grid.Raycast(o, d, maxDistance, Center, scale, out distance, out normal))
-        {
-            return false;
-        }
-
-        normal = Vector3.Transform(normal, rotation);
-        return distance > 1e-5f;
-    }
-
     /// <summary>The surface layer of the grid cell under a world point, or -1.</summary>
     public int SurfaceLayerAt(Vector3 worldPoint)
     {

@@ -147,36 +147,6 @@ public class RaycastTests
         }
     }
 
-    [Fact]
-    public void HeightGrid_DirectCast_AgreesWithTheTriangleTree()
-    {
-        // Rays answered from the grid must land where the collider's own triangles put them, at any slant.
-        using var t = TestGame.WithScene(_ => { });
-        GameObject terrain = t.Create("terrain");
-        terrain.Transform.Position = new Vector3(-20, 0.5f, -20);
-        terrain.AddComponent<TerrainCollider>(c => c.Grid = HeightGrid.FromFunction(21, 21, 2f, (x, z) => (2f * MathF.Sin(x * 0.3f)) + MathF.Cos(z * 0.2f)));
-        var random = new Random(7);
-        var hits = new List<RaycastHit>();
-        int compared = 0;
-        for (int i = 0; i < 300; i++)
-        {
-            var origin = new Vector3((random.NextSingle() * 50f) - 25f, (random.NextSingle() * 8f) - 1f, (random.NextSingle() * 50f) - 25f);
-            var direction = Vector3.Normalize(new Vector3((random.NextSingle() * 2f) - 1f, -random.NextSingle() - 0.05f, (random.NextSingle() * 2f) - 1f));
-            float reach = 1f + (random.NextSingle() * 30f);
-            bool direct = t.Game.Physics().Raycast(origin, direction, out RaycastHit hit, reach);
-            bool tree = t.Game.Physics().RaycastAll(new Ray(origin, direction), hits, reach) > 0;
-            Assert.True(direct == tree, $"ray {i} from {origin} along {direction}: grid {direct}, triangles {tree}");
-            if (direct)
-            {
-                Assert.True(MathF.Abs(hit.Distance - hits[0].Distance) < 1e-4f, $"ray {i}: grid {hit.Distance}, triangles {hits[0].Distance}");
-                Assert.True(Vector3.Dot(hit.Normal, hits[0].Normal) > 0.99999f, $"ray {i}: normals {hit.Normal} and {hits[0].Normal}");
-                compared++;
-            }
-        }
-
-        Assert.True(compared > 100, $"only {compared} rays hit");
-    }
-
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
