@@ -1,0 +1,300 @@
+using System.Numerics;
+using Trailfire.Engine.Physics;
+
+namespace Trailfire.Game.Content.Levels;
+
+/// <summary>
+/// The ground of a level worked out from its data: seeded (or given) heights, the road laid into them
+/// on a smooth profile no steeper than <see cref="MaxGrade"/>, the water dug out, and a surface layer per cell.
+/// </summary>
+internal sealed class LevelTerrain
+{
+    /// <summary>Steepest climb of a road, as rise over run.</summary>
+    public const float MaxGrade = 0.16f;
+
+    /// <summary>How far beyond the road's edge the ground blends into the road's height.</summary>
+    public const float Shoulder = 14f;
+
+    /// <summary>Water slopes down to its full depth over this many metres inside its edge.</summary>
+    public const float WaterEdge = 5f;
+
+    public LevelTerrain(LevelData data)
+    {
+        TerrainData t = data.Terrain;
+        Columns = t.Columns;
+        Rows = t.Rows;
+        Cell = t.Size.X / (Columns - 1);
+        Origin = new Vector2(-t.Size.X / 2f, -t.Size.Y / 2f);
+        Road = new RoadLine(data.Route);
+        float[] natural = NaturalHeights(t);
+        LayProfile(natural);
+        float[] heights = Carve(natural, data.Route.Width);
+        BeforeWater = (float[])heights.Clone();
+        WaterLevels = new float[data.Water.Count];
+        for (int i = 0; i < data.Water.Count; i++)
+        {
+            WaterLevels[i] = Dig(heights, data.Water[i]);
+        }
+
+        Layers = SurfaceLayers(data);
+        Grid = new HeightGrid(Columns, Rows, Cell, heights, Layers);
+    }
+
+    public int Columns { get; }
+
+    public int Rows { get; }
+
+    public float Cell { get; }
+
+    /// <summary>World (x, z) of grid point (0, 0).</summary>
+    public Vector2 Origin { get; }
+
+    public RoadLine Road { get; }
+
+    public HeightGrid Grid { get; }
+
+    public byte[] Layers { get; }
+
+    /// <summary>Heights with the road laid but before any water was dug (bridges rest on these).</summary>
+    public float[] BeforeWater { get; }
+
+    /// <summary>The surface height of each water placement.</summary>
+    public float[] WaterLevels { get; }
+
+    /// <summary>The ground's height at a world (x, z).</summary>
+    public float HeightAt(Vector2 p) => Grid.SampleHeight(p.X - Origin.X, p.Y - Origin.Y);
+
+    public float HeightBeforeWater(Vector2 p)
+    {
+        int x = Math.Clamp((int)MathF.Round((p.X - Origin.X) / Cell), 0, Columns - 1);
+        int z = Math.Clamp((int)MathF.Round((p.Y - Origin.Y) / Cell), 0, Rows - 1);
+        return BeforeWater[(z * Columns) + x];
+    }
+
+    public Vector2 PointAt(int x, int z) => Origin + new Vector2(x * Cell, z * Cell);
+
+    public Vector3 WorldPoint(Vector2 p, float lift = 0f) => new(p.X, HeightAt(p) + lift, p.Y);
+
+    private float[] NaturalHeights(TerrainData t)
+    {
+        if (t.Heights is not null)
+        {
+            return (float[])t.Heights.Clone();
+        }
+
+        var noise = new LevelNoise(t.Seed);
+        var h = new float[Columns * Rows];
+        float size = t.HillSize;
+        float windAngle = (noise.Lattice(7, 3) + 1f) * MathF.PI;
+        Vector2 wind = new(MathF.Cos(windAngle), MathF.Sin(windAngle));
+        for (int z = 0; z < Rows; z++)
+        {
+            for (int x = 0; x < Columns; x++)
+            {
+                Vector2 p = PointAt(x, z);
+                float fx = p.X / size, fz = p.Y / size;
+                float value = t.Shape switch
+                {
+                    TerrainShape.Dunes => Dune(noise, p, wind, size),
+                    TerrainShape.Mountains => (noise.Ridged(fx, fz) * 0.8f) + (noise.Fractal(fx * 0.5f, fz * 0.5f) * 0.3f),
+                    _ => (noise.Fractal(fx, fz) * 0.5f) + 0.5f,
+                };
+                h[(z * Columns) + x] = value * t.Hills;
+            }
+        }
+
+        if (t.Shape == TerrainShape.Mountains)
+        {
+            // Peaks rise away from the pass, so the road runs along a valley floor between them.
+            for (int z = 0; z < Rows; z++)
+            {
+                for (int x = 0; x < Columns; x++)
+                {
+                    Road.Nearest(PointAt(x, z), 400f, out float d, out _, out _);
+                    h[(z * Columns) + x] *= 0.35f + (1.4f * Smooth(MathF.Min(d, 400f) / 90f));
+                }
+            }
+        }
+
+        return h;
+    }
+
+    private static float Dune(LevelNoise noise, Vector2 p, Vector2 wind, float size)
+    {
+        float along = Vector2.Dot(p, wind) / size;
+        float warp = noise.Fractal(p.X / (size * 2f), p.Y / (size * 2f)) * 1.5f;
+        float crest = MathF.Pow(MathF.Abs(MathF.Sin((along + warp) * MathF.PI)), 1.6f);
+        return (crest * 0.75f) + (noise.Fractal(p.X / size, p.Y / size) * 0.25f) + 0.1f;
+    }
+
+    /// <summary>The road's heights: the ground under it smoothed over a long window, then held to <see cref="MaxGrade"/>.</summary>
+    private void LayProfile(float[] natural)
+    {
+        float[] h = Road.Heights;
+        var raw = new float[h.Length];
+        for (int i = 0; i < h.Length; i++)
+        {
+            raw[i] = SampleNatural(natural, Road.Points[i]);
+        }
+
+        const int Window = 18; // samples each side: about 36 m
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < h.Length; i++)
+            {
+                float sum = 0f;
+                int n = 0;
+                for (int k = Math.Max(0, i - Window); k <= Math.Min(h.Length - 1, i + Window); k++)
+                {
+                    sum += raw[k];
+                    n++;
+                }
+
+                h[i] = sum / n;
+            }
+
+            Array.Copy(h, raw, h.Length);
+        }
+
+        for (int i = 1; i < h.Length; i++)
+        {
+            float run = Road.Distance[i] - Road.Distance[i - 1];
+            h[i] = Math.Clamp(h[i], h[i - 1] - (MaxGrade * run), h[i - 1] + (MaxGrade * run));
+        }
+
+        for (int i = h.Length - 2; i >= 0; i--)
+        {
+            float run = Road.Distance[i + 1] - Road.Distance[i];
+            h[i] = Math.Clamp(h[i], h[i + 1] - (MaxGrade * run), h[i + 1] + (MaxGrade * run));
+        }
+    }
+
+    private float SampleNatural(float[] natural, Vector2 p)
+    {
+        float fx = Math.Clamp((p.X - Origin.X) / Cell, 0f, Columns - 1.001f), fz = Math.Clamp((p.Y - Origin.Y) / Cell, 0f, Rows - 1.001f);
+        int x = (int)fx, z = (int)fz;
+        float u = fx - x, v = fz - z;
+        float a = natural[(z * Columns) + x], b = natural[(z * Columns) + x + 1], c = natural[((z + 1) * Columns) + x], d = natural[((z + 1) * Columns) + x + 1];
+        return MathUtilLerp(MathUtilLerp(a, b, u), MathUtilLerp(c, d, u), v);
+    }
+
+    private static float MathUtilLerp(float a, float b, float t) => a + ((b - a) * t);
+
+    private float[] Carve(float[] natural, float width)
+    {
+        var h = (float[])natural.Clone();
+        float flat = (width / 2f) + 1.5f;
+        for (int z = 0; z < Rows; z++)
+        {
+            for (int x = 0; x < Columns; x++)
+            {
+                if (!Road.Nearest(PointAt(x, z), flat + Shoulder, out float d, out float road, out _))
+                {
+                    continue;
+                }
+
+                float w = d <= flat ? 1f : Smooth(1f - ((d - flat) / Shoulder));
+                int i = (z * Columns) + x;
+                h[i] += (road - h[i]) * w;
+            }
+        }
+
+        return h;
+    }
+
+    /// <summary>Digs one water placement into the ground; returns its surface height.</summary>
+    private float Dig(float[] h, WaterData w)
+    {
+        float level = HeightOn(h, w.Position) - 0.05f;
+        float floor = level - w.Depth;
+        float edge = MathF.Min(WaterEdge, MathF.Min(w.Size.X, w.Size.Y) / 2f);
+        for (int z = 0; z < Rows; z++)
+        {
+            for (int x = 0; x < Columns; x++)
+            {
+                float inside = Inside(w, PointAt(x, z));
+                if (inside <= 0f)
+                {
+                    continue;
+                }
+
+                int i = (z * Columns) + x;
+                float target = MathF.Min(h[i], floor);
+                h[i] += (target - h[i]) * Smooth(MathF.Min(1f, inside / edge));
+            }
+        }
+
+        return level;
+    }
+
+    /// <summary>How far inside a water rectangle a point lies, in metres (0 or less outside).</summary>
+    public static float Inside(WaterData w, Vector2 p)
+    {
+        float a = w.Yaw * MathF.PI / 180f;
+        Vector2 d = p - w.Position;
+        float across = (d.X * MathF.Cos(a)) - (d.Y * MathF.Sin(a));
+        float along = (d.X * MathF.Sin(a)) + (d.Y * MathF.Cos(a));
+        return MathF.Min((w.Size.X / 2f) - MathF.Abs(across), (w.Size.Y / 2f) - MathF.Abs(along));
+    }
+
+    private float HeightOn(float[] h, Vector2 p)
+    {
+        int x = Math.Clamp((int)MathF.Round((p.X - Origin.X) / Cell), 0, Columns - 1);
+        int z = Math.Clamp((int)MathF.Round((p.Y - Origin.Y) / Cell), 0, Rows - 1);
+        return h[(z * Columns) + x];
+    }
+
+    private byte[] SurfaceLayers(LevelData data)
+    {
+        var layers = new byte[(Columns - 1) * (Rows - 1)];
+        float half = data.Route.Width / 2f;
+        var sectionOf = new Surface[data.Route.Points.Count];
+        Array.Fill(sectionOf, data.Route.Surface);
+        foreach (RoadSection s in data.Route.Sections)
+        {
+            for (int k = s.From; k < s.To; k++)
+            {
+                sectionOf[k] = s.Surface;
+            }
+        }
+
+        for (int z = 0; z < Rows - 1; z++)
+        {
+            for (int x = 0; x < Columns - 1; x++)
+            {
+                Vector2 p = PointAt(x, z) + new Vector2(Cell / 2f, Cell / 2f);
+                Surface s = data.Terrain.Surface;
+                foreach (SurfacePatch patch in data.Terrain.Patches)
+                {
+                    if (Vector2.Distance(p, patch.Position) <= patch.Radius)
+                    {
+                        s = patch.Surface;
+                    }
+                }
+
+                if (Road.Nearest(p, half + 0.5f, out _, out _, out int sample))
+                {
+                    s = sectionOf[Math.Min(Road.Segment[sample], sectionOf.Length - 1)];
+                }
+
+                foreach (WaterData w in data.Water)
+                {
+                    if (Inside(w, p) > -0.5f)
+                    {
+                        s = Surface.RiverBed;
+                    }
+                }
+
+                layers[(z * (Columns - 1)) + x] = (byte)s;
+            }
+        }
+
+        return layers;
+    }
+
+    private static float Smooth(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
+}
