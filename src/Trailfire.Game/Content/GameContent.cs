@@ -10,5 +10,6 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(game);
         Scenes.ShellContent.Register(game);
         Vehicles.VehicleContent.Register(game);
+        Scenes.LevelContent.Register(game);
     }
 }

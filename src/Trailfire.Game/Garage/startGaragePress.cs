@@ -15,6 +15,9 @@ public sealed class startGaragePress : Component
     /// <summary>Vehicles every player owns.</summary>
     public static readonly int[] AlwaysOwned = [1, 2, 5, 6];
 
+    /// <summary>The holder's child that says the level does not take this vehicle.</summary>
+    public const string NotAllowedBadge = "NotAllowed";
+
     public bool canPress;
     public GameManager? GM;
 
@@ -36,6 +39,7 @@ public sealed class startGaragePress : Component
         if (!canPress && GetComponent<Button>() is { } button)
         {
             button.Interactable = false;
+            Transform.Parent?.Find(NotAllowedBadge)?.GameObject.SetActive(true);
         }
     }
 

@@ -17,7 +17,7 @@ namespace Trailfire.Game.Level;
 /// waits disabled through the intro flight; enabled, it opens the garage; then it spawns the chosen vehicle,
 /// counts checkpoint passes in three flags and carries the level's rewards.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, INatureHolder
 {
     public const int CarSlots = 13;
 
@@ -34,7 +34,7 @@ public sealed class GameManager : Component
     public GameObject? rain;
     public GameObject? RulLeft;
     public GameObject? Handbrake;
-    public GameObject? Nature;
+    public GameObject? Nature { get; set; }
     public GameObject? Shadow;
     public GameObject? Rain;
     public GameObject? tutor;

@@ -184,7 +184,7 @@ public static class ShopScene
         page.Stretch();
         Image card = ShellStyle.Panel(page.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(760, 300));
         ShellStyle.Text(card.Transform, "Number", new Vector2(0f, 1f), new Vector2(70, -50), new Vector2(120, 60), "#" + (index + 1).ToString(CultureInfo.InvariantCulture), 40, ShellStyle.Muted);
-        ShellStyle.Text(card.Transform, "Name", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(600, 90), Display(model.Name), 70, ShellStyle.Gold);
+        ShellStyle.Text(card.Transform, "Name", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(600, 90), model.DisplayName, 70, ShellStyle.Gold);
         string drive = model.FrontDrive && model.RearDrive ? "4x4" : model.FrontDrive ? "FWD" : "RWD";
         string figures = string.Create(CultureInfo.InvariantCulture, $"{model.Mass:0} kg  ·  {model.PeakTorque:0} N·m  ·  {drive}");
         ShellStyle.Text(card.Transform, "Figures", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(700, 60), figures, 42, ShellStyle.Ink);
@@ -218,22 +218,5 @@ public static class ShopScene
             l.loadPanel = lobby.GameObject;
         });
         back.OnClick.AddListener(nav.OnPress);
-    }
-
-    // Catalogue names are identifiers ("MonsterTruck"); the card spells them as words.
-    private static string Display(string name)
-    {
-        var sb = new System.Text.StringBuilder(name.Length + 4);
-        for (int i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1]))
-            {
-                sb.Append(' ');
-            }
-
-            sb.Append(name[i]);
-        }
-
-        return sb.ToString().ToUpperInvariant();
     }
 }
