@@ -15,8 +15,9 @@ internal static class ShellGame
             : JsonSerializer.Serialize(new { ints = ints ?? new { }, strings = strings ?? new { } });
         return new TestGame(width: width, height: height, prefsJson: prefs, register: g =>
         {
-            GameContent.Register(g);
+            // The test's own scenes first, so one named like a driving level stands in for it.
             extra?.Invoke(g);
+            GameContent.Register(g);
         });
     }
 

@@ -14,12 +14,21 @@ public static class LevelContent
         ArgumentNullException.ThrowIfNull(game);
         for (int n = FirstDrivingLevel; n <= LoadLevelAssync.LastNumberedLevel; n++)
         {
-            game.SceneRegistry.Register(SceneNames.Level(n), LevelScene.Build);
+            RegisterUnlessTaken(game, SceneNames.Level(n));
         }
 
-        game.SceneRegistry.Register(SceneNames.Tutorial, LevelScene.Build);
+        RegisterUnlessTaken(game, SceneNames.Tutorial);
         GarageTemplates.Register(game);
         DrivingTemplates.Register(game);
         FinishTemplates.Register(game);
+    }
+
+    // A scene of the same name registered before (a hand-built stand-in) keeps its own builder.
+    private static void RegisterUnlessTaken(GameRuntime game, string name)
+    {
+        if (game.SceneRegistry.Find(name) is null)
+        {
+            game.SceneRegistry.Register(name, LevelScene.Build);
+        }
     }
 }
