@@ -128,6 +128,9 @@ public sealed class TerrainData
     /// <summary>Height in metres of the grid's points, row by row along z (columns × rows values); replaces the seeded hills.</summary>
     public float[]? Heights { get; set; }
 
+    /// <summary>Steepest climb the road is laid at, rise over run.</summary>
+    public float RoadGrade { get; set; } = 0.14f;
+
     /// <summary>The surface of the ground away from the road and the patches.</summary>
     public Surface Surface { get; set; } = Surface.Grass;
 
@@ -186,7 +189,8 @@ public sealed class GateData
 
     public float Yaw { get; set; }
 
-    /// <summary>Width across the road, height and depth along it; zero takes the road's width, 6 and 4.</summary>
+    /// <summary>Width across the road, height and depth along it; zero takes the road's width + 4, 6 and 4.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public Vector3 Size { get; set; }
 
     public int KolvoToCkeck { get; set; } = 1;

@@ -71,7 +71,7 @@ public static class LevelFile
     public static string Write(LevelData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return JsonSerializer.Serialize(data, LevelJson.Options) + "\n";
+        return LevelJsonLayout.Format(JsonSerializer.Serialize(data, LevelJson.Options));
     }
 
     /// <summary>Throws for the first field that would build a broken or unfinishable level.</summary>
@@ -91,6 +91,7 @@ public static class LevelFile
         c.That(IsMultiple(t.Size.X, t.Cell) && IsMultiple(t.Size.Y, t.Cell), "terrain.size", "width and length must be whole multiples of the cell");
         c.That(t.Hills is >= 0f and <= 200f, "terrain.hills", "must be 0 to 200 m");
         c.That(t.HillSize > 0f, "terrain.hillSize", "must be above 0");
+        c.That(t.RoadGrade is > 0f and <= 0.5f, "terrain.roadGrade", "must be above 0 and at most 0.5");
         if (t.Heights is not null)
         {
             c.That(t.Heights.Length == t.Columns * t.Rows, "terrain.heights", $"needs {t.Columns} x {t.Rows} = {t.Columns * t.Rows} values for this size and cell, got {t.Heights.Length}");

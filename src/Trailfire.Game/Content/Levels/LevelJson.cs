@@ -15,7 +15,6 @@ internal static class LevelJson
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         Converters =
         {
@@ -48,16 +47,15 @@ internal static class LevelJson
         return n == count ? values : throw new JsonException($"expected {what} as an array of {count} numbers, got {n}");
     }
 
-    // Written raw, so a point stays on one line of an indented file.
     private static void WriteNumbers(Utf8JsonWriter writer, ReadOnlySpan<float> values)
     {
-        var text = new System.Text.StringBuilder("[");
-        for (int i = 0; i < values.Length; i++)
+        writer.WriteStartArray();
+        foreach (float v in values)
         {
-            text.Append(i == 0 ? "" : ", ").Append(MathF.Round(values[i], 2).ToString("0.##", CultureInfo.InvariantCulture));
+            writer.WriteNumberValue(MathF.Round(v, 2));
         }
 
-        writer.WriteRawValue(text.Append(']').ToString());
+        writer.WriteEndArray();
     }
 
     private sealed class Vector2Converter : JsonConverter<Vector2>

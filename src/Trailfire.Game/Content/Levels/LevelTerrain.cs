@@ -9,9 +9,6 @@ namespace Trailfire.Game.Content.Levels;
 /// </summary>
 internal sealed class LevelTerrain
 {
-    /// <summary>Steepest climb of a road, as rise over run.</summary>
-    public const float MaxGrade = 0.16f;
-
     /// <summary>How far beyond the road's edge the ground blends into the road's height.</summary>
     public const float Shoulder = 14f;
 
@@ -27,7 +24,7 @@ internal sealed class LevelTerrain
         Origin = new Vector2(-t.Size.X / 2f, -t.Size.Y / 2f);
         Road = new RoadLine(data.Route);
         float[] natural = NaturalHeights(t);
-        LayProfile(natural);
+        LayProfile(natural, t.RoadGrade);
         float[] heights = Carve(natural, data.Route.Width);
         BeforeWater = (float[])heights.Clone();
         WaterLevels = new float[data.Water.Count];
@@ -110,8 +107,8 @@ internal sealed class LevelTerrain
             {
                 for (int x = 0; x < Columns; x++)
                 {
-                    Road.Nearest(PointAt(x, z), 400f, out float d, out _, out _);
-                    h[(z * Columns) + x] *= 0.35f + (1.4f * Smooth(MathF.Min(d, 400f) / 90f));
+                    Road.Nearest(PointAt(x, z), 90f, out float d, out _, out _);
+                    h[(z * Columns) + x] *= 0.35f + (1.4f * Smooth(MathF.Min(d, 90f) / 90f));
                 }
             }
         }
@@ -127,8 +124,8 @@ internal sealed class LevelTerrain
         return (crest * 0.75f) + (noise.Fractal(p.X / size, p.Y / size) * 0.25f) + 0.1f;
     }
 
-    /// <summary>The road's heights: the ground under it smoothed over a long window, then held to <see cref="MaxGrade"/>.</summary>
-    private void LayProfile(float[] natural)
+    /// <summary>The road's heights: the ground under it smoothed over a long window, then held to the terrain's road grade.</summary>
+    private void LayProfile(float[] natural, float grade)
     {
         float[] h = Road.Heights;
         var raw = new float[h.Length];
@@ -159,13 +156,13 @@ internal sealed class LevelTerrain
         for (int i = 1; i < h.Length; i++)
         {
             float run = Road.Distance[i] - Road.Distance[i - 1];
-            h[i] = Math.Clamp(h[i], h[i - 1] - (MaxGrade * run), h[i - 1] + (MaxGrade * run));
+            h[i] = Math.Clamp(h[i], h[i - 1] - (grade * run), h[i - 1] + (grade * run));
         }
 
         for (int i = h.Length - 2; i >= 0; i--)
         {
             float run = Road.Distance[i + 1] - Road.Distance[i];
-            h[i] = Math.Clamp(h[i], h[i + 1] - (MaxGrade * run), h[i + 1] + (MaxGrade * run));
+            h[i] = Math.Clamp(h[i], h[i + 1] - (grade * run), h[i + 1] + (grade * run));
         }
     }
 
