@@ -29,6 +29,9 @@ public sealed record VehicleModel(
     Color Paint,
     Color Trim)
 {
+    /// <summary>What the shop asks for it in "PlayerMoney"; 0 comes free with the game.</summary>
+    public int Price { get; init; }
+
     /// <summary>The name as words for cards and captions ("MonsterTruck" reads "MONSTER TRUCK").</summary>
     public string DisplayName
     {
