@@ -61,12 +61,12 @@ public static class DrivingTemplates
         info.RaycastTarget = false;
         int number = SceneNames.LevelNumber(game.Scenes.ActiveName);
         string title = number > 0 ? "LEVEL " + number.ToString(CultureInfo.InvariantCulture) : "TUTORIAL";
-        ShellStyle.Text(info.Transform, "LevelTitle", new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(240, 40), title, 28, ShellStyle.Gold);
+        ShellStyle.Text(info.Transform, "LevelTitle", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(240, 40), title, 28, ShellStyle.Gold);
         bool hasCheckpoints = game.FindWithTag(LevelTags.CheckCheckpoint) is not null;
         if (hasCheckpoints)
         {
-            ShellStyle.Text(info.Transform, "CheckpointsCaption", new Vector2(0f, 0f), new Vector2(70, 26), new Vector2(120, 32), LevelStyle.Star, 26, ShellStyle.Gold);
-            hud.checkpoints = ShellStyle.Text(info.Transform, "Checkpoints", new Vector2(0.5f, 0f), new Vector2(20, 26), new Vector2(160, 36), "0 / 3", 26, ShellStyle.Ink);
+            ShellStyle.Text(info.Transform, "CheckpointsCaption", new Vector2(0f, 0f), new Vector2(50, 10), new Vector2(40, 36), LevelStyle.Star, 30, ShellStyle.Gold);
+            hud.checkpoints = ShellStyle.Text(info.Transform, "Checkpoints", new Vector2(0.5f, 0f), new Vector2(20, 10), new Vector2(160, 36), "0 / 3", 26, ShellStyle.Ink);
         }
 
         Image dial = UiBuilder.Image(t, "Speedometer", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(200, 92), LevelStyle.GlassDark);
@@ -141,7 +141,7 @@ public static class DrivingTemplates
         ArgumentNullException.ThrowIfNull(game);
         Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasSvetofor, BannerSortingOrder, game);
         Transform root = canvas.Transform;
-        Image housing = ShellStyle.Panel(root, "Housing", new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(190, 520), Color.FromHex("#10141C"));
+        Image housing = ShellStyle.Panel(root, "Housing", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(190, 520), Color.FromHex("#10141C"));
         housing.Roundness = 0.3f;
         housing.RaycastTarget = false;
         Image Lamp(string name, float y)
@@ -156,7 +156,7 @@ public static class DrivingTemplates
         }
 
         Image red = Lamp("Red", 165), yellow = Lamp("Yellow", 0), green = Lamp("Green", -165);
-        Label caption = ShellStyle.Title(root, "Word", new Vector2(0.5f, 1f), new Vector2(0, -680), new Vector2(700, 140), string.Empty, 110, ShellStyle.Ink);
+        Label caption = ShellStyle.Title(root, "Word", new Vector2(0.5f, 1f), new Vector2(0, -600), new Vector2(700, 140), string.Empty, 110, ShellStyle.Ink);
         AudioSource beep = Source(canvas.GameObject, "Beep", SoundLibrary.Beep);
         AudioSource go = Source(canvas.GameObject, "BeepGo", SoundLibrary.BeepGo);
         canvas.GameObject.AddComponent<Svetofor>(s =>

@@ -172,31 +172,31 @@ public static class GarageTemplates
         Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasOptions, OptionsSortingOrder, game);
         Transform root = canvas.Transform;
         ShellStyle.FillImage(root, "Dim", ShellStyle.Night.WithAlpha(0.7f), blocksPointer: true);
-        Image panel = ShellStyle.Panel(root, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(980, 1180));
+        Image panel = ShellStyle.Panel(root, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(980, 1320));
         panel.GameObject.AddComponent<UiAnimator>(a =>
         {
             a.Animation = UiAnimation.Pop;
             a.Duration = 0.3f;
         });
         Transform p = panel.Transform;
-        ShellStyle.Title(p, "Title", new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(900, 120), "OPTIONS", 96, ShellStyle.Ember);
-        ShellStyle.Text(p, "Paused", new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(900, 50), "The trail waits while you choose", 36, ShellStyle.Muted);
+        ShellStyle.Title(p, "Title", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(900, 120), "OPTIONS", 96, ShellStyle.Ember);
+        ShellStyle.Text(p, "Paused", new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(900, 50), "The trail waits while you choose", 36, ShellStyle.Muted);
 
-        RectTransform tabs = UiBuilder.Rect(p, "Tabs", new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(900, 110));
+        RectTransform tabs = UiBuilder.Rect(p, "Tabs", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(900, 110));
         ToggleGroup tabGroup = tabs.GameObject.AddComponent<ToggleGroup>();
-        RectTransform pages = UiBuilder.Rect(p, "Pages", new Vector2(0.5f), new Vector2(0, -60), new Vector2(900, 620));
+        RectTransform pages = UiBuilder.Rect(p, "Pages", new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(900, 640));
 
         GameObject difficulty = Page(pages.Transform, "PageDifficulty");
-        Group<ToggleDiff>(difficulty.Transform, "Difficulty", 220, ["EASY", "NORMAL", "HARD"]);
-        ShellStyle.Text(difficulty.Transform, "DifficultyNote", new Vector2(0.5f), new Vector2(0, -60), new Vector2(860, 110), "A new difficulty restarts the level on Continue", 36, ShellStyle.Muted).Wrap = true;
+        Group<ToggleDiff>(difficulty.Transform, "Difficulty", 150, ["EASY", "NORMAL", "HARD"]);
+        ShellStyle.Text(difficulty.Transform, "DifficultyNote", new Vector2(0.5f), new Vector2(0, -90), new Vector2(860, 110), "A new difficulty restarts the level on Continue", 36, ShellStyle.Muted).Wrap = true;
 
         GameObject driving = Page(pages.Transform, "PageDriving");
-        Group<ToggleGAS>(driving.Transform, "Throttle", 250, ["GRADUAL", "INSTANT"]);
-        Group<ToggleGearBox>(driving.Transform, "Gearbox", -60, ["AUTOMATIC", "MANUAL"]);
+        Group<ToggleGAS>(driving.Transform, "Throttle", 170, ["GRADUAL", "INSTANT"]);
+        Group<ToggleGearBox>(driving.Transform, "Gearbox", -130, ["AUTOMATIC", "MANUAL"]);
 
         GameObject steering = Page(pages.Transform, "PageSteering");
-        Group<ToggleSteer>(steering.Transform, "Steering", 220, ["BUTTONS", "TILT", "WHEEL"]);
-        ShellStyle.Text(steering.Transform, "SteeringNote", new Vector2(0.5f), new Vector2(0, -60), new Vector2(860, 110), "Keys and gamepad always drive too", 36, ShellStyle.Muted);
+        Group<ToggleSteer>(steering.Transform, "Steering", 150, ["BUTTONS", "TILT", "WHEEL"]);
+        ShellStyle.Text(steering.Transform, "SteeringNote", new Vector2(0.5f), new Vector2(0, -90), new Vector2(860, 110), "Keys and gamepad always drive too", 36, ShellStyle.Muted);
 
         string[] names = ["DIFFICULTY", "DRIVING", "STEERING"];
         GameObject[] pageObjects = [difficulty, driving, steering];
@@ -209,7 +209,7 @@ public static class GarageTemplates
             tab.GameObject.AddComponent<ToggleTab>(t => t.TabToOn = page);
         }
 
-        Button resume = ShellStyle.Button(p, "ButtonContinue", new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(560, 140), "CONTINUE", ShellStyle.Ember, 64);
+        Button resume = ShellStyle.Button(p, "ButtonContinue", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(560, 140), "CONTINUE", ShellStyle.Ember, 64);
         ButtonSettingsCar cont = resume.GameObject.AddComponent<ButtonSettingsCar>();
         GameObject sound = ShellStyle.ClickSound(game.Scenes.Active);
         sound.Transform.SetParent(root, worldPositionStays: false);
