@@ -18,6 +18,9 @@ public enum ScriptAction
     Orientation,
     Size,
     Quit,
+
+    /// <summary>A verb served by the game's content through <see cref="ScriptHooks"/>.</summary>
+    Hook,
 }
 
 /// <summary>One line of an input script: when it happens and what.</summary>
@@ -40,6 +43,9 @@ public sealed record ScriptEvent(int Line, double? Time, int? Frame, ScriptActio
     public int Width { get; init; }
 
     public int Height { get; init; }
+
+    /// <summary>The word after a hook's verb ("on" in "autopilot on").</summary>
+    public string Argument { get; init; } = "";
 }
 
 public sealed class InputScriptException(int line, string reason)
@@ -154,6 +160,9 @@ public sealed class InputScript
             "orientation" => e with { Action = ScriptAction.Orientation, Orientation = ParseOrientation(args, line) },
             "size" => Size(e, args, line),
             "quit" => args.Length == 0 ? e : throw new InputScriptException(line, "quit takes no arguments"),
+            "autopilot" => args.Length == 1 && args[0] is "on" or "off"
+                ? e with { Action = ScriptAction.Hook, Name = verb, Argument = args[0] }
+                : throw new InputScriptException(line, "autopilot needs on|off"),
             _ => throw new InputScriptException(line, $"unknown event \"{w[1]}\""),
         };
     }

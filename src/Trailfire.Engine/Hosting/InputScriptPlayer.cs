@@ -77,6 +77,13 @@ public sealed class InputScriptPlayer(InputScript script) : IInputSource
             case ScriptAction.Size:
                 game.Screen.Resize(e.Width, e.Height);
                 break;
+            case ScriptAction.Hook:
+                if (!ScriptHooks.Of(game).Raise(game, e.Name, e.Argument))
+                {
+                    game.Log.Error($"input script line {e.Line}: {e.Name}: nothing in this game serves it");
+                }
+
+                break;
             default:
                 game.QuitRequested = true;
                 break;

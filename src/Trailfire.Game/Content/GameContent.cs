@@ -10,6 +10,7 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(game);
         Scenes.ShellContent.Register(game);
         Vehicles.VehicleContent.Register(game);
-        Scenes.LevelContent.Register(game);
+        Scenes.DrivingLevelsContent.Register(game);
+        Levels.LevelContent.Register(game);
     }
 }

@@ -40,8 +40,10 @@ public sealed class Autopilot : Component
             Take(player);
         }
 
+        float grip = LeastGrip(player);
+        driver!.maxSpeed = CruiseSpeed * Math.Clamp(grip * grip, 0.4f, 1f);
         bool drive = player.canControl;
-        if (driver!.Enabled != drive)
+        if (driver.Enabled != drive)
         {
             driver.Enabled = drive;
             if (!drive)
@@ -49,6 +51,21 @@ public sealed class Autopilot : Component
                 player.SetInput(0f, 0f, false);
             }
         }
+    }
+
+    /// <summary>The sideways grip of the loosest ground under the wheels: a driver eases off on sand and mud.</summary>
+    private static float LeastGrip(VehicleController vehicle)
+    {
+        float least = 1f;
+        foreach (VehicleWheel wheel in vehicle.Wheels)
+        {
+            if (wheel.IsGrounded && wheel.Ground is { } ground)
+            {
+                least = MathF.Min(least, ground.sidewaysStiffness);
+            }
+        }
+
+        return least;
     }
 
     private void Take(VehicleController player)

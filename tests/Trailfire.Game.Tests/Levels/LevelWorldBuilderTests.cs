@@ -3,32 +3,145 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Game.Content;
 using Trailfire.Game.Content.Levels;
+using Trailfire.Game.World;
 using Trailfire.TestSupport;
+using Trailfire.Vehicles.AI;
+using Trailfire.Vehicles.Catalog;
+using Trailfire.Vehicles.Controller;
+using Trailfire.Vehicles.Ground;
 using Xunit;
 
 namespace Trailfire.Game.Tests.Levels;
 
 public sealed class LevelWorldBuilderTests
 {
-    [Fact]
-    public void Level7_BuildsItsWorld_WithSpawnRouteAndGatesInRoadOrder()
+    private static (TestGame Game, LevelWorld World) Build(LevelData data)
     {
-        LevelData data = LevelFile.Load("level7");
         LevelWorld? world = null;
-        using var t = new TestGame(register: g =>
+        var t = new TestGame(register: g =>
         {
+            // Registered first, so this world alone stands in for the game's own "level9".
+            g.SceneRegistry.Register("level9", s => world = LevelWorldBuilder.Build(s, data, "level9.json"));
             GameContent.Register(g);
-            g.SceneRegistry.Register("level7", s => world = LevelWorldBuilder.Build(s, data, "level7.json"));
         });
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        t.Boot("level7");
-        Console.WriteLine($"built in {sw.ElapsedMilliseconds} ms");
-        t.Frames(10);
-        Assert.NotNull(world);
-        Assert.Same(world, LevelWorld.Of(t.Scene));
-        Assert.Equal("SpawnPoint", world!.SpawnPoint.Name);
-        Assert.Equal("SpawnPoint", world.SpawnPoint.Tag);
-        Assert.True(t.Game.Physics().Raycast(world.SpawnPoint.Transform.Position + Vector3.UnitY, -Vector3.UnitY, out RaycastHit hit, 5f));
-        Assert.IsType<TerrainCollider>(hit.Collider);
+        t.Boot("level9");
+        return (t, world!);
+    }
+
+    private static LevelData Fixture()
+    {
+        LevelData data = LevelFile.Parse(LevelFileTests.Minimal, "level9.json");
+        data.Terrain.Hills = 12f;
+        data.Checkpoints.Insert(0, new GateData { Position = new(0f, 40f) });
+        data.Water.Add(new WaterData { Kind = WaterKind.Pool, Position = new(-25f, -20f), Size = new(10f, 16f), Depth = 2f });
+        data.Props.Add(new PropData { Kind = PropKind.Tree, Position = new(20f, 10f) });
+        data.Props.Add(new PropData { Kind = PropKind.Rock, Position = new(-20f, 40f) });
+        data.Rivals.Add(new RivalData { Vehicle = 3, Position = new(3f, -80f), MaxSpeed = 40f });
+        return data;
+    }
+
+    [Fact]
+    public void Build_LaysTheRoadWithItsSurfaces_NoSteeperThanItsGrade()
+    {
+        (TestGame t, LevelWorld world) = Build(Fixture());
+        using TestGame game = t;
+        GroundMaterialTable table = GroundMaterialTable.Of(t.Game);
+        string SurfaceAt(float x, float z)
+        {
+            Assert.True(t.Game.Physics().Raycast(new Vector3(x, 100f, z), -Vector3.UnitY, out RaycastHit hit));
+            return table.Resolve(hit.Collider, hit.Point)!.groundMaterial!.Name;
+        }
+
+        Assert.Equal(("Asphalt", "Mud", "Grass"), (SurfaceAt(1f, -40f), SurfaceAt(-1f, 45f), SurfaceAt(30f, -40f)));
+
+        float grade = world.Data.Terrain.RoadGrade, steepest = 0f;
+        Vector2[] line = world.Road.Points;
+        for (int i = 1; i < line.Length; i++)
+        {
+            float rise = Ground(t, line[i]) - Ground(t, line[i - 1]);
+            steepest = MathF.Max(steepest, MathF.Abs(rise) / Vector2.Distance(line[i], line[i - 1]));
+        }
+
+        Assert.InRange(steepest, 0f, grade + 0.03f);
+        Assert.Equal(world.Road.Length, world.RoadLength);
+        WaypointRoute route = world.Route;
+        Assert.True(route.Count >= world.RoadLength / LevelWorldBuilder.WaypointSpacing);
+        Assert.Equal(0f, Vector2.Distance(new(route[route.Count - 1].X, route[route.Count - 1].Z), new(0f, 90f)), 1);
+    }
+
+    [Fact]
+    public void Build_PlacesSpawnGatesIntroWaterAndNature_ForTheGameplay()
+    {
+        (TestGame t, LevelWorld world) = Build(Fixture());
+        using TestGame game = t;
+        GameObject spawn = t.Game.FindWithTag("SpawnPoint")!;
+        Assert.Same(world.SpawnPoint, spawn);
+        Assert.Equal("SpawnPoint", spawn.Name);
+        Assert.InRange(spawn.Transform.Position.Y - Ground(t, new(0f, -80f)), 0.3f, 1f);
+
+        // The file lists the gate at z 40 first, but the road reaches z 0 first.
+        Assert.Equal([0f, 40f], world.Checkpoints.Select(g => MathF.Round(g.Position.Z)));
+        Assert.Equal(new Vector3(12f, 6f, 4f), world.Checkpoints[0].Size);
+        Assert.Equal(70f, world.Finish!.Value.Position.Z, 2);
+
+        Assert.Equal(IntroKind.FlyOver, world.IntroKind);
+        Assert.Equal(5, world.IntroMarkers.Count);
+
+        WaterPlacement pool = Assert.Single(world.Water);
+        Assert.InRange(Ground(t, new(-25f, -20f)), pool.Position.Y - 2.25f, pool.Position.Y - 1.75f);
+
+        Assert.NotNull(world.Nature.GetComponent<NatureEnable>());
+        Assert.True(world.Nature.Transform.ChildCount >= 2, "the tree's mesh and its trunk");
+        Assert.True(t.Game.Physics().Raycast(new Vector3(20f, Ground(t, new(20f, 0f)) + 1.2f, 0f), Vector3.UnitZ, out RaycastHit trunk, 20f));
+        Assert.True(trunk.Collider.Transform.IsChildOf(world.Nature.Transform));
+    }
+
+    [Fact]
+    public void Rival_IsAnOpponentOnTheRoute_ThatWaitsUntilThePlayerMayDrive()
+    {
+        (TestGame t, LevelWorld world) = Build(Fixture());
+        using TestGame game = t;
+        VehicleController rival = Assert.Single(world.Rivals);
+        Assert.Equal("Opponent", rival.GameObject.Tag);
+        Assert.Same(world.Route, rival.GetComponent<AIDriver>()!.route);
+        Vector3 start = rival.Transform.Position;
+
+        Transform spawn = world.SpawnPoint.Transform;
+        VehicleController player = VehicleCatalog.Of(t.Game).spawnVehicle("Jeep", spawn.Position, spawn.Rotation, true, false, true)!;
+        t.Seconds(3f);
+        Assert.True(Vector2.Distance(new(start.X, start.Z), new(rival.Transform.Position.X, rival.Transform.Position.Z)) < 0.5f, "held while the player's car has no control");
+
+        player.canControl = true;
+        t.Seconds(4f);
+        Assert.True(rival.Transform.Position.Z > start.Z + 10f, "off once the player may drive");
+    }
+
+    [Fact]
+    public void Autopilot_DrivesThePlayersCar_OnlyWhileItAcceptsControl_AndHandsItBack()
+    {
+        (TestGame t, LevelWorld world) = Build(LevelFile.Parse(LevelFileTests.Minimal, "level9.json"));
+        using TestGame game = t;
+        Transform spawn = world.SpawnPoint.Transform;
+        VehicleController car = VehicleCatalog.Of(t.Game).spawnVehicle("Jeep", spawn.Position, spawn.Rotation, true, false, true)!;
+        t.Script("@2 autopilot on");
+        t.Seconds(3f);
+        Assert.True(AutopilotSwitch.Of(t.Game).On);
+        Assert.True(car.Speed < 0.5f, "a car without control stays put, as at a red light");
+
+        car.canControl = true;
+        t.Seconds(5f);
+        Assert.True(car.Transform.Position.Z > spawn.Position.Z + 20f, $"driven up the road: at {car.Transform.Position}");
+        Assert.NotNull(car.GetComponent<AIDriver>());
+
+        AutopilotSwitch.Of(t.Game).On = false;
+        t.Frames(2);
+        Assert.Null(car.GetComponent<AIDriver>());
+        Assert.True(car.GetComponent<Trailfire.Vehicles.Input.PlayerVehicleInput>()!.Enabled);
+    }
+
+    private static float Ground(TestGame t, Vector2 p)
+    {
+        Assert.True(t.Game.Physics().Raycast(new Vector3(p.X, 200f, p.Y), -Vector3.UnitY, out RaycastHit hit, 400f, ~(1 << VehicleController.VehicleLayer)));
+        return hit.Point.Y;
     }
 }

@@ -54,8 +54,9 @@ public static class LevelGenerator
         {
             Title = Title(biome, number),
             Biome = biome,
-            MoneyForLevel = (int)(MathF.Round((300f + (number * 45f) + rng.Range(0f, number * 6f)) / 10f) * 10f),
-            RPForLevel = 10 + (number * 2) + rng.Range(0, 6),
+            // A little spread, never so much that a level pays less than the one before.
+            MoneyForLevel = (int)(MathF.Round((300f + (number * 45f) + rng.Range(0f, 30f)) / 10f) * 10f),
+            RPForLevel = 10 + (number * 2) + rng.Range(0, 2),
             ActivateSvetofor = true,
             CanStartNow = false,
             Exposure = MathF.Round(rng.Range(0.95f, 1.1f), 2),

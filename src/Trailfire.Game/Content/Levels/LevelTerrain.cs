@@ -61,12 +61,7 @@ internal sealed class LevelTerrain
     /// <summary>The ground's height at a world (x, z).</summary>
     public float HeightAt(Vector2 p) => Grid.SampleHeight(p.X - Origin.X, p.Y - Origin.Y);
 
-    public float HeightBeforeWater(Vector2 p)
-    {
-        int x = Math.Clamp((int)MathF.Round((p.X - Origin.X) / Cell), 0, Columns - 1);
-        int z = Math.Clamp((int)MathF.Round((p.Y - Origin.Y) / Cell), 0, Rows - 1);
-        return BeforeWater[(z * Columns) + x];
-    }
+    public float HeightBeforeWater(Vector2 p) => SampleNatural(BeforeWater, p);
 
     public Vector2 PointAt(int x, int z) => Origin + new Vector2(x * Cell, z * Cell);
 
@@ -166,12 +161,12 @@ internal sealed class LevelTerrain
         }
     }
 
-    private float SampleNatural(float[] natural, Vector2 p)
+    private float SampleNatural(float[] grid, Vector2 p)
     {
         float fx = Math.Clamp((p.X - Origin.X) / Cell, 0f, Columns - 1.001f), fz = Math.Clamp((p.Y - Origin.Y) / Cell, 0f, Rows - 1.001f);
         int x = (int)fx, z = (int)fz;
         float u = fx - x, v = fz - z;
-        float a = natural[(z * Columns) + x], b = natural[(z * Columns) + x + 1], c = natural[((z + 1) * Columns) + x], d = natural[((z + 1) * Columns) + x + 1];
+        float a = grid[(z * Columns) + x], b = grid[(z * Columns) + x + 1], c = grid[((z + 1) * Columns) + x], d = grid[((z + 1) * Columns) + x + 1];
         return MathUtilLerp(MathUtilLerp(a, b, u), MathUtilLerp(c, d, u), v);
     }
 
@@ -204,7 +199,7 @@ internal sealed class LevelTerrain
     {
         float level = HeightOn(h, w.Position) - 0.05f;
         float floor = level - w.Depth;
-        float edge = MathF.Min(WaterEdge, MathF.Min(w.Size.X, w.Size.Y) / 2f);
+        float edge = MathF.Min(WaterEdge, MathF.Min(w.Size.X, w.Size.Y) / 4f);
         for (int z = 0; z < Rows; z++)
         {
             for (int x = 0; x < Columns; x++)

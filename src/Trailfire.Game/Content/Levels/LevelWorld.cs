@@ -64,7 +64,9 @@ public sealed class LevelWorld
     public IReadOnlyList<HintPlacement> Hints { get; internal set; } = [];
 
     /// <summary>Length of the road from its start, in metres.</summary>
-    public float RoadLength { get; internal set; }
+    public float RoadLength => Road.Length;
+
+    internal RoadLine Road { get; set; } = null!;
 
     /// <summary>The level built into a scene, or null when the scene holds none.</summary>
     public static LevelWorld? Of(Scene scene)

@@ -44,7 +44,7 @@ public static class LevelWorldBuilder
         var terrain = new LevelTerrain(data);
         BiomePalette palette = BiomePalette.Of(data.Biome);
         GameObject root = scene.Create("Level");
-        var world = new LevelWorld(data, root) { RoadLength = terrain.Road.Length };
+        var world = new LevelWorld(data, root) { Road = terrain.Road };
         Sky(scene, data, palette);
         world.Terrain = Ground(scene, root, terrain, data, palette);
         Road(scene, root, terrain, data, palette);
@@ -291,7 +291,12 @@ public static class LevelWorldBuilder
                     });
                     break;
                 default:
-                    go.Transform.SetPositionAndRotation(new Vector3(p.Position.X, t.HeightBeforeWater(p.Position) + 0.02f, p.Position.Y), yaw);
+                    // The deck runs from road to road, tilted to meet the road's height at both ends.
+                    Vector2 along = new(MathF.Sin(p.Yaw * MathUtil.Deg2Rad), MathF.Cos(p.Yaw * MathUtil.Deg2Rad));
+                    float half = LevelMeshes.BridgeDeck.Z * p.Scale / 2f;
+                    float from = t.HeightBeforeWater(p.Position - (along * half)), to = t.HeightBeforeWater(p.Position + (along * half));
+                    float pitch = -MathF.Atan2(to - from, 2f * half) * MathUtil.Rad2Deg;
+                    go.Transform.SetPositionAndRotation(new Vector3(p.Position.X, ((from + to) / 2f) + 0.02f, p.Position.Y), yaw * MathUtil.Euler(pitch, 0f, 0f));
                     go.AddComponent<BoxCollider>(c =>
                     {
                         c.Size = LevelMeshes.BridgeDeck;

@@ -5,7 +5,7 @@ using Trailfire.Game.Shell;
 namespace Trailfire.Game.Content.Scenes;
 
 /// <summary>The driving levels "level2" … "level100" and "tutorial", each read from its file only when it loads, and their screens.</summary>
-public static class LevelContent
+public static class DrivingLevelsContent
 {
     public const int FirstDrivingLevel = 2;
 
