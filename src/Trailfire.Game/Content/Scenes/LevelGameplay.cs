@@ -6,6 +6,7 @@ using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
 using Trailfire.Game.Cameras;
 using Trailfire.Game.Content.Levels;
+using Trailfire.Game.Content.Templates;
 using Trailfire.Game.Level;
 
 namespace Trailfire.Game.Content.Scenes;
@@ -60,6 +61,11 @@ public static class LevelGameplay
         if (data.Tutorial)
         {
             manager.AddComponent<TutorialStart>();
+        }
+
+        if (world.Hints.Count > 0)
+        {
+            DrivingTemplates.Hints(scene.Game, world.Hints);
         }
 
         return gm;

@@ -5,6 +5,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Content.Levels;
 using Trailfire.Game.Garage;
 using Trailfire.Game.Level;
 using Trailfire.Game.Shell;
@@ -55,14 +56,14 @@ public static class DrivingTemplates
         UiBuilder.Rect(t, "RestartKey", Vector2.Zero, Vector2.Zero, Vector2.Zero).GameObject.AddComponent<LoadLevelAssync>();
 
         DrivingHud hud = root.AddComponent<DrivingHud>();
-        Image info = UiBuilder.Image(t, "LevelInfo", new Vector2(0, 1), new Vector2(24, -24), new Vector2(260, 96), LevelStyle.GlassDark);
+        bool hasCheckpoints = game.FindWithTag(LevelTags.CheckCheckpoint) is not null;
+        Image info = UiBuilder.Image(t, "LevelInfo", new Vector2(0, 1), new Vector2(24, -24), new Vector2(260, hasCheckpoints ? 96 : 60), LevelStyle.GlassDark);
         info.Rect!.Pivot = new Vector2(0, 1);
         info.Roundness = 0.2f;
         info.RaycastTarget = false;
         int number = SceneNames.LevelNumber(game.Scenes.ActiveName);
         string title = number > 0 ? "LEVEL " + number.ToString(CultureInfo.InvariantCulture) : "TUTORIAL";
         ShellStyle.Text(info.Transform, "LevelTitle", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(240, 40), title, 28, ShellStyle.Gold);
-        bool hasCheckpoints = game.FindWithTag(LevelTags.CheckCheckpoint) is not null;
         if (hasCheckpoints)
         {
             ShellStyle.Text(info.Transform, "CheckpointsCaption", new Vector2(0f, 0f), new Vector2(50, 10), new Vector2(40, 36), LevelStyle.Star, 30, ShellStyle.Gold);
@@ -229,6 +230,28 @@ public static class DrivingTemplates
         });
         LevelStyle.StarRow(band.Transform, new Vector2(0.5f), new Vector2(0, -70), 110, 0.12f);
         game.Destroy(canvas.GameObject, CheckpointBannerSeconds);
+        return canvas.GameObject;
+    }
+
+    /// <summary>The tutorial's hint strip low on the screen, shown while the vehicle is at a hint's place; the finish takes it away.</summary>
+    public static GameObject Hints(GameRuntime game, IReadOnlyList<HintPlacement> hints)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(hints);
+        Canvas canvas = LevelStyle.Canvas("CanvasHints", BannerSortingOrder - 10, game);
+        canvas.GameObject.Tag = LevelTags.UIUPR;
+        RectTransform strip = UiBuilder.Rect(canvas.Transform, "Hint", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1000, 170));
+        Image card = ShellStyle.Panel(strip.Transform, "HintCard", new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 170), ShellStyle.Night);
+        card.RaycastTarget = false;
+        Label text = ShellStyle.Text(card.Transform, "HintText", new Vector2(0.5f), Vector2.Zero, new Vector2(940, 150), string.Empty, 44, ShellStyle.Ink);
+        text.Wrap = true;
+        strip.GameObject.SetActive(false);
+        canvas.GameObject.AddComponent<TutorialHints>(h =>
+        {
+            h.hints = [.. hints];
+            h.text = text;
+            h.panel = strip.GameObject;
+        });
         return canvas.GameObject;
     }
 

@@ -42,19 +42,20 @@ public static class FinishTemplates
         Verdict(p, "Star3", "PERFECT RUN", ShellStyle.Ember);
         LevelStyle.StarRow(p, new Vector2(0.5f, 1f), new Vector2(0, -410), 170, 0.25f);
 
-        Image rewards = UiBuilder.Image(p, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(840, 360), ShellStyle.Night.WithAlpha(0.55f));
+        Image rewards = UiBuilder.Image(p, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(840, 380), ShellStyle.Night.WithAlpha(0.55f));
         rewards.Roundness = 0.12f;
         rewards.RaycastTarget = false;
         Transform r = rewards.Transform;
-        ShellStyle.Text(r, "RewardCaption", new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(800, 50), "REWARD", 38, ShellStyle.Muted);
-        Label money = ShellStyle.Text(r, "LabelMoney", new Vector2(0.27f, 1f), new Vector2(0, -115), new Vector2(400, 80), string.Empty, 66, ShellStyle.Gold);
-        Label rp = ShellStyle.Text(r, "LabelRP", new Vector2(0.73f, 1f), new Vector2(0, -115), new Vector2(400, 80), string.Empty, 66, ShellStyle.Teal);
-        ShellStyle.Text(r, "RPUnit", new Vector2(0.73f, 1f), new Vector2(0, -165), new Vector2(400, 40), "RATING", 28, ShellStyle.Muted);
-        Image line = UiBuilder.Image(r, "Rule", new Vector2(0.5f), new Vector2(0, -20), new Vector2(760, 4), ShellStyle.Slate);
+        Row(r, "RewardCaption", 0.5f, 28, 44, "REWARD", 36, ShellStyle.Muted);
+        Label money = Row(r, "LabelMoney", 0.27f, 74, 80, string.Empty, 66, ShellStyle.Gold);
+        Label rp = Row(r, "LabelRP", 0.73f, 74, 80, string.Empty, 66, ShellStyle.Teal);
+        Row(r, "MoneyUnit", 0.27f, 152, 36, "MONEY", 26, ShellStyle.Muted);
+        Row(r, "RPUnit", 0.73f, 152, 36, "RATING", 26, ShellStyle.Muted);
+        Image line = UiBuilder.Image(r, "Rule", new Vector2(0.5f, 1f), new Vector2(0, -204), new Vector2(760, 4), ShellStyle.Slate);
         line.RaycastTarget = false;
-        ShellStyle.Text(r, "TotalCaption", new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(800, 44), "BALANCE", 34, ShellStyle.Muted);
-        Label totalMoney = ShellStyle.Text(r, "TotalMoney", new Vector2(0.27f, 0f), new Vector2(0, 65), new Vector2(400, 80), string.Empty, 60, ShellStyle.Ink);
-        Label totalRP = ShellStyle.Text(r, "TotalRP", new Vector2(0.73f, 0f), new Vector2(0, 65), new Vector2(400, 80), string.Empty, 60, ShellStyle.Ink);
+        Row(r, "TotalCaption", 0.5f, 220, 44, "BALANCE", 32, ShellStyle.Muted);
+        Label totalMoney = Row(r, "TotalMoney", 0.27f, 266, 80, string.Empty, 60, ShellStyle.Ink);
+        Label totalRP = Row(r, "TotalRP", 0.73f, 266, 80, string.Empty, 60, ShellStyle.Ink);
         money.GameObject.AddComponent<finishMoneyRP>(f =>
         {
             f.labelRP = rp;
@@ -95,6 +96,14 @@ public static class FinishTemplates
         Nav(buttons.Transform, "ButtonRestart", new Vector2(0, 80), new Vector2(620, 140), "TRY AGAIN", ShellStyle.Ember, string.Empty, sound, canvas.GameObject);
         Nav(buttons.Transform, "ButtonLevels", new Vector2(0, -80), new Vector2(500, 120), "LEVELS", ShellStyle.Slate, SceneNames.Levels, sound, canvas.GameObject);
         return canvas.GameObject;
+    }
+
+    /// <summary>A text centred at <paramref name="x"/> (a fraction of the box's width), its top <paramref name="top"/> units below the box's.</summary>
+    private static Label Row(Transform box, string name, float x, float top, float height, string text, int fontSize, Color color)
+    {
+        Label label = ShellStyle.Text(box, name, new Vector2(x, 1f), new Vector2(0, -top), new Vector2(400, height), text, fontSize, color);
+        label.Rect!.Pivot = new Vector2(0.5f, 1f);
+        return label;
     }
 
     /// <summary>A verdict ribbon under the title, one of three stacked in the same place.</summary>

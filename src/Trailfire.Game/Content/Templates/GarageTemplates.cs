@@ -8,6 +8,7 @@ using Trailfire.Game.Content.Vehicles;
 using Trailfire.Game.Garage;
 using Trailfire.Game.Level;
 using Trailfire.Game.Shell;
+using Trailfire.Game.UI;
 
 namespace Trailfire.Game.Content.Templates;
 
@@ -27,7 +28,8 @@ public static class GarageTemplates
     public static GameObject CanvasStartGarage(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasStartGarage, GarageSortingOrder, game);
+        // Weighted towards the width in landscape, so the cards stand large in a row of six.
+        Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasStartGarage, GarageSortingOrder, game, landscapeMatch: 0.75f);
         Transform root = canvas.Transform;
         ShellStyle.FillImage(root, "Dim", ShellStyle.Night.WithAlpha(0.62f), blocksPointer: true);
         GameObject sound = ShellStyle.ClickSound(game.Scenes.Active);
@@ -36,14 +38,14 @@ public static class GarageTemplates
         ShellStyle.Title(root, "Title", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1000, 130), "GARAGE", 110, ShellStyle.Ink);
         ShellStyle.Text(root, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0, -255), new Vector2(1000, 70), "Pick a vehicle for this trail", 46, ShellStyle.Muted);
 
-        RectTransform grid = UiBuilder.Rect(root, "Cars", new Vector2(0.5f), new Vector2(0, 0), new Vector2(1060, 1300));
+        RectTransform grid = UiBuilder.Rect(root, "Cars", new Vector2(0.5f), new Vector2(0, 0), new Vector2(2200, 1300));
         grid.GameObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = new Vector2(330, 400);
             g.Spacing = new Vector2(30, 30);
             g.ChildAlignment = TextAnchor.MiddleCenter;
         });
-        grid.GameObject.AddComponent<levelsScreenOrientation>();
+        grid.GameObject.AddComponent<OrientationColumns>();
         IReadOnlyList<VehicleModel> models = VehicleCatalogContent.All;
         for (int i = 0; i < models.Count; i++)
         {

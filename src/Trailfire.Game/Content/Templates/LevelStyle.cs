@@ -17,12 +17,12 @@ public static class LevelStyle
     public static readonly Color GlassDark = Color.FromHex("#0E1421").WithAlpha(0.78f);
 
     /// <summary>A full-screen canvas in the shell's design space, scaled by height in landscape.</summary>
-    public static Canvas Canvas(string name, int sortingOrder, GameRuntime game)
+    public static Canvas Canvas(string name, int sortingOrder, GameRuntime game, float landscapeMatch = 1f)
     {
         Canvas canvas = ShellStyle.Canvas(game.Scenes.Active, name, sortingOrder);
         canvas.GameObject.AddComponent<CanvasPortraitLandscape>(c =>
         {
-            c.forLandscape = 1f;
+            c.forLandscape = landscapeMatch;
             c.forPortrait = 0.7f;
         });
         return canvas;
