@@ -9,6 +9,7 @@ using Trailfire.Game.Content.Levels;
 using Trailfire.Game.Garage;
 using Trailfire.Game.Level;
 using Trailfire.Game.Shell;
+using Trailfire.Game.UI;
 using Trailfire.Vehicles.Input;
 using Trailfire.Vehicles.Settings;
 
@@ -46,6 +47,13 @@ public static class DrivingTemplates
         GameObject root = controls.GameObject;
         root.Name = LevelTags.DrivingScreen;
         root.Tag = LevelTags.UIUPR;
+
+        // Laid out for a landscape screen: upright, the whole layout is scaled down to the width.
+        root.AddComponent<CanvasPortraitLandscape>(c =>
+        {
+            c.forLandscape = 0.5f;
+            c.forPortrait = 0f;
+        });
         Transform t = root.Transform;
 
         Button options = ShellStyle.Button(t, "ButtonSettings", new Vector2(1, 1), new Vector2(-390, -30), SmallButton, "OPTIONS", ShellStyle.Ember, 24);
@@ -142,22 +150,22 @@ public static class DrivingTemplates
         ArgumentNullException.ThrowIfNull(game);
         Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasSvetofor, BannerSortingOrder, game);
         Transform root = canvas.Transform;
-        Image housing = ShellStyle.Panel(root, "Housing", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(190, 520), Color.FromHex("#10141C"));
+        Image housing = ShellStyle.Panel(root, "Housing", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(170, 470), Color.FromHex("#10141C"));
         housing.Roundness = 0.3f;
         housing.RaycastTarget = false;
         Image Lamp(string name, float y)
         {
-            Image rim = UiBuilder.Image(housing.Transform, name + "Rim", new Vector2(0.5f), new Vector2(0, y), new Vector2(150, 150), Color.FromHex("#05070A"));
+            Image rim = UiBuilder.Image(housing.Transform, name + "Rim", new Vector2(0.5f), new Vector2(0, y), new Vector2(136, 136), Color.FromHex("#05070A"));
             rim.Roundness = 0.5f;
             rim.RaycastTarget = false;
-            Image lamp = UiBuilder.Image(rim.Transform, name, new Vector2(0.5f), Vector2.Zero, new Vector2(128, 128), Color.FromHex("#2A2F3A"));
+            Image lamp = UiBuilder.Image(rim.Transform, name, new Vector2(0.5f), Vector2.Zero, new Vector2(116, 116), Color.FromHex("#2A2F3A"));
             lamp.Roundness = 0.5f;
             lamp.RaycastTarget = false;
             return lamp;
         }
 
-        Image red = Lamp("Red", 165), yellow = Lamp("Yellow", 0), green = Lamp("Green", -165);
-        Label caption = ShellStyle.Title(root, "Word", new Vector2(0.5f, 1f), new Vector2(0, -600), new Vector2(700, 140), string.Empty, 110, ShellStyle.Ink);
+        Image red = Lamp("Red", 150), yellow = Lamp("Yellow", 0), green = Lamp("Green", -150);
+        Label caption = ShellStyle.Title(root, "Word", new Vector2(0.5f, 1f), new Vector2(0, -690), new Vector2(700, 140), string.Empty, 110, ShellStyle.Ink);
         AudioSource beep = Source(canvas.GameObject, "Beep", SoundLibrary.Beep);
         AudioSource go = Source(canvas.GameObject, "BeepGo", SoundLibrary.BeepGo);
         canvas.GameObject.AddComponent<Svetofor>(s =>
