@@ -2,8 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Input;
+using Trailfire.Engine.UI;
 using Trailfire.Game.Content;
-using Trailfire.Game.Level;
 using Trailfire.Game.World;
 
 namespace Trailfire.Bench;
@@ -34,7 +34,8 @@ public class DrivingLevelBench
         driving.Step(Frame);
         driving.Input.Raw.SetKey(Key.Space, false);
         driving.Step(Frame);
-        driving.FindWithTag(LevelTags.GameManager)!.GetComponent<GameManager>()!.SpawnPcar("1");
+        driving.Step(Frame);
+        driving.Find("1")!.GetComponent<Button>()!.Press();
         AutopilotSwitch.Of(driving).On = true;
 
         // Past the start light and the first seconds of the race: steady state.
