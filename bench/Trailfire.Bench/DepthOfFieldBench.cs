@@ -4,6 +4,7 @@ using Trailfire.Demos;
 using Trailfire.Desktop;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
+using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Rendering;
 using Camera = Trailfire.Engine.Rendering.Camera;
 
@@ -30,6 +31,7 @@ public class DepthOfFieldBench
         Raylib.InitWindow(1280, 720, "Trailfire bench");
         dir = Path.Combine(Path.GetTempPath(), "trailfire-bench", Guid.NewGuid().ToString("N"));
         game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json") });
+        StandardSystems.Install(game);
         DemoScenes.Register(game);
         game.Boot(DepthOfFieldDemo.SceneName);
         window = new DesktopWindow(game, new DesktopRunOptions());

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
+using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.Tweens;
 
@@ -24,6 +25,7 @@ public class EngineServicesBench
         folder = Path.Combine(Path.GetTempPath(), "trailfire-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(folder, "prefs.json"), Seed = 1 });
+        StandardSystems.Install(game);
         game.SceneRegistry.Register("bench", Build);
         game.Boot("bench");
         for (int i = 0; i < 1500; i++)

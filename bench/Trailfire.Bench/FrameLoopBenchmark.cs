@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
+using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Timing;
 
 namespace Trailfire.Bench;
@@ -25,6 +26,7 @@ public class FrameLoopBenchmark
     {
         dir = Path.Combine(Path.GetTempPath(), "trailfire-bench-" + Guid.NewGuid().ToString("N"));
         game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), Log = new Log() });
+        StandardSystems.Install(game);
         game.SceneRegistry.Register("bench", scene =>
         {
             for (int i = 0; i < Objects; i++)

@@ -6,6 +6,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using RigidBody = Trailfire.Engine.Physics.RigidBody;
@@ -41,6 +42,7 @@ public class PhysicsFrameBench
         folder = Path.Combine(Path.GetTempPath(), "trailfire-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(folder, "prefs.json"), Seed = 1 });
+        StandardSystems.Install(game);
         game.SceneRegistry.Register("bench", scene => BuildScene(scene, Sleeping));
         game.Boot("bench");
         for (int i = 0; i < SettleSteps; i++)

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Trailfire.Engine.Core;
-using Trailfire.Engine.Diagnostics;
 
 namespace Trailfire.Bench;
 
@@ -11,37 +9,18 @@ namespace Trailfire.Bench;
 [MemoryDiagnoser]
 public class ShellFrameBench
 {
-    private GameRuntime game = null!;
-    private string dir = null!;
+    private BenchGame bench = null!;
 
     [Params("menu", "levels", "shop")]
     public string Scene { get; set; } = "menu";
 
+    // Past the menu's dawn, the pages' settling and the first layouts.
     [GlobalSetup]
-    public void Setup()
-    {
-        dir = Path.Combine(Path.GetTempPath(), "trailfire-bench-" + Guid.NewGuid().ToString("N"));
-        game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), Log = new Log(), Width = 720, Height = 1280 });
-        Launcher.RegisterContent(game);
-        game.Boot(Scene);
-
-        // Past the menu's dawn, the pages' settling and the first layouts.
-        for (int i = 0; i < 400; i++)
-        {
-            game.Step(1f / 60f);
-        }
-    }
+    public void Setup() => bench = new BenchGame(Scene, 400, 720, 1280);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        game.Dispose();
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
+    public void Cleanup() => bench.Dispose();
 
     [Benchmark]
-    public void Frame() => game.Step(1f / 60f);
+    public void Frame() => bench.Game.Step(1f / 60f);
 }

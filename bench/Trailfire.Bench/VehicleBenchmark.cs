@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Trailfire.Demos;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
+using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Physics;
 using Trailfire.Game.Content.Vehicles;
 
@@ -69,6 +70,7 @@ public class VehicleBenchmark
         string dir = Path.Combine(Path.GetTempPath(), "trailfire-bench-" + Guid.NewGuid().ToString("N"));
         dirs.Add(dir);
         var game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), Log = new Log() });
+        StandardSystems.Install(game);
         VehicleContent.Register(game);
         game.SceneRegistry.Register("bench", build);
         game.Boot();

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Raylib_cs;
 using Trailfire.Desktop;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
 using Camera = Trailfire.Engine.Rendering.Camera;
@@ -40,6 +41,7 @@ public class WindowFrameBench
         Raylib.InitWindow(1280, 720, "Trailfire bench");
         dir = Path.Combine(Path.GetTempPath(), "trailfire-bench", Guid.NewGuid().ToString("N"));
         game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json") });
+        StandardSystems.Install(game);
         game.SceneRegistry.Register("bench", Build);
         game.Boot("bench");
         window = new DesktopWindow(game, new DesktopRunOptions());

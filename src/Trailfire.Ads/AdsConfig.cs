@@ -1,12 +1,13 @@
 using System.Text.Json;
 using Trailfire.Engine.Diagnostics;
+using Trailfire.Engine.Prefs;
 
 namespace Trailfire.Ads;
 
 /// <summary>
 /// The ad identifiers and the local network's behaviour, read from "ads.json" beside the prefs. A missing
-/// file means empty identifiers (every load then fails with a message); a bad file is reported once
-/// and ignored.
+/// file means empty identifiers (every load then fails with a message); a bad or unreadable one (a
+/// directory, a FIFO, no permission) is reported once and ignored, so the game always starts.
 /// </summary>
 public sealed class AdsConfig
 {
@@ -30,14 +31,15 @@ public sealed class AdsConfig
     {
         ArgumentNullException.ThrowIfNull(log);
         string path = Path.Combine(directory, FileName);
-        if (!File.Exists(path))
-        {
-            return new AdsConfig();
-        }
-
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            byte[]? bytes = SmallFile.Read(path);
+            if (bytes is null)
+            {
+                return new AdsConfig();
+            }
+
+            using JsonDocument doc = JsonDocument.Parse(SmallFile.SkipBom(bytes));
             JsonElement r = doc.RootElement;
             if (r.ValueKind != JsonValueKind.Object)
             {
@@ -61,7 +63,7 @@ public sealed class AdsConfig
                 },
             };
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             log.Warning($"ads config {path} is unreadable ({e.Message}); using empty identifiers");
             return new AdsConfig();

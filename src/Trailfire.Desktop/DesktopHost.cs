@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Hosting;
 
 namespace Trailfire.Desktop;
 
@@ -10,11 +11,12 @@ namespace Trailfire.Desktop;
 /// </summary>
 public static class DesktopHost
 {
-    /// <summary>Runs until the window closes, the game quits or a stop in <paramref name="options"/> is reached; 0 on success.</summary>
-    public static int Run(GameRuntime game, DesktopRunOptions options)
+    /// <summary>Runs until the window closes or the run's <paramref name="limits"/> are reached; 0 on success.</summary>
+    public static int Run(GameRuntime game, DesktopRunOptions options, RunLimits limits)
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(limits);
         if (!DisplayProbe.IsAvailable(out string reason))
         {
             game.Log.Error($"the window could not be opened: {reason}");
@@ -31,15 +33,27 @@ public static class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new DesktopWindow(game, options);
+        if (options.ScreenshotPath is not null && limits.Frames is null && limits.Seconds is null)
+        {
+            limits = limits with { Frames = DesktopRunOptions.DefaultScreenshotFrames };
+        }
+
+        var window = new DesktopWindow(game, options, LastFrame(limits));
         try
         {
-            return window.Loop();
+            return FrameDriver.Run(game, window, limits);
         }
         finally
         {
             window.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The frame a fixed-step run stops on, when its limits tell in advance.</summary>
+    private static int? LastFrame(RunLimits limits)
+    {
+        int? bySeconds = limits.Seconds is { } s ? (int)Math.Ceiling((s / DesktopWindow.FixedFrame) - 1e-3) : null;
+        return limits.Frames is { } f && bySeconds is { } b ? Math.Min(f, b) : limits.Frames ?? bySeconds;
     }
 }

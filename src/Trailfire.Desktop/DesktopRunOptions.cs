@@ -1,24 +1,20 @@
 namespace Trailfire.Desktop;
 
-/// <summary>How the window runs: its title and size, and an optional stop (frames, game seconds) with a screenshot.</summary>
+/// <summary>How the window runs: its title and size, and an optional screenshot of the last frame.</summary>
 public sealed class DesktopRunOptions
 {
+    /// <summary>How long a screenshot run lasts when no frame or time limit is given.</summary>
     public const int DefaultScreenshotFrames = 60;
 
-    public string Title { get; init; } = "Trailfire";
+    public string Title { get; init; } = string.Empty;
 
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
 
-    /// <summary>Saves the frame after drawing frame <see cref="Frames"/> (default 60) to this PNG, then exits.</summary>
+    /// <summary>Saves the last frame of the run to this PNG; the run then steps at a fixed frame time.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Stop after this many frames.</summary>
-    public int? Frames { get; init; }
-
-    /// <summary>Stop after this much game time.</summary>
-    public double? Seconds { get; init; }
-
-    internal int? StopFrame => Frames ?? (ScreenshotPath is null ? null : DefaultScreenshotFrames);
+    /// <summary>How many frames a screenshot run draws before the shot; the earlier ones are only stepped.</summary>
+    public int DrawnFramesBeforeShot { get; init; } = 3;
 }

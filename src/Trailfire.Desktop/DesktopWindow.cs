@@ -2,18 +2,19 @@ using System.Globalization;
 using Raylib_cs;
 using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Hosting;
 using Trailfire.Engine.UI;
 using Image = Raylib_cs.Image;
 
 namespace Trailfire.Desktop;
 
 /// <summary>
-/// One open window bound to a game: its input source, renderers, font, sound device and the frame
-/// loop. The window itself is opened and closed by <see cref="DesktopHost"/>.
+/// One open window bound to a game: its input source, renderers, font and sound device, and the clock
+/// and drawing of the frames <see cref="FrameDriver"/> runs. The window itself is opened and closed by <see cref="DesktopHost"/>.
 /// </summary>
-internal sealed class DesktopWindow : IDisposable
+internal sealed class DesktopWindow : IFrameHost, IDisposable
 {
-    private const float FixedFrame = 1f / 60f;
+    internal const float FixedFrame = 1f / 60f;
 
     private readonly GameRuntime game;
     private readonly DesktopRunOptions options;
@@ -24,12 +25,15 @@ internal sealed class DesktopWindow : IDisposable
     private readonly UiRenderer ui;
     private readonly IFontMetrics previousMetrics;
     private readonly bool ownAudio;
+    private readonly int drawFrom;
     private bool drawFailed;
 
-    public DesktopWindow(GameRuntime game, DesktopRunOptions options)
+    /// <param name="lastFrame">The frame a screenshot run ends on, when known: only the frames just before it are drawn.</param>
+    public DesktopWindow(GameRuntime game, DesktopRunOptions options, int? lastFrame = null)
     {
         this.game = game;
         this.options = options;
+        drawFrom = options.ScreenshotPath is not null && lastFrame is { } last ? last - options.DrawnFramesBeforeShot : 0;
         fonts = new FontAtlas(game.Log);
         scene = new SceneRenderer(game, fonts, textures);
         ui = new UiRenderer(game, fonts, textures);
@@ -45,52 +49,37 @@ internal sealed class DesktopWindow : IDisposable
         game.InputSources.Insert(0, input);
     }
 
-    public int Loop()
-    {
-        int frames = 0;
-        int? stopFrame = options.StopFrame;
-        bool fixedStep = options.ScreenshotPath is not null;
-        double start = game.Time.Time;
-        while (!Raylib.WindowShouldClose() && !game.QuitRequested)
-        {
-            (int w, int h) = SyncScreen();
-            float dt = fixedStep ? FixedFrame : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-            game.UpdateFrame(dt > 0f ? dt : FixedFrame);
-            frames++;
-            Raylib.BeginDrawing();
-            DrawFrame(w, h);
-            bool last = frames >= stopFrame || (options.Seconds is { } s && game.Time.Time - start >= s);
-            if (last && options.ScreenshotPath is { } shot && !Save(shot))
-            {
-                Raylib.EndDrawing();
-                return 1;
-            }
+    public bool CloseRequested => Raylib.WindowShouldClose();
 
-            HandleHotKeys();
-            Raylib.EndDrawing();
-            game.FinishFrame();
-            if (last)
-            {
-                break;
-            }
+    public float BeginFrame()
+    {
+        SyncScreen();
+        if (options.ScreenshotPath is not null)
+        {
+            return FixedFrame;
         }
 
-        return 0;
+        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        return dt > 0f ? dt : FixedFrame;
+    }
+
+    public bool Draw(int frame, bool last)
+    {
+        // A screenshot run steps its early frames as a headless run would and draws only the last few.
+        if (!last && frame < drawFrom)
+        {
+            return true;
+        }
+
+        return Present(last ? options.ScreenshotPath : null);
     }
 
     /// <summary>One whole frame at a given frame time, as the benchmarks and in-process tests drive it; optionally saved.</summary>
     internal void RunFrame(float dt, string? screenshotPath = null)
     {
-        (int w, int h) = SyncScreen();
+        SyncScreen();
         game.UpdateFrame(dt);
-        Raylib.BeginDrawing();
-        DrawFrame(w, h);
-        if (screenshotPath is not null)
-        {
-            Save(screenshotPath);
-        }
-
-        Raylib.EndDrawing();
+        Present(screenshotPath);
         game.FinishFrame();
     }
 
@@ -107,15 +96,24 @@ internal sealed class DesktopWindow : IDisposable
         fonts.Dispose();
     }
 
-    private (int W, int H) SyncScreen()
+    private void SyncScreen()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != game.Screen.Width || h != game.Screen.Height)
         {
             game.Screen.Resize(w, h);
         }
+    }
 
-        return (w, h);
+    /// <summary>Draws the frame at the game's screen size, saves it when asked, and shows it; false if the save failed.</summary>
+    private bool Present(string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        DrawFrame(game.Screen.Width, game.Screen.Height);
+        bool saved = screenshotPath is null || Save(screenshotPath);
+        HandleHotKeys();
+        Raylib.EndDrawing();
+        return saved;
     }
 
     private void DrawFrame(int w, int h)

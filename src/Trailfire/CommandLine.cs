@@ -35,6 +35,8 @@ public sealed record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
 
+    public string? AudioOutPath { get; init; }
+
     public bool ListScenes { get; init; }
 }
 
@@ -48,7 +50,7 @@ public static class CommandLine
           --headless             run without a window at a fixed frame time
           --fps N                headless frames per second (default 60)
           --frames N             stop after N frames (with --screenshot: default 60)
-          --seconds S            stop after S seconds of game time
+          --seconds S            stop after S seconds on the game's clock (a paused game stops too)
           --scene NAME           start in that scene instead of the first
           --prefs FILE           the prefs file (default $XDG_DATA_HOME/trailfire/prefs.json)
           --seed N               seed of the game's random generator
@@ -58,6 +60,7 @@ public static class CommandLine
           --input FILE           replay an input script (headless or in the window)
           --dump FILE            write the game's state as JSON at exit
           --screenshot FILE      window mode: save a PNG of the last frame and exit
+          --audio-out FILE       write what the game played to a WAV file (44.1 kHz, 16-bit mono)
           --list-scenes          print the registered scenes and exit
           --help                 show this text
         """;
@@ -81,13 +84,14 @@ public static class CommandLine
                 "--frames" => o with { Frames = Positive(a, Value()) },
                 "--seconds" => o with { Seconds = Seconds(a, Value()) },
                 "--scene" => o with { Scene = Value() },
-                "--prefs" => o with { PrefsPath = Value() },
+                "--prefs" => o with { PrefsPath = NonEmpty(a, Value()) },
                 "--seed" => o with { Seed = Int(a, Value()) },
                 "--size" => WithSize(o, a, Value()),
                 "--orientation" => o with { Orientation = InputScript.ParseOrientationName(Value()) ?? throw new UsageException($"{a}: unknown orientation \"{args[i]}\"") },
-                "--input" => o with { InputPath = Value() },
-                "--dump" => o with { DumpPath = Value() },
-                "--screenshot" => o with { ScreenshotPath = Value() },
+                "--input" => o with { InputPath = NonEmpty(a, Value()) },
+                "--dump" => o with { DumpPath = OutputFile(a, Value()) },
+                "--screenshot" => o with { ScreenshotPath = OutputFile(a, Value()) },
+                "--audio-out" => o with { AudioOutPath = Value() },
                 _ => throw new UsageException($"unknown option \"{a}\""),
             };
         }
@@ -98,6 +102,46 @@ public static class CommandLine
         }
 
         return o;
+    }
+
+    private static string NonEmpty(string option, string value) =>
+        value.Length > 0 ? value : throw new UsageException($"{option} needs a file name, not an empty one");
+
+    /// <summary>
+    /// A file the run writes at its end, checked now so a long run is not lost to a typo: it must not be
+    /// a directory, and its nearest existing parent must be one. A device that fills up can only fail at the end.
+    /// </summary>
+    public static string OutputFile(string option, string value)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(NonEmpty(option, value));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"{option}: \"{value}\" is not a file name ({e.Message})");
+        }
+
+        if (Directory.Exists(full))
+        {
+            throw new UsageException($"{option}: {value} is a directory; name a file");
+        }
+
+        for (string? parent = Path.GetDirectoryName(full); parent is not null; parent = Path.GetDirectoryName(parent))
+        {
+            if (Directory.Exists(parent))
+            {
+                return value;
+            }
+
+            if (File.Exists(parent))
+            {
+                throw new UsageException($"{option}: {value} is under {parent}, which is a file");
+            }
+        }
+
+        return value;
     }
 
     private static LaunchOptions WithSize(LaunchOptions o, string option, string value)

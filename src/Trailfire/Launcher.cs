@@ -48,6 +48,7 @@ public static class Launcher
             Orientation = options.Orientation,
             Headless = options.Headless,
         });
+        StandardSystems.Install(game);
         RegisterContent(game);
 
         if (options.ListScenes)
@@ -66,19 +67,46 @@ public static class Launcher
             return 2;
         }
 
+        // Recording starts before the first scene is built, so sounds it plays at once are in the mix.
+        AudioOut? audioOut = options.AudioOutPath is { } wav ? AudioOut.Open(game, wav, stderr) : null;
+        if (options.AudioOutPath is not null && audioOut is null)
+        {
+            return 2;
+        }
+
         if (!game.Boot(options.Scene))
         {
             return 1;
         }
 
         InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script);
-        int code = options.Headless
-            ? RunHeadless(game, options, player)
-            : RunWindow(game, options, player);
+        int code = 1;
+        try
+        {
+            code = options.Headless
+                ? RunHeadless(game, options, player)
+                : RunWindow(game, options, player);
+        }
+        finally
+        {
+            // Even a run that crashed leaves a playable recording of what it played.
+            if (audioOut is not null && !audioOut.Finish())
+            {
+                code = Math.Max(code, 1);
+            }
+        }
 
         if (options.DumpPath is { } dump)
         {
-            StateDump.Write(game, dump);
+            try
+            {
+                StateDump.Write(game, dump);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"trailfire: the state dump could not be written to {dump}: {e.Message}");
+                return 1;
+            }
         }
 
         return code;
@@ -118,7 +146,7 @@ public static class Launcher
             game.InputSources.Add(player);
         }
 
-        return HeadlessHost.Run(game, options.Fps, options.Frames, options.Seconds, player);
+        return HeadlessHost.Run(game, options.Fps, Limits(options, player));
     }
 
     private static int RunWindow(GameRuntime game, LaunchOptions options, InputScriptPlayer? player)
@@ -129,13 +157,8 @@ public static class Launcher
             game.InputSources.Add(player);
         }
 
-        return DesktopHost.Run(game, new DesktopRunOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            ScreenshotPath = options.ScreenshotPath,
-            Frames = options.Frames,
-            Seconds = options.Seconds,
-        });
+        return DesktopHost.Run(game, new DesktopRunOptions { Title = "Trailfire", Width = options.Width, Height = options.Height, ScreenshotPath = options.ScreenshotPath }, Limits(options, player));
     }
+
+    private static RunLimits Limits(LaunchOptions options, InputScriptPlayer? player) => new(options.Frames, options.Seconds, player);
 }

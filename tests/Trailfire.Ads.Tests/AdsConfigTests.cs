@@ -1,8 +1,11 @@
+using System.Diagnostics;
+using System.Runtime.Versioning;
 using Trailfire.Engine.Diagnostics;
 using Xunit;
 
 namespace Trailfire.Ads.Tests;
 
+[SupportedOSPlatform("linux")]
 public sealed class AdsConfigTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "trailfire-ads-tests", Guid.NewGuid().ToString("N"));
@@ -20,12 +23,43 @@ public sealed class AdsConfigTests : IDisposable
     }
 
     [Fact]
-    public void File_FillsIdentifiersAndNetwork()
+    public void File_FillsIdentifiersAndNetwork_WithOrWithoutAByteOrderMark()
     {
-        File.WriteAllText(Path.Combine(dir, AdsConfig.FileName), """{ "androidAppId": "a", "androidInterstialsId": "i", "androidRewardId": "r", "iosAppId": "ia", "iosInterstialsId": "ii", "iosRewardId": "ir", "loadLatencySeconds": 0.25, "fillRate": 0.5, "closeDelaySeconds": 4 }""");
+        File.WriteAllText(Path.Combine(dir, AdsConfig.FileName), "\uFEFF" + """{ "androidAppId": "a", "androidInterstialsId": "i", "androidRewardId": "r", "iosAppId": "ia", "iosInterstialsId": "ii", "iosRewardId": "ir", "loadLatencySeconds": 0.25, "fillRate": 0.5, "closeDelaySeconds": 4 }""");
         AdsConfig c = AdsConfig.Load(dir, log);
         Assert.Equal(("a", "i", "r", "ia", "ii", "ir"), (c.AndroidAppId, c.AndroidInterstitialId, c.AndroidRewardId, c.IosAppId, c.IosInterstitialId, c.IosRewardId));
         Assert.Equal((0.25f, 0.5f, 4f), (c.Simulation.LoadLatencySeconds, c.Simulation.FillRate, c.Simulation.CloseDelaySeconds));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("fifo")]
+    [InlineData("unreadable")]
+    public async Task UnreachableFile_GivesTheDefaults_WithOneLine_WithoutBlocking(string fault)
+    {
+        string path = Path.Combine(dir, AdsConfig.FileName);
+        switch (fault)
+        {
+            case "directory":
+                Directory.CreateDirectory(path);
+                break;
+            case "fifo":
+                using (Process p = Process.Start("mkfifo", path))
+                {
+                    p.WaitForExit();
+                }
+
+                break;
+            default:
+                File.WriteAllText(path, """{ "androidAppId": "a" }""");
+                File.SetUnixFileMode(path, UnixFileMode.None);
+                break;
+        }
+
+        AdsConfig c = await Task.Run(() => AdsConfig.Load(dir, log)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(("", new AdsSimulation().FillRate), (c.AndroidAppId, c.Simulation.FillRate));
+        Assert.Contains(path, Assert.Single(log.Lines), StringComparison.Ordinal);
     }
 
     [Theory]

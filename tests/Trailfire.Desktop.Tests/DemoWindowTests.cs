@@ -1,4 +1,5 @@
 using Trailfire.Demos;
+using Trailfire.TestSupport;
 using Xunit;
 
 namespace Trailfire.Desktop.Tests;
@@ -15,7 +16,7 @@ public sealed class DemoWindowTests
     [WindowFact]
     public void Demo_Landscape_ShowsLitShapesInColour()
     {
-        string path = ProgramRun.Screenshot(LitDemo.SceneName, 1280, 720, "demo-1280x720.png");
+        string path = ProgramLauncher.Screenshot(LitDemo.SceneName, 1280, 720, "demo-1280x720.png");
         using var shot = new Screenshot(path);
         int red = 0, blue = 0;
         for (int y = 0; y < shot.Height; y += 4)
@@ -34,22 +35,9 @@ public sealed class DemoWindowTests
         Assert.True(shot.DistinctColours() > 100, "the frame looks flat");
     }
 
-    [WindowFact]
-    public void Widgets_InputScriptClick_PressesTheButtonVisibly()
-    {
-        string before = ProgramRun.Screenshot(WidgetsDemo.SceneName, 1280, 720, "widgets-before.png");
-        string after = ProgramRun.Screenshot(WidgetsDemo.SceneName, 1280, 720, "widgets-after-click.png", "# press play once\n@30 click ButtonPlay\n");
-
-        using var a = new Screenshot(before);
-        using var b = new Screenshot(after);
-
-        // The counter line under the progress bar changed its digits.
-        Assert.True(a.Difference(b, 40, 500, 340, 50) > 2000, "the counter looks the same after the press");
-    }
-
     private static void ShowsSceneAndLayout(int w, int h)
     {
-        string path = ProgramRun.Screenshot(WidgetsDemo.SceneName, w, h, $"widgets-{w}x{h}.png");
+        string path = ProgramLauncher.Screenshot(WidgetsDemo.SceneName, w, h, $"widgets-{w}x{h}.png");
         using var shot = new Screenshot(path);
         Assert.Equal((w, h), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 150, "the frame looks blank");

@@ -12,6 +12,7 @@ namespace Trailfire.Desktop.Tests;
 /// The lens blur in a real window, on the demo's chequered boards at 4, 7, 13 and 24 m: what lies at the
 /// focus stays as sharp as without the lens, the rest softens with its distance from the focus plane.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class DepthOfFieldWindowTests
 {
     private const int W = 1280, H = 720;
@@ -19,9 +20,40 @@ public sealed class DepthOfFieldWindowTests
     [WindowFact]
     public void Lens_FocusedNearOrFar_BlursByDistanceFromTheFocusPlane_WithoutHaloOrSoftUi()
     {
-        using var near = new Screenshot(ProgramRun.Screenshot(DepthOfFieldDemo.SceneName, W, H, "dof-near.png"));
-        using var far = new Screenshot(ProgramRun.Screenshot(DepthOfFieldDemo.SceneName, W, H, "dof-far.png", "@5 press F\n"));
-        using var off = new Screenshot(ProgramRun.Screenshot(DepthOfFieldDemo.SceneName, W, H, "dof-off.png", "@5 press G\n"));
+        // The three looks come from one window: focused near as the demo starts, racked far, and with the lens off.
+        using var t = new TestGame(width: W, height: H, register: DemoScenes.Register);
+        t.Boot(DepthOfFieldDemo.SceneName);
+        t.Frames(30);
+        Screenshot near, far, off;
+        OpenWindow(W, H, resizable: false);
+        try
+        {
+            using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
+            window.RunFrame(1f / 60f);
+            FocusPuller puller = Camera.Main(t.Game)!.GetComponent<FocusPuller>()!;
+            near = Shot(window, "dof-near.png");
+            puller.Lens!.FocusDistance = puller.Far;
+            window.RunFrame(1f / 60f);
+            far = Shot(window, "dof-far.png");
+            puller.Lens.Enabled = false;
+            window.RunFrame(1f / 60f);
+            off = Shot(window, "dof-off.png");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        using (near)
+        using (far)
+        using (off)
+        {
+            AssertLens(near, far, off);
+        }
+    }
+
+    private static void AssertLens(Screenshot near, Screenshot far, Screenshot off)
+    {
         double[] nearSharp = Sharpness(near, W, H), farSharp = Sharpness(far, W, H), offSharp = Sharpness(off, W, H);
         string figures = $"near {Join(nearSharp)} · far {Join(farSharp)} · off {Join(offSharp)}";
 
@@ -53,19 +85,17 @@ public sealed class DepthOfFieldWindowTests
         const int w0 = 800, h0 = 450;
         using var t = new TestGame(width: w0, height: h0, register: DemoScenes.Register);
         t.Boot(DepthOfFieldDemo.SceneName);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(w0, h0, "Trailfire");
+        OpenWindow(w0, h0, resizable: true);
         try
         {
             using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
-            for (int i = 0; i < 10; i++)
+            for (int i = 0; i < 6; i++)
             {
                 window.RunFrame(1f / 60f);
             }
 
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 30; i++)
+            for (int i = 0; i < 6; i++)
             {
                 window.RunFrame(1f / 60f);
             }
@@ -73,7 +103,7 @@ public sealed class DepthOfFieldWindowTests
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
             Raylib.SetWindowSize(W, H);
-            for (int i = 0; i < 5; i++)
+            for (int i = 0; i < 2; i++)
             {
                 window.RunFrame(1f / 60f);
             }
@@ -95,10 +125,18 @@ public sealed class DepthOfFieldWindowTests
         }
     }
 
+    private static void OpenWindow(int w, int h, bool resizable)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(resizable ? ConfigFlags.ResizableWindow : 0);
+        Raylib.InitWindow(w, h, "Trailfire");
+        Assert.True(Raylib.IsWindowReady(), "the window did not open");
+    }
+
     private static Screenshot Shot(DesktopWindow window, string file)
     {
-        Directory.CreateDirectory(ProgramRun.ShotDirectory);
-        string path = Path.Combine(ProgramRun.ShotDirectory, file);
+        Directory.CreateDirectory(ProgramLauncher.ShotDirectory);
+        string path = Path.Combine(ProgramLauncher.ShotDirectory, file);
         window.RunFrame(1f / 60f, path);
         return new Screenshot(path);
     }

@@ -8,24 +8,12 @@ public sealed class DesktopHostTests
     [Fact]
     public void Run_WithoutADisplay_FailsWithOneLine_NotACrash()
     {
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", null);
-        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-        try
-        {
-            using var t = new TestGame();
-            t.Boot();
+        string prefs = Path.Combine(Path.GetTempPath(), "trailfire-tests", Guid.NewGuid().ToString("N"), "prefs.json");
+        ProcessResult r = ProgramLauncher.Game(["--prefs", prefs, "--frames", "1"], environment: new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Directory.Delete(Path.GetDirectoryName(prefs)!, recursive: true);
 
-            int code = DesktopHost.Run(t.Game, new DesktopRunOptions { Frames = 1 });
-
-            Assert.Equal(1, code);
-            Assert.Single(t.Log.Lines, l => l.Contains("the window could not be opened", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
-        }
+        Assert.Equal(1, r.ExitCode);
+        Assert.Single(r.Stderr.Split('\n'), l => l.Contains("the window could not be opened", StringComparison.Ordinal));
+        Assert.DoesNotContain("Unhandled exception", r.Output, StringComparison.Ordinal);
     }
 }

@@ -26,6 +26,7 @@ public sealed class TestGame : IDisposable
         }
 
         Game = new GameRuntime(new GameOptions { PrefsPath = PrefsPath, Seed = seed, Width = width, Height = height });
+        StandardSystems.Install(Game);
         register?.Invoke(Game);
         if (Game.SceneRegistry.All.Count == 0)
         {

@@ -6,6 +6,7 @@ using Trailfire.TestSupport;
 using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
 using Trailfire.Vehicles.Ground;
+using Trailfire.Vehicles.Settings;
 
 namespace Trailfire.Vehicles.Tests;
 
@@ -23,6 +24,12 @@ internal static class TestVehicles
             Mesh body = shape.Build("Test body");
             g.Templates.Register(Template, game => BuildCar(game, body));
             VehicleCatalog.Of(g).templates.Add(Template);
+            GroundMaterialTable.Of(g);
+            foreach (string difficulty in (string[])["Easy", "Normal", "Hard"])
+            {
+                g.Physics().Materials.Register(VehicleSettings.BodyMaterialPrefix + difficulty, new PhysicMaterial("Car_Body_" + difficulty, 0.3f));
+            }
+
             g.SceneRegistry.Register("test", scene =>
             {
                 GameObject ground = scene.Create("Ground");

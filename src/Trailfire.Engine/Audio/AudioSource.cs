@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trailfire.Engine.Core;
 
 namespace Trailfire.Engine.Audio;
@@ -36,6 +37,15 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake { get; set; }
 
     public bool Mute { get; set; }
+
+    /// <summary>0 sounds the same everywhere; 1 fades with the distance from the listener (the main camera).</summary>
+    public float SpatialBlend { get; set; }
+
+    /// <summary>Within this distance a spatial source is heard at full volume, beyond it in inverse proportion to the distance.</summary>
+    public float MinDistance { get; set; } = 1f;
+
+    /// <summary>Beyond this distance a spatial source is not heard.</summary>
+    public float MaxDistance { get; set; } = 500f;
 
     /// <summary>Keeps playing while the listener is paused.</summary>
     public bool IgnoreListenerPause { get; set; }
@@ -97,6 +107,19 @@ public sealed class AudioSource : Component
     }
 
     private float Heard => Mute ? 0f : volume;
+
+    /// <summary>How much of the source's volume reaches a listener at <paramref name="listener"/>.</summary>
+    internal float Gain(Vector3 listener)
+    {
+        if (SpatialBlend <= 0f)
+        {
+            return 1f;
+        }
+
+        float d = Vector3.Distance(Transform.Position, listener);
+        float fade = d >= MaxDistance ? 0f : d <= MinDistance ? 1f : MinDistance / d;
+        return 1f + ((fade - 1f) * Math.Clamp(SpatialBlend, 0f, 1f));
+    }
 
     private void Refresh()
     {

@@ -1,9 +1,11 @@
+using System.Numerics;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Rendering;
 
 namespace Trailfire.Engine.Audio;
 
 /// <summary>
-/// The game's audio: the synthesised clips, the voices playing, and the listener's global pause and
+/// The game's audio: the clips content registered, the voices playing, and the listener's global pause and
 /// volume. Voices advance in real (unscaled) time times their pitch, and stand still while paused.
 /// </summary>
 public sealed class AudioSystem : EngineSystem, IDisposable
@@ -11,25 +13,60 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     private readonly List<AudioVoice> voices = [];
     private readonly Stack<AudioVoice> freeVoices = new();
     private IAudioBackend? backend;
+    private IAudioBackend? recorder;
     private SoundLibrary? clips;
     private bool paused;
     private float volume = 1f;
 
-    /// <summary>The backend; silent until the window installs its sound device.</summary>
+    // Where the listener stood at the last look: sources that change during a frame fade by it until the frame's end.
+    private Vector3? listener;
+
+    /// <summary>
+    /// The backend; silent until the window installs its sound device. The voices playing move over to a
+    /// new backend (the device opens after the first scene started its sounds), and the recorder hears no change.
+    /// </summary>
     public IAudioBackend Backend
     {
         get => backend ??= new SilentAudioBackend(Game);
         set
         {
-            StopAll();
-            backend?.Dispose();
+            ArgumentNullException.ThrowIfNull(value);
+            if (backend is not null)
+            {
+                foreach (AudioVoice v in voices)
+                {
+                    backend.Stop(v);
+                }
+
+                backend.Dispose();
+            }
+
             backend = value;
             backend.SetMasterVolume(volume);
             backend.SetPaused(paused, voices);
+            foreach (AudioVoice v in voices)
+            {
+                backend.Start(v);
+            }
         }
     }
 
-    /// <summary>The clips made in code at start ("click", "shot", "explosion", …).</summary>
+    /// <summary>
+    /// A second backend that hears every voice the first one does, from now on (the mix a run writes to a
+    /// WAV file); it outlives changes of <see cref="Backend"/>, and its owner disposes it.
+    /// </summary>
+    public IAudioBackend? Recorder
+    {
+        get => recorder;
+        set
+        {
+            recorder = value;
+            recorder?.SetMasterVolume(volume);
+            recorder?.SetPaused(paused, voices);
+        }
+    }
+
+    /// <summary>The clips content made and registered by name.</summary>
     public SoundLibrary Clips => clips ??= new SoundLibrary(Game.Log);
 
     /// <summary>The listener's pause: every voice stops where it is until unpaused.</summary>
@@ -42,6 +79,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
             {
                 paused = value;
                 Backend.SetPaused(value, voices);
+                recorder?.SetPaused(value, voices);
             }
         }
     }
@@ -54,6 +92,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         {
             volume = Math.Clamp(value, 0f, 1f);
             Backend.SetMasterVolume(volume);
+            recorder?.SetMasterVolume(volume);
         }
     }
 
@@ -68,7 +107,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     /// <summary>Plays a clip once, not tied to any source (interface clicks).</summary>
     public AudioVoice? PlayOneShot(AudioClip? clip, float volumeScale = 1f) => Start(null, clip, volumeScale, 1f, loop: false, ignorePause: false);
 
-    /// <summary>Plays a library clip by name once; an unknown name logs one line and plays nothing.</summary>
+    /// <summary>Plays a registered clip by name once; an unknown name logs one line and plays nothing.</summary>
     public AudioVoice? PlayOneShot(string clipName, float volumeScale = 1f) => PlayOneShot(Clips.Get(clipName), volumeScale);
 
     public void Dispose() => backend?.Dispose();
@@ -83,7 +122,8 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         AudioVoice v = freeVoices.Count > 0 ? freeVoices.Pop() : new AudioVoice();
         v.Owner = owner;
         v.Clip = clip;
-        v.Volume = vol;
+        v.SourceVolume = vol;
+        v.Volume = vol * Gain(owner, listener);
         v.Pitch = pitch;
         v.Loop = loop;
         v.IgnoreListenerPause = ignorePause;
@@ -91,6 +131,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         v.Playing = true;
         voices.Add(v);
         Backend.Start(v);
+        recorder?.Start(v);
         return v;
     }
 
@@ -102,22 +143,29 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         }
 
         Backend.Stop(v);
+        recorder?.Stop(v);
         Release(v);
     }
 
     internal void Changed(AudioVoice v, float vol, float pitch)
     {
-        v.Volume = vol;
+        v.SourceVolume = vol;
+        v.Volume = vol * Gain(v.Owner, listener);
         v.Pitch = pitch;
         Backend.Update(v);
+        recorder?.Update(v);
     }
+
+    protected internal override void OnFrameStart() => listener = Listener();
 
     protected internal override void OnUpdate()
     {
         float dt = Game.Time.UnscaledDeltaTime;
+        listener = Listener();
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             AudioVoice v = voices[i];
+            Follow(v);
             if (paused && !v.IgnoreListenerPause)
             {
                 continue;
@@ -133,12 +181,14 @@ public sealed class AudioSystem : EngineSystem, IDisposable
                 else
                 {
                     Backend.Stop(v);
+                    recorder?.Stop(v);
                     Release(v);
                 }
             }
         }
 
         Backend.Tick(voices);
+        recorder?.Tick(voices);
     }
 
     /// <summary>Silences everything a source started, its clip and its one-shots (the source is going away).</summary>
@@ -153,11 +203,44 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         }
     }
 
-    private void StopAll()
+    /// <summary>
+    /// Where the player hears from: the main camera, else the camera drawn last (on top); with no camera
+    /// every source sounds at its own volume.
+    /// </summary>
+    private Vector3? Listener()
     {
-        for (int i = voices.Count - 1; i >= 0; i--)
+        Camera? heard = Camera.Main(Game);
+        if (heard is null)
         {
-            Stop(voices[i]);
+            foreach (Camera c in RenderWorld.Of(Game).Cameras)
+            {
+                if (heard is null || c.Depth >= heard.Depth)
+                {
+                    heard = c;
+                }
+            }
+        }
+
+        return heard?.Transform.Position;
+    }
+
+    private static float Gain(AudioSource? owner, Vector3? listener) =>
+        owner is not null && listener is { } at && owner.IsAlive ? owner.Gain(at) : 1f;
+
+    /// <summary>Fades a spatial voice as its source or the listener moves.</summary>
+    private void Follow(AudioVoice v)
+    {
+        if (v.Owner is not { SpatialBlend: > 0f } owner)
+        {
+            return;
+        }
+
+        float heard = v.SourceVolume * Gain(owner, listener);
+        if (MathF.Abs(heard - v.Volume) > 1e-4f)
+        {
+            v.Volume = heard;
+            Backend.Update(v);
+            recorder?.Update(v);
         }
     }
 

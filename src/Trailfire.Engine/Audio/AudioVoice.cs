@@ -5,7 +5,11 @@ public sealed class AudioVoice
 {
     public AudioClip Clip { get; internal set; } = null!;
 
+    /// <summary>The volume heard: the source's, faded by its distance from the listener.</summary>
     public float Volume { get; internal set; } = 1f;
+
+    /// <summary>The volume the source asked for, before the distance fade.</summary>
+    internal float SourceVolume { get; set; } = 1f;
 
     public float Pitch { get; internal set; } = 1f;
 

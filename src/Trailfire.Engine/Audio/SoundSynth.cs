@@ -1,106 +1,28 @@
 namespace Trailfire.Engine.Audio;
 
-/// <summary>The recipes of the synthesised sounds; loops (engine, wading, motor) hold whole cycles so they repeat without a click.</summary>
-internal static class SoundSynth
+/// <summary>Helpers for sounds made in code: a clip from a recipe, peak normalising, a clean tone, deterministic noise.</summary>
+public static class SoundSynth
 {
-    private const float Rate = SoundLibrary.SampleRate;
+    public const int DefaultSampleRate = 22050;
 
-    public static void Click(float[] s, Noise n)
+    /// <summary>
+    /// A clip of <paramref name="seconds"/> filled by <paramref name="recipe"/> at <see cref="DefaultSampleRate"/>
+    /// and normalised to <paramref name="peak"/>; the noise is seeded from the name, so a clip sounds the same every run.
+    /// </summary>
+    public static AudioClip Make(string name, float seconds, Action<float[], Noise> recipe, float peak = 0.9f)
     {
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / Rate;
-            s[i] = (MathF.Sin(MathF.Tau * 1800f * t) * 0.8f + (n.Next() * 0.2f)) * MathF.Exp(-t * 120f);
-        }
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(recipe);
+        var samples = new float[(int)(seconds * DefaultSampleRate)];
+        recipe(samples, new Noise(name.Length * 7919));
+        Normalize(samples, peak);
+        return new AudioClip(name, DefaultSampleRate, samples);
     }
 
-    public static void Shot(float[] s, Noise n)
-    {
-        float low = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / Rate;
-            low += (n.Next() - low) * 0.25f;
-            float thump = MathF.Sin(MathF.Tau * (140f - (200f * t)) * t) * MathF.Exp(-t * 14f);
-            s[i] = (low * MathF.Exp(-t * 11f)) + (thump * 0.8f);
-        }
-    }
-
-    public static void Explosion(float[] s, Noise n) => Boom(s, n, 3.2f, 0.06f, 0f);
-
-    public static void CarExplosion(float[] s, Noise n) => Boom(s, n, 2.4f, 0.1f, 0.35f);
-
-    public static void Crash(float[] s, Noise n)
-    {
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / Rate;
-            float metal = (MathF.Sin(MathF.Tau * 420f * t) + (0.7f * MathF.Sin(MathF.Tau * 913f * t)) + (0.5f * MathF.Sin(MathF.Tau * 1533f * t))) * MathF.Exp(-t * 7f);
-            float bang = n.Next() * MathF.Exp(-t * 9f);
-            s[i] = (bang * 0.7f) + (metal * 0.3f);
-        }
-    }
-
-    public static void Engine(float[] s, Noise n)
-    {
-        // 55 Hz over exactly one second: 55 whole cycles.
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / Rate;
-            float ph = MathF.Tau * 55f * t;
-            s[i] = (0.6f * MathF.Sin(ph)) + (0.3f * MathF.Sin(2 * ph)) + (0.2f * MathF.Sin(3 * ph)) + (0.1f * MathF.Sin(5 * ph)) + (0.05f * n.Next());
-        }
-    }
-
-    public static void Splash(float[] s, Noise n)
-    {
-        float low = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / Rate;
-            low += (n.Next() - low) * 0.35f;
-            float env = MathF.Min(1f, t * 30f) * MathF.Exp(-t * 4.5f);
-            s[i] = low * env;
-        }
-    }
-
-    public static void Wading(float[] s, Noise n)
-    {
-        float low = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / Rate;
-            low += (n.Next() - low) * 0.12f;
-            s[i] = low * (0.6f + (0.4f * MathF.Sin(MathF.Tau * 2f * t)));
-        }
-    }
-
-    public static void TurretMotor(float[] s, Noise n)
-    {
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / Rate;
-            float hum = MathF.Sign(MathF.Sin(MathF.Tau * 110f * t)) * 0.3f;
-            float whine = MathF.Sin(MathF.Tau * 440f * t) * 0.25f;
-            s[i] = hum + whine + (n.Next() * 0.03f);
-        }
-    }
-
-    public static void Beep(float[] s, Noise n) => Tone(s, 660f);
-
-    public static void BeepGo(float[] s, Noise n) => Tone(s, 1320f);
-
-    public static void RewardTick(float[] s, Noise n)
-    {
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / Rate;
-            s[i] = MathF.Sin(MathF.Tau * 2500f * t) * MathF.Exp(-t * 70f);
-        }
-    }
-
+    /// <summary>Scales the samples so the loudest is at <paramref name="peak"/>; silence stays silent.</summary>
     public static void Normalize(float[] s, float peak)
     {
+        ArgumentNullException.ThrowIfNull(s);
         float max = 1e-6f;
         foreach (float v in s)
         {
@@ -114,31 +36,21 @@ internal static class SoundSynth
         }
     }
 
-    private static void Tone(float[] s, float hz)
+    /// <summary>A tone with its octave, faded in and out over a few milliseconds so it starts and ends without a click.</summary>
+    public static void Tone(float[] s, float hz)
     {
+        ArgumentNullException.ThrowIfNull(s);
+        const float rate = DefaultSampleRate;
         for (int i = 0; i < s.Length; i++)
         {
-            float t = i / Rate;
-            float env = MathF.Min(1f, t * 200f) * MathF.Min(1f, (s.Length - i) / (Rate * 0.02f));
+            float t = i / rate;
+            float env = MathF.Min(1f, t * 200f) * MathF.Min(1f, (s.Length - i) / (rate * 0.02f));
             s[i] = ((MathF.Sin(MathF.Tau * hz * t) * 0.8f) + (MathF.Sin(MathF.Tau * hz * 2f * t) * 0.2f)) * env;
         }
     }
 
-    private static void Boom(float[] s, Noise n, float decay, float smoothing, float crackle)
-    {
-        float low = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / Rate;
-            low += (n.Next() - low) * smoothing;
-            float rumble = MathF.Sin(MathF.Tau * (60f - (20f * t)) * t) * MathF.Exp(-t * 2.5f);
-            float crack = n.Next() > 0.97f ? n.Next() * crackle : 0f;
-            s[i] = (((low * 6f) + crack) * MathF.Exp(-t * decay) * MathF.Min(1f, t * 200f)) + (rumble * 0.5f);
-        }
-    }
-
     /// <summary>A small deterministic white-noise source (-1..1).</summary>
-    internal sealed class Noise(int seed)
+    public sealed class Noise(int seed)
     {
         private uint state = (uint)seed | 1u;
 

@@ -73,7 +73,7 @@ public abstract class Component
 
     public Sequence StartSequence(IEnumerator<Wait> steps) => Game.Sequences.Start(this, steps);
 
-    /// <summary>Starts a sequence by method name, as content and other code do ("ChangeGear").</summary>
+    /// <summary>Starts a sequence by method name, as content and other code do.</summary>
     public Sequence? StartSequence(string methodName, object? argument = null) => Game.Sequences.StartByName(this, methodName, argument);
 
     public void StopSequence(Sequence? sequence) => sequence?.Stop();

@@ -6,8 +6,8 @@ using Trailfire.Engine.Timing;
 namespace Trailfire.Engine.Core;
 
 /// <summary>
-/// One running game: its clocks, input, screen, prefs, randomness, log, scenes and engine systems.
-/// Nothing is static, so tests run several side by side.
+/// One running game: its clocks, input, screen, prefs, randomness, log, scenes and the engine systems
+/// its host installed (<see cref="Hosting.StandardSystems"/>). Nothing is static, so tests run several side by side.
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
@@ -31,7 +31,6 @@ public sealed class GameRuntime : IDisposable
         Templates = new TemplateRegistry(this);
         Messages = new MessageDispatcher(this);
         Scenes = new SceneManager(this);
-        Hosting.StandardSystems.Install(this);
     }
 
     public GameOptions Options { get; }
@@ -60,7 +59,7 @@ public sealed class GameRuntime : IDisposable
 
     public Lifecycle Lifecycle { get; }
 
-    /// <summary>Typed game-wide services shared by the layers of one run (vehicle settings, catalogue, grip table).</summary>
+    /// <summary>Typed game-wide services shared by the layers of one run, one instance per type.</summary>
     public GameServices Services { get; } = new();
 
     public IReadOnlyList<EngineSystem> Systems => systems;
@@ -95,6 +94,11 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Builds the first scene (the given one, else build index 0) right away.</summary>
     public bool Boot(string? sceneName = null)
     {
+        if (systems.Count == 0)
+        {
+            throw new InvalidOperationException($"no engine systems are installed; the host calls {nameof(Hosting.StandardSystems)}.{nameof(Hosting.StandardSystems.Install)} before content registers");
+        }
+
         SceneDefinition? def = sceneName is null ? SceneRegistry.Find(0) : SceneRegistry.Find(sceneName);
         if (def is null)
         {

@@ -1,8 +1,8 @@
 namespace Trailfire.Engine.Core;
 
 /// <summary>
-/// Game-wide services of one running game, one instance per type: the vehicle settings, the catalogue,
-/// the grip table and the like live here rather than in statics, so several games can run side by side.
+/// Game-wide services of one running game, one instance per type: the settings, catalogues and tables of
+/// the layers above the engine live here rather than in statics, so several games can run side by side.
 /// </summary>
 public sealed class GameServices
 {

@@ -100,6 +100,32 @@ public static class MathUtil
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);
 
+    /// <summary>The shortest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/>; identity for a zero direction.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        float lengths = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (lengths < 1e-12f)
+        {
+            return Quaternion.Identity;
+        }
+
+        float dot = Vector3.Dot(from, to) / lengths;
+        if (dot < -0.999999f)
+        {
+            // Opposite directions: half a turn about any axis square to them.
+            Vector3 axis = Vector3.Cross(Vector3.UnitX, from);
+            if (axis.LengthSquared() < 1e-8f)
+            {
+                axis = Vector3.Cross(Vector3.UnitY, from);
+            }
+
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+
+        Vector3 cross = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(cross, lengths + Vector3.Dot(from, to)));
+    }
+
     /// <summary>Angle in degrees between two directions.</summary>
     public static float Angle(Vector3 a, Vector3 b)
     {

@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Trailfire.Engine.Core;
 
-/// <summary>Delivers messages by method name ("RequestInterstitial") to every component that has such a public method.</summary>
+/// <summary>Delivers messages by method name to every component that has such a public method.</summary>
 public sealed class MessageDispatcher
 {
     private readonly Dictionary<(Type, string), MethodInfo?> cache = [];

@@ -1,7 +1,7 @@
 namespace Trailfire.Engine.Core;
 
 /// <summary>
-/// One loaded scene: its objects, and per-scene services (a physics world, a vehicle registry) that
+/// One loaded scene: its objects, and per-scene services (a physics world, a registry of some layer) that
 /// engine layers attach on demand and that end with the scene.
 /// </summary>
 public sealed class Scene

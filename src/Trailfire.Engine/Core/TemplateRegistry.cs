@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trailfire.Engine.Core;
 
 /// <summary>
-/// Named object templates ("Canvas_Zagr", "damagedCar"): builders that create an object tree the way
+/// Named object templates, registered by content: builders that create an object tree the way
 /// scene data would, with component callbacks held until the tree is complete and placed.
 /// </summary>
 public sealed class TemplateRegistry

@@ -151,9 +151,6 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    public void Translate(Vector3 delta, bool inWorldSpace = false) =>
-        Position += inWorldSpace ? delta : TransformDirection(delta);
-
     /// <summary>Rotates by Euler degrees about the local axes (or the world axes).</summary>
     public void Rotate(Vector3 eulerDegrees, bool inWorldSpace = false)
     {
@@ -166,13 +163,6 @@ public sealed class Transform
         {
             LocalRotation = localRotation * delta;
         }
-    }
-
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        Quaternion q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathUtil.Deg2Rad);
-        Position = point + Vector3.Transform(Position - point, q);
-        Rotation = q * Rotation;
     }
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);

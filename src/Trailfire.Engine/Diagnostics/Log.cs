@@ -16,13 +16,15 @@ public sealed class Log : IDisposable
     public const int KeptLines = 1000;
 
     private readonly Queue<string> recent = new();
-    private readonly StreamWriter? file;
+    private readonly string? filePath;
+    private StreamWriter? file;
     private readonly TextWriter? echo;
     private readonly Lock sync = new();
 
     public Log(string? filePath = null, TextWriter? echo = null)
     {
         this.echo = echo;
+        this.filePath = filePath;
         if (filePath is null)
         {
             return;
@@ -81,7 +83,7 @@ public sealed class Log : IDisposable
             }
 
             echo?.WriteLine(line);
-            file?.WriteLine(line);
+            WriteToFile(line);
         }
 
         LineWritten?.Invoke(level, message);
@@ -115,5 +117,44 @@ public sealed class Log : IDisposable
         return false;
     }
 
-    public void Dispose() => file?.Dispose();
+    public void Dispose()
+    {
+        lock (sync)
+        {
+            CloseFile();
+        }
+    }
+
+    // A full disk or a vanished folder must not stop the game: the file is given up with one line on stderr.
+    private void WriteToFile(string line)
+    {
+        if (file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            echo?.WriteLine($"[warning] log file {filePath} cannot be written ({e.Message}); lines go to standard error only");
+            CloseFile();
+        }
+    }
+
+    private void CloseFile()
+    {
+        StreamWriter? f = file;
+        file = null;
+        try
+        {
+            f?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Its unwritten lines are lost with the disk space; they went to standard error too.
+        }
+    }
 }

@@ -3,38 +3,24 @@ using Trailfire.Engine.Core;
 namespace Trailfire.Engine.Hosting;
 
 /// <summary>
-/// Runs a game without a window at a fixed frame time, as fast as the machine allows, until a frame
-/// or game-time limit, a quit, or the end of its input script.
+/// Runs a game without a window at a fixed frame time, as fast as the machine allows, until its
+/// <see cref="RunLimits"/> are reached or it quits.
 /// </summary>
-public static class HeadlessHost
+public sealed class HeadlessHost : IFrameHost
 {
-    public static int Run(GameRuntime game, int fps, int? frames, double? seconds, InputScriptPlayer? script)
+    private readonly float frameTime;
+
+    public HeadlessHost(int fps)
     {
-        ArgumentNullException.ThrowIfNull(game);
         ArgumentOutOfRangeException.ThrowIfLessThan(fps, 1);
-        float dt = 1f / fps;
-        int ran = 0;
-        while (!game.QuitRequested)
-        {
-            if (frames is { } f && ran >= f)
-            {
-                break;
-            }
-
-            if (seconds is { } s && game.Time.Time >= s - 1e-9)
-            {
-                break;
-            }
-
-            if (frames is null && seconds is null && script is not null && script.Finished)
-            {
-                break;
-            }
-
-            game.Step(dt);
-            ran++;
-        }
-
-        return 0;
+        frameTime = 1f / fps;
     }
+
+    public bool CloseRequested => false;
+
+    public static int Run(GameRuntime game, int fps, RunLimits limits) => FrameDriver.Run(game, new HeadlessHost(fps), limits);
+
+    public float BeginFrame() => frameTime;
+
+    public bool Draw(int frame, bool last) => true;
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trailfire.Engine.Hosting;
 
 /// <summary>
-/// Finds the on-screen centre of an active user-interface element by name, for the input script's
+/// Finds the on-screen centre of an active user-interface element by name or path, for the input script's
 /// click event. The user-interface system registers itself as one.
 /// </summary>
 public interface IElementLocator

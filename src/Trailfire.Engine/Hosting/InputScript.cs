@@ -11,6 +11,7 @@ public enum ScriptAction
     Up,
     Tap,
     Click,
+    Aim,
     Key,
     Press,
     Mouse,
@@ -77,18 +78,46 @@ public sealed class InputScript
         ["rightarrow"] = Key.Right,
     };
 
+    private static readonly System.Buffers.SearchValues<char> KeyNameChars =
+        System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789_");
+
     private InputScript(List<ScriptEvent> events) => Events = events;
 
     public IReadOnlyList<ScriptEvent> Events { get; }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Far longer than any hand-written or recorded script; a longer "file" is a device that never ends.</summary>
+    public const int MaxScriptChars = 8 << 20;
+
+    /// <summary>Reads and parses a script file; a pipe works too (a script fed by another program).</summary>
+    public static InputScript Load(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new IOException("it is a directory");
+        }
+
+        using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+        var text = new System.Text.StringBuilder();
+        var chunk = new char[64 * 1024];
+        for (int n; (n = reader.Read(chunk, 0, chunk.Length)) > 0;)
+        {
+            text.Append(chunk, 0, n);
+            if (text.Length > MaxScriptChars)
+            {
+                throw new IOException($"it is longer than {MaxScriptChars} characters");
+            }
+        }
+
+        return Parse(text.ToString());
+    }
 
     /// <summary>Parses a whole script; the first bad line throws with its number and the reason.</summary>
     public static InputScript Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         var events = new List<ScriptEvent>();
-        string[] lines = text.Split('\n');
+        // Files from old Macs end lines with CR alone; they are line breaks all the same.
+        string[] lines = text.ReplaceLineEndings("\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i];
@@ -152,6 +181,9 @@ public sealed class InputScript
             "click" => args.Length == 1
                 ? e with { Action = ScriptAction.Click, Name = args[0] }
                 : throw new InputScriptException(line, "click needs one element name"),
+            "aim" => args.Length == 1
+                ? e with { Action = ScriptAction.Aim, Name = args[0] }
+                : throw new InputScriptException(line, "aim needs one object name or path"),
             "key" => KeyEvent(e, args, line),
             "press" => args.Length == 1
                 ? e with { Action = ScriptAction.Press, Key = ParseKey(args[0], line) }
@@ -267,12 +299,16 @@ public sealed class InputScript
             return Key.Alpha0 + (name[0] - '0');
         }
 
-        if (Enum.TryParse(name, ignoreCase: true, out Key key) && key != Key.None && !int.TryParse(name, out _))
+        // Enum parsing alone would take "up,left" as the two flags combined, or "65" as a number.
+        if (name.Length > 0 && char.IsAsciiLetter(name[0]) && name.AsSpan().IndexOfAnyExcept(KeyNameChars) < 0
+            && Enum.TryParse(name, ignoreCase: true, out Key key) && key != Key.None && Enum.IsDefined(key))
         {
             return key;
         }
 
-        throw new InputScriptException(line, $"unknown key \"{name}\"");
+        throw new InputScriptException(line, name.Contains(',', StringComparison.Ordinal)
+            ? $"\"{name}\" names several keys; one key a line"
+            : $"unknown key \"{name}\"");
     }
 
     private static float Float(string s, int line, string what) =>

@@ -56,6 +56,9 @@ public sealed class InputScriptPlayer(InputScript script) : IInputSource
             case ScriptAction.Click:
                 Click(game, e);
                 break;
+            case ScriptAction.Aim:
+                Aim(game, e);
+                break;
             case ScriptAction.Key:
                 raw.SetKey(e.Key, e.KeyDown);
                 break;
@@ -117,6 +120,18 @@ public sealed class InputScriptPlayer(InputScript script) : IInputSource
         else
         {
             game.Log.Error($"input script line {e.Line}: click {e.Name}: no active user-interface element has that name");
+        }
+    }
+
+    private void Aim(GameRuntime game, ScriptEvent e)
+    {
+        if (ScriptAim.Locate(game, e.Name, out string reason) is { } point)
+        {
+            Tap(game.Input.Raw, point);
+        }
+        else
+        {
+            game.Log.Error($"input script line {e.Line}: aim {e.Name}: {reason}");
         }
     }
 }

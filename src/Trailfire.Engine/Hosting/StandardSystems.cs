@@ -2,7 +2,7 @@ using Trailfire.Engine.Core;
 
 namespace Trailfire.Engine.Hosting;
 
-/// <summary>The engine layers every game runs with, in the order their frame hooks run.</summary>
+/// <summary>The engine layers every game runs with, in the order their frame hooks run; the host installs them before content registers.</summary>
 public static class StandardSystems
 {
     public static void Install(GameRuntime game)

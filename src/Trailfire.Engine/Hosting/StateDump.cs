@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Rendering;
+using Trailfire.Engine.UI;
 
 namespace Trailfire.Engine.Hosting;
 
@@ -86,7 +88,44 @@ public static class StateDump
             }
 
             w.WriteEndArray();
+            WriteWidgetState(w, go);
             w.WriteEndObject();
+        }
+    }
+
+    // What a player sees of the object, so scripts can check screens: enabled flags in the order of
+    // "components", the text of a text widget, a toggle's state and a button's interactable flag.
+    private static void WriteWidgetState(Utf8JsonWriter w, GameObject go)
+    {
+        w.WriteStartArray("enabled");
+        foreach (Component c in go.Components)
+        {
+            if (c.IsAlive)
+            {
+                w.WriteBooleanValue(c.Enabled);
+            }
+        }
+
+        w.WriteEndArray();
+
+        // An object has at most one of each kind of widget; the first one found speaks for it.
+        if (go.GetComponent<Label>() is { } label)
+        {
+            w.WriteString("text", label.Text);
+        }
+        else if (go.GetComponent<TextMesh>() is { } mesh)
+        {
+            w.WriteString("text", mesh.Text);
+        }
+
+        if (go.GetComponent<Toggle>() is { } toggle)
+        {
+            w.WriteBoolean("isOn", toggle.IsOn);
+        }
+
+        if (go.GetComponent<Selectable>() is { } selectable)
+        {
+            w.WriteBoolean("interactable", selectable.Interactable);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Trailfire.Engine.Physics;
 /// <summary>
 /// Terrain heights on a regular grid: <see cref="Columns"/> points along x and <see cref="Rows"/> along
 /// z, <see cref="CellSize"/> metres apart, from the terrain object's origin towards +x and +z. Each cell
-/// may name a surface layer, which the vehicles' grip table maps to a ground material.
+/// may name a surface layer, which content maps to a ground material.
 /// </summary>
 public sealed class HeightGrid
 {

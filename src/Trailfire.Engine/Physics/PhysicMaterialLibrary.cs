@@ -3,8 +3,8 @@ using Trailfire.Engine.Diagnostics;
 namespace Trailfire.Engine.Physics;
 
 /// <summary>
-/// The physics materials of one game by resource name ("PhysicMaterials/Car_Body_Hard"). Loading a
-/// name twice gives the same object, so a collider's material identifies its surface.
+/// The physics materials of one game by resource name ("PhysicMaterials/" and the material's name), as
+/// content registered them. Loading a name twice gives the same object, so a collider's material identifies its surface.
 /// </summary>
 public sealed class PhysicMaterialLibrary
 {
@@ -16,26 +16,6 @@ public sealed class PhysicMaterialLibrary
     internal PhysicMaterialLibrary(Log log)
     {
         this.log = log;
-
-        // Vehicle bodies by difficulty: the harder, the more a body grips what it scrapes along and the less it glances off.
-        Add("Car_Body_Easy", 0.1f, 0.1f, PhysicMaterialCombine.Minimum);
-        Add("Car_Body_Normal", 0.3f, 0.05f, PhysicMaterialCombine.Average);
-        Add("Car_Body_Hard", 0.6f, 0f, PhysicMaterialCombine.Average);
-
-        // Ground surfaces the vehicles' grip table refers to.
-        Add("Asphalt", 0.9f, 0f);
-        Add("Concrete", 0.85f, 0f);
-        Add("Dirt", 0.7f, 0f);
-        Add("Grass", 0.6f, 0f);
-        Add("Gravel", 0.65f, 0f);
-        Add("Sand", 0.5f, 0f);
-        Add("Mud", 0.4f, 0f);
-        Add("Snow", 0.3f, 0f);
-        Add("Ice", 0.05f, 0f, PhysicMaterialCombine.Minimum);
-        Add("Rock", 0.8f, 0.05f);
-        Add("Wood", 0.6f, 0.1f);
-        Add("Metal", 0.4f, 0.1f);
-        Add("Rubber", 1f, 0.6f, bounce: PhysicMaterialCombine.Maximum);
     }
 
     public IReadOnlyCollection<PhysicMaterial> All => materials.Values;
@@ -60,7 +40,4 @@ public sealed class PhysicMaterialLibrary
         ArgumentNullException.ThrowIfNull(material);
         materials[resourceName] = material;
     }
-
-    private void Add(string name, float friction, float bounciness, PhysicMaterialCombine frictionCombine = PhysicMaterialCombine.Average, PhysicMaterialCombine bounce = PhysicMaterialCombine.Average) =>
-        materials[Folder + name] = new PhysicMaterial(name, friction, bounciness) { FrictionCombine = frictionCombine, BounceCombine = bounce };
 }

@@ -143,8 +143,8 @@ public sealed partial class PhysicsWorld
         {
             TriggerEvent e = triggerEvents[i];
 
-            // A handler may have switched either side off already (a checkpoint disables itself on the first
-            // collider of a car); what is off hears nothing more.
+            // A handler may have switched either side off already (a trigger that disables itself on the first
+            // of several colliders of one body); what is off hears nothing more.
             if (e.Dropped || !e.Trigger.IsActiveAndEnabled || !e.Other.IsAlive || (e.Enter && !e.Other.IsActiveAndEnabled))
             {
                 continue;

@@ -71,7 +71,7 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Moved only by its transform (or <see cref="MovePosition"/>); gravity, forces and contacts leave it alone.</summary>
+    /// <summary>Moved only by its transform; gravity, forces and contacts leave it alone.</summary>
     public bool IsKinematic
     {
         get => isKinematic;
@@ -161,8 +161,6 @@ public sealed class RigidBody : Component
         }
     }
 
-    public bool IsSleeping => Body is not null && !Body.IsActive;
-
     /// <summary>The colliders that make up this body's shape, in the order they joined.</summary>
     public IReadOnlyList<Collider> Colliders => AttachedColliders;
 
@@ -192,13 +190,6 @@ public sealed class RigidBody : Component
     internal bool HasPreviousPose { get; set; }
 
     internal bool ExplicitCenterOfMass => centerOfMass.HasValue;
-
-    /// <summary>Goes back to the centre of mass computed from the colliders.</summary>
-    public void ResetCenterOfMass()
-    {
-        centerOfMass = null;
-        World?.MarkShapesDirty(this);
-    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -279,25 +270,9 @@ public sealed class RigidBody : Component
         }
     }
 
-    public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
-        AddForce(Transform.TransformDirection(localForce), mode);
-
-    public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
-        AddTorque(Transform.TransformDirection(localTorque), mode);
-
     /// <summary>Velocity of the body's material at a world point (linear plus the turning part).</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
-
-    /// <summary>Moves the body over the next physics step: a kinematic body sweeps there and pushes what it meets.</summary>
-    public void MovePosition(Vector3 position) => Transform.Position = position;
-
-    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
-
-    public void Sleep()
-    {
-        Body?.SetActivationState(false);
-    }
 
     public void WakeUp()
     {

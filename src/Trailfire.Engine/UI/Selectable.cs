@@ -68,11 +68,5 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         };
     }
 
-    protected override void OnEnable() => UiSystem.Of(Game).Selectables.Add(this);
-
-    protected override void OnDisable()
-    {
-        hovered = pressed = false;
-        UiSystem.Of(Game).Selectables.Remove(this);
-    }
+    protected override void OnDisable() => hovered = pressed = false;
 }

@@ -36,8 +36,6 @@ public sealed class UiSystem : EngineSystem, IElementLocator
 
     public List<Canvas> Canvases { get; } = [];
 
-    public List<Selectable> Selectables { get; } = [];
-
     /// <summary>Enabled graphics of the last layout, in drawing order (bottom first).</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
 
@@ -110,7 +108,7 @@ public sealed class UiSystem : EngineSystem, IElementLocator
         return false;
     }
 
-    /// <summary>The centre of the first active element of that name under a canvas (other objects of that name do not count).</summary>
+    /// <summary>The centre of the first active element of that name or path ("Canvas/Button") under a canvas (other objects of that name do not count).</summary>
     public Vector2? LocateElement(string name)
     {
         Layout();
@@ -172,7 +170,7 @@ public sealed class UiSystem : EngineSystem, IElementLocator
             return null;
         }
 
-        if (go.Name == name && go.GetComponent<RectTransform>() is { } own)
+        if (ObjectPath.Matches(go, name) && go.GetComponent<RectTransform>() is { } own)
         {
             return own;
         }

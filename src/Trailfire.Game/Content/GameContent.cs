@@ -8,8 +8,11 @@ public static class GameContent
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        Sounds.GameSounds.Register(game);
         Scenes.ShellContent.Register(game);
         Vehicles.VehicleContent.Register(game);
+        Water.WaterContent.Register(game);
+        Scenes.GamoverContent.Register(game);
         Scenes.DrivingLevelsContent.Register(game);
         Levels.LevelContent.Register(game);
     }

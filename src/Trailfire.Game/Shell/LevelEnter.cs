@@ -8,7 +8,7 @@ namespace Trailfire.Game.Shell;
 /// A level button of the level-select screen: numbers itself from its place on its page, opens or locks
 /// by the unlock key of its number, and starts that mission in the mini-game scene.
 /// </summary>
-public sealed class LevelEnter : Component
+public sealed class LevelEnter : Component, IPointerClickHandler
 {
     public const int ButtonsPerPage = 12;
 
@@ -36,6 +36,15 @@ public sealed class LevelEnter : Component
         if (GetComponent<Button>() is { } button)
         {
             button.Interactable = can;
+        }
+    }
+
+    // A locked button is not interactable, so its button never reports the tap: hear it here instead.
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!can)
+        {
+            OnPress();
         }
     }
 

@@ -3,19 +3,43 @@ using Trailfire.Engine.Audio;
 namespace Trailfire.Vehicles.Audio;
 
 /// <summary>
-/// The package's own loops, made in code: tyre squeal and the rolling noise of each kind of surface.
-/// Every loop holds whole cycles of its tones, so it repeats without a click.
+/// The package's own loops, made in code: the engine's hum, tyre squeal and the rolling noise of each
+/// kind of surface. Every loop holds whole cycles of its tones, so it repeats without a click.
 /// </summary>
 public static class VehicleSounds
 {
-    public const int SampleRate = SoundLibrary.SampleRate;
+    public const string EngineHum = "engine";
+    public const string SkidName = "skid";
+    public const int SampleRate = SoundSynth.DefaultSampleRate;
 
-    public static AudioClip Skid() => Make("skid", 1f, static (t, noise) =>
+    /// <summary>The game's engine hum, made and registered on first use.</summary>
+    public static AudioClip SharedEngine(AudioSystem audio) => Shared(audio, EngineHum, Engine);
+
+    /// <summary>The game's tyre squeal, made and registered on first use.</summary>
+    public static AudioClip SharedSkid(AudioSystem audio) => Shared(audio, SkidName, Skid);
+
+    /// <summary>55 Hz and its overtones over exactly one second: 55 whole cycles.</summary>
+    public static AudioClip Engine() => SoundSynth.Make(EngineHum, 1f, static (s, n) =>
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            float ph = MathF.Tau * 55f * i / SampleRate;
+            s[i] = (0.6f * MathF.Sin(ph)) + (0.3f * MathF.Sin(2 * ph)) + (0.2f * MathF.Sin(3 * ph)) + (0.1f * MathF.Sin(5 * ph)) + (0.05f * n.Next());
+        }
+    }, peak: 0.75f);
+
+    public static AudioClip Skid() => Make(SkidName, 1f, static (t, noise) =>
         (0.55f * MathF.Sin(MathF.Tau * 740f * t) * (0.7f + (0.3f * MathF.Sin(MathF.Tau * 9f * t)))) + (0.45f * noise));
 
     /// <summary>A rolling noise: filtered noise whose brightness sets the surface's character.</summary>
     public static AudioClip Rolling(string name, float brightness, float rumbleHz) => Make(name, 1f, (t, noise) =>
         (noise * brightness) + ((1f - brightness) * MathF.Sin(MathF.Tau * rumbleHz * t)));
+
+    private static AudioClip Shared(AudioSystem audio, string name, Func<AudioClip> make)
+    {
+        ArgumentNullException.ThrowIfNull(audio);
+        return audio.Clips.Find(name) ?? audio.Clips.Register(make());
+    }
 
     private static AudioClip Make(string name, float seconds, Func<float, float, float> sample)
     {

@@ -28,8 +28,8 @@ public sealed class VehicleEffects : Component
     {
         vehicle = GetComponent<VehicleController>()!;
         AudioSystem audio = AudioSystem.Of(Game);
-        engine = Source("Engine sound", audio.Clips.Get(SoundLibrary.EngineHum));
-        skid = Source("Skid sound", SharedSkid(audio));
+        engine = Source("Engine sound", VehicleSounds.SharedEngine(audio));
+        skid = Source("Skid sound", VehicleSounds.SharedSkid(audio));
         table = GroundMaterialTable.Of(Game);
 
         // One rolling loop per surface, cross-faded by how many wheels roll on it: no sound starts mid-drive.
@@ -116,8 +116,6 @@ public sealed class VehicleEffects : Component
         }
     }
 
-    private static AudioClip SharedSkid(AudioSystem audio) => audio.Clips.Find("skid") ?? audio.Clips.Register(VehicleSounds.Skid());
-
     /// <summary>How hard a tyre slides, 0 rolling or cornering within its grip and about 1 in a full skid or wheelspin.</summary>
     private static float Slip(VehicleWheel w) =>
         MathF.Max(MathF.Abs(w.ForwardSlip), MathF.Max(0f, MathF.Abs(w.SlipAngle) - VehicleController.PeakSlipAngle) / VehicleController.PeakSlipAngle);
@@ -130,6 +128,10 @@ public sealed class VehicleEffects : Component
             s.Clip = clip;
             s.Loop = true;
             s.Volume = 0f;
+
+            // Heard in full from the chase camera, fading with distance, so a field of cars does not drown the player's.
+            s.SpatialBlend = 1f;
+            s.MinDistance = 7f;
         });
     }
 

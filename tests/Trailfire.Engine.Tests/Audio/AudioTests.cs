@@ -6,28 +6,30 @@ namespace Trailfire.Engine.Tests.Audio;
 
 public sealed class AudioTests
 {
+    private const string Shot = "testShot", Click = "testClick", Boom = "testBoom", Crash = "testCrash", Hum = "testHum";
+
     [Fact]
     public void SilentBackend_RecordsPlays_WithListenerVolume()
     {
         using var t = TestGame.WithScene(_ => { });
-        AudioSystem audio = AudioSystem.Of(t.Game);
+        AudioSystem audio = WithTestClips(t);
         var silent = (SilentAudioBackend)audio.Backend;
         AudioSource src = t.Create("Gun").AddComponent<AudioSource>(s =>
         {
-            s.Clip = audio.Clips.Get(SoundLibrary.Shot);
+            s.Clip = audio.Clips.Get(Shot);
             s.Volume = 0.8f;
         });
         audio.Volume = 0.5f;
 
         src.Play();
-        audio.PlayOneShot(SoundLibrary.Click);
+        audio.PlayOneShot(Click);
         t.Frame();
         bool playing = src.IsPlaying;
         t.Seconds(1f);
 
         Assert.Equal(2, silent.Played.Count);
-        Assert.Equal(new PlayRecord(SoundLibrary.Shot, 0.8f, 1f, false, 0, 0.4f), silent.Played[0]);
-        Assert.Equal(SoundLibrary.Click, silent.Played[1].Clip);
+        Assert.Equal(new PlayRecord(Shot, 0.8f, 1f, false, 0, 0.4f), silent.Played[0]);
+        Assert.Equal(Click, silent.Played[1].Clip);
         Assert.True(playing);
         Assert.False(src.IsPlaying);
         Assert.Empty(audio.Voices);
@@ -37,19 +39,19 @@ public sealed class AudioTests
     public void ListenerPause_HoldsVoices_UntilUnpaused()
     {
         using var t = TestGame.WithScene(_ => { });
-        AudioSystem audio = AudioSystem.Of(t.Game);
+        AudioSystem audio = WithTestClips(t);
         var silent = (SilentAudioBackend)audio.Backend;
-        AudioSource src = t.Create("Boom").AddComponent<AudioSource>(s => s.Clip = audio.Clips.Get(SoundLibrary.Explosion));
+        AudioSource src = t.Create("Boom").AddComponent<AudioSource>(s => s.Clip = audio.Clips.Get(Boom));
         AudioSource menu = t.Create("Menu").AddComponent<AudioSource>(s =>
         {
-            s.Clip = audio.Clips.Get(SoundLibrary.Click);
+            s.Clip = audio.Clips.Get(Click);
             s.IgnoreListenerPause = true;
         });
 
         src.Play();
         audio.Paused = true;
         menu.Play();
-        src.PlayOneShot(audio.Clips.Get(SoundLibrary.Crash));
+        src.PlayOneShot(audio.Clips.Get(Crash));
         t.Seconds(3f);
         (bool, float) held = (src.IsPlaying, src.Time);
         bool menuDone = !menu.IsPlaying;
@@ -66,36 +68,63 @@ public sealed class AudioTests
     }
 
     [Fact]
-    public void Library_HasEverySound_AndUnknownNamesLogOnce()
+    public void Clips_RegisteredByContent_FoundByName_ReplacedBySameName_UnknownNamesLogOnce()
     {
         using var t = TestGame.WithScene(_ => { });
         AudioSystem audio = AudioSystem.Of(t.Game);
+        Assert.Empty(audio.Clips.All);
 
-        Assert.Equal(12, audio.Clips.All.Count);
-        Assert.All(audio.Clips.All, c => Assert.True(c.Samples.Max(MathF.Abs) > 0.5f, c.Name));
+        AudioClip first = audio.Clips.Register(SoundSynth.Make(Click, 0.05f, static (s, _) => SoundSynth.Tone(s, 1000f)));
+        AudioClip second = audio.Clips.Register(SoundSynth.Make(Click, 0.1f, static (s, _) => SoundSynth.Tone(s, 500f)));
+
+        Assert.Same(second, audio.Clips.Get(Click));
+        Assert.NotSame(first, audio.Clips.Find(Click));
+        Assert.Single(audio.Clips.All);
+        Assert.Equal(0.9f, second.Samples.Max(MathF.Abs), 3);
+        Assert.Null(audio.Clips.Find("nope"));
+        Assert.DoesNotContain(t.Log.Lines, l => l.Contains("nope", StringComparison.Ordinal));
         Assert.Null(audio.PlayOneShot("nope"));
-        Assert.Contains(t.Log.Lines, l => l.Contains("sound \"nope\" does not exist", StringComparison.Ordinal));
+        Assert.Single(t.Log.Lines, l => l.Contains("sound \"nope\" does not exist", StringComparison.Ordinal));
     }
 
     [Fact]
     public void LoopingSource_KeepsPlaying_AndStopsWithItsObject_OneShotsToo()
     {
         using var t = TestGame.WithScene(_ => { });
-        AudioSystem audio = AudioSystem.Of(t.Game);
+        AudioSystem audio = WithTestClips(t);
         AudioSource hum = t.Create("Engine").AddComponent<AudioSource>(s =>
         {
-            s.Clip = audio.Clips.Get(SoundLibrary.EngineHum);
+            s.Clip = audio.Clips.Get(Hum);
             s.Loop = true;
             s.PlayOnAwake = true;
         });
 
         t.Seconds(2.5f);
         bool playing = hum.IsPlaying;
-        hum.PlayOneShot(audio.Clips.Get(SoundLibrary.Explosion));
+        hum.PlayOneShot(audio.Clips.Get(Boom));
         t.Game.Destroy(hum.GameObject);
         t.Frame();
 
         Assert.True(playing);
         Assert.Empty(audio.Voices);
+    }
+
+    private static AudioSystem WithTestClips(TestGame t)
+    {
+        AudioSystem audio = AudioSystem.Of(t.Game);
+        audio.Clips.Register(SoundSynth.Make(Shot, 0.45f, static (s, n) => Fill(s, n)));
+        audio.Clips.Register(SoundSynth.Make(Click, 0.05f, static (s, _) => SoundSynth.Tone(s, 1800f)));
+        audio.Clips.Register(SoundSynth.Make(Boom, 1.6f, static (s, n) => Fill(s, n)));
+        audio.Clips.Register(SoundSynth.Make(Crash, 0.7f, static (s, n) => Fill(s, n)));
+        audio.Clips.Register(SoundSynth.Make(Hum, 1f, static (s, _) => SoundSynth.Tone(s, 55f)));
+        return audio;
+    }
+
+    private static void Fill(float[] s, SoundSynth.Noise n)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            s[i] = n.Next();
+        }
     }
 }

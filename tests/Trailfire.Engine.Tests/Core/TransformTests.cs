@@ -28,6 +28,24 @@ public class TransformTests
         Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
     }
 
+    [Theory]
+    [InlineData(0, 1, 0, 0, 0, -3)]   // up onto a contact normal
+    [InlineData(0, 1, 0, 0, 1, 0)]    // already there
+    [InlineData(0, 1, 0, 0, -2, 0)]   // opposite: half a turn
+    [InlineData(1, 0, 0, -1, 0, 0)]
+    [InlineData(1, 2, 3, -3, 1, 0.5)]
+    public void FromToRotation_TurnsOneDirectionOntoTheOther(float ax, float ay, float az, float bx, float by, float bz)
+    {
+        Vector3 from = new(ax, ay, az), to = new(bx, by, bz);
+        Quaternion q = MathUtil.FromToRotation(from, to);
+        Assert.Equal(1f, q.Length(), 4);
+        Near(Vector3.Normalize(to), Vector3.Normalize(Vector3.Transform(from, q)));
+    }
+
+    [Fact]
+    public void FromToRotation_ZeroDirection_IsIdentity() =>
+        Assert.Equal(Quaternion.Identity, MathUtil.FromToRotation(Vector3.UnitY, Vector3.Zero));
+
     [Fact]
     public void LookRotation_MapsForwardAndKeepsUp()
     {

@@ -50,6 +50,12 @@ public class InputScriptTests
     [InlineData("1 down a 2", 1, "not a number")]
     [InlineData("1 key Escape sideways", 1, "NAME down|up")]
     [InlineData("1 press NoSuchKey", 1, "unknown key")]
+    [InlineData("1 tap 1 1\n1 key up,left down", 2, "names several keys")]
+    [InlineData("1 press Space,Enter", 1, "names several keys")]
+    [InlineData("1 press 65", 1, "unknown key \"65\"")]
+    [InlineData("1 press -1", 1, "unknown key")]
+    [InlineData("1 press None", 1, "unknown key")]
+    [InlineData("1 tap 1 1\r1 press Ctrl+C", 2, "unknown key \"Ctrl+C\"")]
     [InlineData("1 gyro 0 0 0 0", 1, "all zero")]
     [InlineData("1 orientation sideways", 1, "orientation needs")]
     [InlineData("1 size 0 10", 1, "positive")]
@@ -60,6 +66,16 @@ public class InputScriptTests
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
         Assert.Equal(line, e.Line);
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    [InlineData("\r")]
+    public void Parse_AnyLineEnding_IsALineBreak(string eol)
+    {
+        InputScript s = InputScript.Parse(string.Join(eol, "# start", "@1 press Space", "", "@2 key uparrow down", "@3 quit"));
+        Assert.Equal([(2, Key.Space), (4, Key.Up), (5, Key.None)], s.Events.Select(e => (e.Line, e.Key)));
     }
 
     [Fact]

@@ -9,19 +9,21 @@ namespace Trailfire.Engine.Tests.Physics;
 
 public class PhysicMaterialTests
 {
-    [Theory]
-    [InlineData("PhysicMaterials/Car_Body_Easy")]
-    [InlineData("PhysicMaterials/Car_Body_Normal")]
-    [InlineData("PhysicMaterials/Car_Body_Hard")]
-    [InlineData("PhysicMaterials/Asphalt")]
-    [InlineData("PhysicMaterials/Ice")]
-    public void Load_KnownName_SameObjectEveryTime(string name)
+    [Fact]
+    public void Load_RegisteredName_SameObjectEveryTime_ALaterRegistrationReplacesIt()
     {
         using var t = new TestGame();
         PhysicMaterialLibrary lib = t.Game.Physics().Materials;
-        PhysicMaterial? m = lib.Load(name);
-        Assert.NotNull(m);
-        Assert.Same(m, lib.Load(name));
+        Assert.Empty(lib.All);
+        var first = new PhysicMaterial("Felt", 0.8f);
+        lib.Register("PhysicMaterials/Felt", first);
+
+        Assert.Same(first, lib.Load("PhysicMaterials/Felt"));
+        Assert.Same(first, lib.Load("PhysicMaterials/Felt"));
+        var second = new PhysicMaterial("Felt", 0.2f);
+        lib.Register("PhysicMaterials/Felt", second);
+        Assert.Same(second, lib.Load("PhysicMaterials/Felt"));
+        Assert.Single(lib.All);
     }
 
     [Fact]
@@ -33,21 +35,13 @@ public class PhysicMaterialTests
     }
 
     [Fact]
-    public void Car_Body_Difficulties_GripMoreTheHarder()
-    {
-        using var t = new TestGame();
-        PhysicMaterialLibrary lib = t.Game.Physics().Materials;
-        float easy = lib.Load("PhysicMaterials/Car_Body_Easy")!.Friction;
-        float normal = lib.Load("PhysicMaterials/Car_Body_Normal")!.Friction;
-        float hard = lib.Load("PhysicMaterials/Car_Body_Hard")!.Friction;
-        Assert.True(easy < normal && normal < hard);
-    }
-
-    [Fact]
     public void Surfaces_IceSlidesFartherThanAsphalt_RubberBounces()
     {
         using var t = TestGame.WithScene(_ => { });
         PhysicMaterialLibrary lib = t.Game.Physics().Materials;
+        lib.Register("PhysicMaterials/Ice", new PhysicMaterial("Ice", 0.05f) { FrictionCombine = PhysicMaterialCombine.Minimum });
+        lib.Register("PhysicMaterials/Asphalt", new PhysicMaterial("Asphalt", 0.9f));
+        lib.Register("PhysicMaterials/Rubber", new PhysicMaterial("Rubber", 1f, 0.6f) { BounceCombine = PhysicMaterialCombine.Maximum });
         GameObject ice = Box(t, "ice", new Vector3(-20, -0.5f, 0), new Vector3(30, 1, 4));
         ice.GetComponent<BoxCollider>()!.Material = lib.Load("PhysicMaterials/Ice");
         GameObject asphalt = Box(t, "asphalt", new Vector3(20, -0.5f, 0), new Vector3(30, 1, 4));

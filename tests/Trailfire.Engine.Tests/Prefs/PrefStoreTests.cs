@@ -27,7 +27,7 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Equal(1, b.GetInt("OpeneDlevel3"));
         Assert.Equal(0.5f, b.GetFloat("volume"));
         Assert.Equal("levels", b.GetString("LevelToLoadZagr", "menu"));
-        Assert.False(File.Exists(File1 + ".tmp"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
         Assert.Empty(log.Lines);
     }
 
@@ -60,6 +60,7 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Contains("\"car1buyed\": 1", json, StringComparison.Ordinal);
     }
 
+#pragma warning disable xUnit1026 // the case's name is only for the test report
     [Theory]
     [InlineData("empty", "")]
     [InlineData("truncated", "{ \"ints\": { \"a\": 1 ")]
@@ -83,6 +84,6 @@ public sealed class PrefStoreTests : IDisposable
 
         p.SetInt("a", 2);
         Assert.Equal(2, new PrefStore(File1, new Log()).GetInt("a"));
-        Assert.False(string.IsNullOrEmpty(what));
     }
+#pragma warning restore xUnit1026
 }

@@ -23,7 +23,7 @@ public sealed class WidgetsDemoTests
         WidgetsDemoPanel panel = t.Game.FindObjectOfType<WidgetsDemoPanel>()!;
         var silent = (SilentAudioBackend)AudioSystem.Of(t.Game).Backend;
         Assert.Equal(3, panel.Presses); // play, the third toggle and open level 4; the locked button and level 9 do nothing
-        Assert.Equal(3, silent.CountPlayed(SoundLibrary.Click));
+        Assert.Equal(3, silent.CountPlayed(WidgetsDemo.ClickSound));
         Assert.Equal("Нажатий: 3", panel.Counter!.Text);
         Assert.True(t.Game.Find("Toggle3")!.GetComponent<Toggle>()!.IsOn);
         Assert.False(t.Game.Find("Toggle2")!.GetComponent<Toggle>()!.IsOn);

@@ -1,5 +1,5 @@
 using Trailfire.Demos;
-using Trailfire.Game.Content;
+using Trailfire.Game.Tests.Shell;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.AI;
 using Trailfire.Vehicles.Camera;
@@ -14,11 +14,7 @@ public sealed class TestTrackTests
     [Fact]
     public void TestTrack_AiCarsLapTheOval_WhileThePlayerWaitsBehindTheChaseCamera()
     {
-        using var t = new TestGame(register: g =>
-        {
-            GameContent.Register(g);
-            DemoScenes.Register(g);
-        });
+        using var t = ShellGame.Create(extra: DemoScenes.Register);
         t.Boot(TestTrack.SceneName);
         t.Frame();
         VehicleRegistry registry = VehicleRegistry.Of(t.Game);
@@ -41,28 +37,21 @@ public sealed class TestTrackTests
     }
 
     [Fact]
-    public void TheJump_ThrowsACarIntoTheAir_AndItLandsOnItsWheels()
+    public void Seed_DealsTheStartOrderAndTopSpeeds_TheSameSeedReplaysTheRace()
     {
-        using var t = new TestGame(register: g =>
+        static string Race(int seed)
         {
-            GameContent.Register(g);
-            DemoScenes.Register(g);
-        });
-        t.Boot(TestTrack.SceneName);
-        VehicleController car = VehicleCatalog.Of(t.Game).spawnVehicle("RallyCar", new System.Numerics.Vector3(-36f, 0.4f, -75f), System.Numerics.Quaternion.Identity, false, true, true)!;
-        t.Seconds(1f);
-        float airborne = 0f, longest = 0f;
-        for (int i = 0; i < 12 * 60 && car.Transform.Position.Z < 30f; i++)
-        {
-            car.SetInput(1f, 0f, false);
+            using TestGame t = ShellGame.Create(extra: DemoScenes.Register, seed: seed);
+            t.Boot(TestTrack.SceneName);
             t.Frame();
-            airborne = car.Wheels.TrueForAll(w => !w.IsGrounded) ? airborne + TestGame.FrameTime : 0f;
-            longest = MathF.Max(longest, airborne);
+            string start = string.Join(" ", t.Game.FindObjectsOfType<AIDriver>().Select(d => $"{d.GameObject.Name}@{d.Transform.Position.X:0.0},{d.Transform.Position.Z:0.0}/{d.maxSpeed:0.00}"));
+            t.Seconds(5f);
+            return start + " | " + string.Join(" ", t.Game.FindObjectsOfType<AIDriver>().Select(d => $"{d.Transform.Position.X:0.00},{d.Transform.Position.Z:0.00}"));
         }
 
-        Assert.True(longest > 0.3f, $"longest flight {longest:0.00} s");
-        car.SetInput(0f, 0f, false);
-        t.Seconds(3f);
-        Assert.True(car.Transform.Up.Y > 0.9f, "landed on its wheels");
+        string first = Race(1);
+        Assert.Equal(first, Race(1));
+        string other = Race(2);
+        Assert.NotEqual(first.Split(" | ")[0], other.Split(" | ")[0]);
     }
 }

@@ -1,6 +1,7 @@
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Content.Sounds;
 using Trailfire.Game.Level;
 using Trailfire.Game.Shell;
 using Trailfire.Game.World;
@@ -155,8 +156,8 @@ public sealed class GameManagerTests
         t.Until(() => light.IsGreen, 120, "green");
         Assert.True(LevelGame.Player(t)!.canControl);
         var played = ((Engine.Audio.SilentAudioBackend)Engine.Audio.AudioSystem.Of(t.Game).Backend).Played.Select(p => p.Clip).ToArray();
-        Assert.Equal(2, played.Count(c => c == Engine.Audio.SoundLibrary.Beep));
-        Assert.Equal(1, played.Count(c => c == Engine.Audio.SoundLibrary.BeepGo));
+        Assert.Equal(2, played.Count(c => c == GameSounds.Beep));
+        Assert.Equal(1, played.Count(c => c == GameSounds.BeepGo));
         t.Seconds(1.2f);
         Assert.False(LevelGame.Exists(t, LevelTags.CanvasSvetofor));
     }

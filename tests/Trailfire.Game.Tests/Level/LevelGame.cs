@@ -47,6 +47,7 @@ internal static class LevelGame
         string? prefs = ints is null ? null : JsonSerializer.Serialize(new { ints, strings = new { } });
         var t = new TestGame(prefsJson: prefs, register: g =>
         {
+            Trailfire.Game.Content.Sounds.GameSounds.Register(g);
             ShellContent.Register(g);
             VehicleContent.Register(g);
             GarageTemplates.Register(g);

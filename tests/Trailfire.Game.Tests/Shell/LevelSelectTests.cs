@@ -4,6 +4,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Content.Sounds;
 using Trailfire.Game.Shell;
 using Trailfire.TestSupport;
 using Xunit;
@@ -100,16 +101,34 @@ public sealed class LevelSelectTests
     [Fact]
     public void LockedPress_OnlyPlaysItsOwnSound()
     {
+        // Tapped as the player taps it: the locked button is not interactable, yet the tap must reach it.
         using TestGame t = Levels(new { LevelLoaded = 4 });
-        LevelEnter locked = LevelButton(t, 2).GetComponent<LevelEnter>()!;
-        locked.OnPress();
-        t.Frame();
+        Assert.False(LevelButton(t, 2).GetComponent<Button>()!.Interactable);
+        ShellGame.Tap(t, "1/2");
 
         var audio = (SilentAudioBackend)AudioSystem.Of(t.Game).Backend;
-        Assert.Equal(1, audio.CountPlayed(SoundLibrary.Beep));
-        Assert.Equal(0, audio.CountPlayed(SoundLibrary.Click));
+        Assert.Equal(1, audio.CountPlayed(GameSounds.Beep));
+        Assert.Equal(0, audio.CountPlayed(GameSounds.Click));
         Assert.Equal(4, t.Game.Prefs.GetInt(PrefKeys.LevelLoaded));
         Assert.Equal(0, ShellGame.Count(t.Game, Navigation.LoadingScreenTemplate));
+    }
+
+    [Fact]
+    public void OpenPress_PlaysTheClickOnly()
+    {
+        using TestGame t = Levels();
+        ShellGame.Tap(t, "1/1");
+        var audio = (SilentAudioBackend)AudioSystem.Of(t.Game).Backend;
+        Assert.Equal((1, 0), (audio.CountPlayed(GameSounds.Click), audio.CountPlayed(GameSounds.Beep)));
+        Assert.Equal(1, t.Game.Prefs.GetInt(PrefKeys.LevelLoaded));
+    }
+
+    [Fact]
+    public void BackButtonAndPageArrows_ShowThreeDifferentGlyphs()
+    {
+        using TestGame t = Levels();
+        string Glyph(string button) => ShellGame.Named(t.Game, button).GetComponentInChildren<Label>()!.Text;
+        Assert.Equal(3, new[] { Glyph("ButtonBackLevels"), Glyph("ArrowLeft"), Glyph("ArrowRight") }.Distinct().Count());
     }
 
     [Fact]

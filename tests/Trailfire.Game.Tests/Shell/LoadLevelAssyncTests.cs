@@ -1,6 +1,7 @@
 using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
+using Trailfire.Game.Content.Sounds;
 using Trailfire.Game.Shell;
 using Trailfire.TestSupport;
 using Xunit;
@@ -22,9 +23,9 @@ public sealed class LoadLevelAssyncTests
                 GameObject panel = scene.Create("Panel", root.Transform);
                 GameObject shop = scene.Create("ShopPanel");
                 GameObject sound = scene.Create("Sound");
-                sound.AddComponent<AudioSource>(s => s.Clip = AudioSystem.Of(g).Clips.Get(SoundLibrary.Click));
+                sound.AddComponent<AudioSource>(s => s.Clip = AudioSystem.Of(g).Clips.Get(GameSounds.Click));
                 GameObject button = scene.Create(buttonName, panel.Transform);
-                button.AddComponent<AudioSource>(s => s.Clip = AudioSystem.Of(g).Clips.Get(SoundLibrary.Beep));
+                button.AddComponent<AudioSource>(s => s.Clip = AudioSystem.Of(g).Clips.Get(GameSounds.Beep));
                 Button = button.AddComponent<LoadLevelAssync>(l =>
                 {
                     l.panelShop = shop;
@@ -157,8 +158,8 @@ public sealed class LoadLevelAssyncTests
         using var nav = new Nav("menu2", "raceonButton", (l, _) => l.levelName = "level3");
         nav.Button.OnPress();
 
-        Assert.Equal(1, nav.Played(SoundLibrary.Beep));
-        Assert.Equal(1, nav.Played(SoundLibrary.Click));
+        Assert.Equal(1, nav.Played(GameSounds.Beep));
+        Assert.Equal(1, nav.Played(GameSounds.Click));
         Assert.Equal("(none)", nav.Key);
     }
 
@@ -171,7 +172,7 @@ public sealed class LoadLevelAssyncTests
 
         Assert.False(nav.ShopActive);
         Assert.True(nav.PanelActive);
-        Assert.Equal(3, nav.Played(SoundLibrary.Click));
+        Assert.Equal(3, nav.Played(GameSounds.Click));
         Assert.Equal(0, ShellGame.Count(nav.Game, Zagr));
     }
 
@@ -186,7 +187,7 @@ public sealed class LoadLevelAssyncTests
         nav.Game.Input.Raw.SetKey(Key.Escape, true);
         nav.Test.Frames(4);
 
-        Assert.Equal(1, nav.Played(SoundLibrary.Click));
+        Assert.Equal(1, nav.Played(GameSounds.Click));
         Assert.Equal(1, ShellGame.Count(nav.Game, Zagr));
         Assert.Equal("menu", nav.Key);
         Assert.False(nav.PanelActive);

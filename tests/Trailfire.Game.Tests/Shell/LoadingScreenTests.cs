@@ -28,6 +28,17 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
+    public void Boot_WithTheAdsConfigUnreadable_StillReachesTheMenu_WithOneLine()
+    {
+        using TestGame t = ShellGame.Create();
+        Directory.CreateDirectory(Path.Combine(t.Directory, Ads.AdsConfig.FileName));
+        t.Boot();
+        t.Until(() => t.Game.Scenes.ActiveName == SceneNames.Menu, 60, "menu");
+        Assert.Single(t.Log.Lines, l => l.Contains("ads config", StringComparison.Ordinal));
+        Assert.Equal(0, t.Log.ErrorCount);
+    }
+
+    [Fact]
     public void ProgressBar_FollowsTheLoad_AndShowsFullFromNineTenthsUntilTheSwitch()
     {
         using TestGame t = ShellGame.Create(strings: new { LevelToLoadZagr = "slow" }, extra: g =>

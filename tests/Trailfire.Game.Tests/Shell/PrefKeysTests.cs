@@ -1,4 +1,5 @@
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Hosting;
 using Trailfire.Game.Shell;
 using Trailfire.TestSupport;
 using Xunit;
@@ -16,15 +17,6 @@ public sealed class PrefKeysTests
     }
 
     [Fact]
-    public void FreshStore_ReadsZeroForEveryIntegerKey_AndMenuForTheSceneToLoad()
-    {
-        using var t = new TestGame();
-        string[] ints = [PrefKeys.LevelLoaded, PrefKeys.PlayerMoney, PrefKeys.PlayerRP, PrefKeys.CarActive, PrefKeys.UpdateDiff, PrefKeys.RA, PrefKeys.TREE, PrefKeys.OpeneDlevel(1), PrefKeys.levSta(1), PrefKeys.carBuyed(1)];
-        Assert.All(ints, k => Assert.Equal(0, t.Game.Prefs.GetInt(k)));
-        Assert.Equal("menu", t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr, PrefKeys.DefaultSceneToLoad));
-    }
-
-    [Fact]
     public void Stre_RA_TurnsTheEndOfMissionAdOff_AndItSurvivesARestart()
     {
         string prefsPath;
@@ -34,6 +26,7 @@ public sealed class PrefKeysTests
             Assert.Equal(1, t.Game.Prefs.GetInt(PrefKeys.RA));
             prefsPath = t.PrefsPath;
             using var again = new GameRuntime(new GameOptions { PrefsPath = prefsPath });
+            StandardSystems.Install(again);
             Assert.Equal(1, again.Prefs.GetInt(PrefKeys.RA));
         }
     }

@@ -8,12 +8,12 @@ namespace Trailfire.Game.Tests.Shell;
 /// <summary>A headless game with all of the game's content, optional stored prefs and extra test scenes.</summary>
 internal static class ShellGame
 {
-    public static TestGame Create(object? ints = null, object? strings = null, int width = 1280, int height = 720, Action<GameRuntime>? extra = null)
+    public static TestGame Create(object? ints = null, object? strings = null, int width = 1280, int height = 720, Action<GameRuntime>? extra = null, int seed = 1)
     {
         string? prefs = ints is null && strings is null
             ? null
             : JsonSerializer.Serialize(new { ints = ints ?? new { }, strings = strings ?? new { } });
-        return new TestGame(width: width, height: height, prefsJson: prefs, register: g =>
+        return new TestGame(seed: seed, width: width, height: height, prefsJson: prefs, register: g =>
         {
             // The test's own scenes first, so one named like a driving level stands in for it.
             extra?.Invoke(g);

@@ -4,6 +4,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Content.Sounds;
 using Trailfire.Game.Shell;
 using Trailfire.Game.Tests.Shell;
 using Trailfire.Game.UI;
@@ -83,7 +84,7 @@ public sealed class MenuTests
         ShellGame.Tap(t, button);
 
         Assert.Equal(scene, t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr));
-        Assert.Equal(1, ((SilentAudioBackend)AudioSystem.Of(t.Game).Backend).CountPlayed(SoundLibrary.Click));
+        Assert.Equal(1, ((SilentAudioBackend)AudioSystem.Of(t.Game).Backend).CountPlayed(GameSounds.Click));
         t.Until(() => t.Game.Scenes.ActiveName == scene, 120, scene);
     }
 

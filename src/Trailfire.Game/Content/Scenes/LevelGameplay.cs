@@ -6,6 +6,7 @@ using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
 using Trailfire.Game.Cameras;
 using Trailfire.Game.Content.Levels;
+using Trailfire.Game.Content.Sounds;
 using Trailfire.Game.Content.Templates;
 using Trailfire.Game.Level;
 
@@ -37,7 +38,7 @@ public static class LevelGameplay
         if (world.Finish is { } finish)
         {
             GameObject line = Trigger(scene, LevelTags.FinishName, finish);
-            AudioClip? fanfare = AudioSystem.Of(scene.Game).Clips.Get(SoundLibrary.BeepGo);
+            AudioClip? fanfare = AudioSystem.Of(scene.Game).Clips.Get(GameSounds.BeepGo);
             line.AddComponent<AudioSource>(s => s.Clip = fanfare);
             line.AddComponent<FinishEnter>();
         }

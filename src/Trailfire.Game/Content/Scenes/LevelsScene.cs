@@ -5,6 +5,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Content.Sounds;
 using Trailfire.Game.Content.Templates;
 using Trailfire.Game.Shell;
 
@@ -58,8 +59,8 @@ public static class LevelsScene
         }
 
         Dots(root, pager);
-        Button left = ShellStyle.IconButton(root, "ArrowLeft", new Vector2(0f, 0.07f), new Vector2(150, 0), 120, "←", ShellStyle.Slate);
-        Button right = ShellStyle.IconButton(root, "ArrowRight", new Vector2(1f, 0.07f), new Vector2(-150, 0), 120, "→", ShellStyle.Slate);
+        Button left = ShellStyle.IconButton(root, "ArrowLeft", new Vector2(0f, 0.07f), new Vector2(150, 0), 120, "<", ShellStyle.Slate);
+        Button right = ShellStyle.IconButton(root, "ArrowRight", new Vector2(1f, 0.07f), new Vector2(-150, 0), 120, ">", ShellStyle.Slate);
         left.OnClick.AddListener(() =>
         {
             Navigation.PlaySound(sound);
@@ -112,7 +113,7 @@ public static class LevelsScene
             b.DisabledColor = ShellStyle.Locked.WithAlpha(0.88f);
         });
         // A locked level answers a press with its own short beep.
-        face.GameObject.AddComponent<AudioSource>(a => a.Clip = AudioSystem.Of(page.GameObject.Game).Clips.Get(SoundLibrary.Beep));
+        face.GameObject.AddComponent<AudioSource>(a => a.Clip = AudioSystem.Of(page.GameObject.Game).Clips.Get(GameSounds.Beep));
         LevelEnter enter = face.GameObject.AddComponent<LevelEnter>(l => l.soundBman = sound);
         button.OnClick.AddListener(enter.OnPress);
     }

@@ -6,6 +6,7 @@ using Trailfire.Engine.Effects;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Content.Levels;
+using Trailfire.Game.Content.Sounds;
 using Trailfire.Game.Garage;
 using Trailfire.Game.Level;
 using Trailfire.Game.Shell;
@@ -166,8 +167,8 @@ public static class DrivingTemplates
 
         Image red = Lamp("Red", 150), yellow = Lamp("Yellow", 0), green = Lamp("Green", -150);
         Label caption = ShellStyle.Title(root, "Word", new Vector2(0.5f, 1f), new Vector2(0, -690), new Vector2(700, 140), string.Empty, 110, ShellStyle.Ink);
-        AudioSource beep = Source(canvas.GameObject, "Beep", SoundLibrary.Beep);
-        AudioSource go = Source(canvas.GameObject, "BeepGo", SoundLibrary.BeepGo);
+        AudioSource beep = Source(canvas.GameObject, "Beep", GameSounds.Beep);
+        AudioSource go = Source(canvas.GameObject, "BeepGo", GameSounds.BeepGo);
         canvas.GameObject.AddComponent<Svetofor>(s =>
         {
             s.red = red;

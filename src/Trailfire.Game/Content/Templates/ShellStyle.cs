@@ -3,6 +3,7 @@ using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Content.Sounds;
 
 namespace Trailfire.Game.Content.Templates;
 
@@ -141,7 +142,7 @@ public static class ShellStyle
     {
         ArgumentNullException.ThrowIfNull(scene);
         GameObject go = scene.Create("SoundClick");
-        AudioClip? clip = AudioSystem.Of(scene.Game).Clips.Get(SoundLibrary.Click);
+        AudioClip? clip = AudioSystem.Of(scene.Game).Clips.Get(GameSounds.Click);
         go.AddComponent<AudioSource>(s => s.Clip = clip);
         return go;
     }

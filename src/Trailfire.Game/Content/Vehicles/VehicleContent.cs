@@ -4,13 +4,14 @@ using Trailfire.Vehicles.Catalog;
 
 namespace Trailfire.Game.Content.Vehicles;
 
-/// <summary>Registers the vehicle package's templates and the game's vehicle catalogue, in catalogue order.</summary>
+/// <summary>Registers the vehicle package's templates, the game's body materials and its vehicle catalogue, in catalogue order.</summary>
 public static class VehicleContent
 {
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
         VehiclePackage.Register(game);
+        BodyMaterials.Register(game);
         VehicleCatalog catalog = VehicleCatalog.Of(game);
         foreach (VehicleModel model in VehicleCatalogContent.All)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
+using Trailfire.Game.Cameras;
 using Trailfire.Game.Garage;
 using Trailfire.Game.Water;
 using Trailfire.Vehicles.Controller;
@@ -91,6 +92,7 @@ public sealed class VehicleTemplateBuilder
             b.UseGravity = false;
             b.Interpolation = RigidBodyInterpolation.Interpolate;
         });
+        passenger.AddComponent<PassagerCamera>();
 
         GameObject volni = game.Create("VolniPosition", root.Transform);
         volni.Transform.LocalPosition = new Vector3(0, 0.2f, s.Length * 0.5f);

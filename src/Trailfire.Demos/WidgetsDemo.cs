@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
@@ -10,6 +11,7 @@ namespace Trailfire.Demos;
 public static class WidgetsDemo
 {
     public const string SceneName = "widgets";
+    public const string ClickSound = "widgetsClick";
 
     private static readonly Color Panel = new(0.08f, 0.1f, 0.14f, 0.72f);
     private static readonly Color Accent = new(0.16f, 0.5f, 0.86f);
@@ -23,7 +25,13 @@ public static class WidgetsDemo
         Canvas canvas = UiBuilder.Canvas(scene, "Canvas", new Vector2(1280, 720), 0.9f);
         Transform root = canvas.Transform;
         GameObject panelGo = scene.Create("WidgetsPanel", root);
-        WidgetsDemoPanel panel = panelGo.AddComponent<WidgetsDemoPanel>(p => p.Scaler = canvas.GetComponent<CanvasScaler>());
+        SoundLibrary clips = AudioSystem.Of(scene.Game).Clips;
+        AudioClip click = clips.Find(ClickSound) ?? clips.Register(SoundSynth.Make(ClickSound, 0.05f, static (s, _) => SoundSynth.Tone(s, 1800f)));
+        WidgetsDemoPanel panel = panelGo.AddComponent<WidgetsDemoPanel>(p =>
+        {
+            p.Scaler = canvas.GetComponent<CanvasScaler>();
+            p.Click = click;
+        });
 
         UiBuilder.Label(root, "Title", new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(900, 56), "Trailfire widgets · Клиренс: 25 cm", 40, Color.White);
 

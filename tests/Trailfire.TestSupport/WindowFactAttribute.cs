@@ -1,11 +1,8 @@
 using Xunit;
 
-// One window per process at a time: window tests never run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+namespace Trailfire.TestSupport;
 
-namespace Trailfire.Desktop.Tests;
-
-/// <summary>A test that needs a display: skipped, with the reason, when there is none (run them under xvfb-run -a).</summary>
+/// <summary>A test that needs a display: skipped, with the reason, when there is none (run window tests under xvfb-run -a).</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()

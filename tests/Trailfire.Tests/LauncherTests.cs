@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Xunit;
 
-namespace Trailfire.Engine.Tests.Program;
+namespace Trailfire.Tests;
 
 public sealed class LauncherTests : IDisposable
 {

@@ -1,9 +1,9 @@
 using Raylib_cs;
 
-namespace Trailfire.Desktop.Tests;
+namespace Trailfire.TestSupport;
 
 /// <summary>A saved PNG read back for checks; Raylib decodes it without a window.</summary>
-internal sealed class Screenshot : IDisposable
+public sealed class Screenshot : IDisposable
 {
     private Image image;
 
@@ -22,6 +22,21 @@ internal sealed class Screenshot : IDisposable
 
     /// <summary>The pixel at (x, y) counted from the top-left, as the file stores it.</summary>
     public Color At(int x, int y) => Raylib.GetImageColor(image, x, y);
+
+    /// <summary>How many pixels of a rectangle (top-left origin) match, sampling every <paramref name="step"/>th pixel each way.</summary>
+    public int Count(int x0, int y0, int w, int h, Func<Color, bool> match, int step = 2)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y0 + h); y += step)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x0 + w); x += step)
+            {
+                n += match(At(x, y)) ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
 
     /// <summary>Distinct colours over a coarse grid: a blank or single-colour frame has very few.</summary>
     public int DistinctColours(int step = 8)

@@ -37,7 +37,7 @@ public static class PhysicsDemo
         terrain.AddComponent<TerrainCollider>(c =>
         {
             c.Grid = Hills;
-            c.Material = scene.Game.Physics().Materials.Load("PhysicMaterials/Grass");
+            c.Material = new PhysicMaterial("Turf", 0.6f);
         });
         terrain.AddComponent<MeshRenderer>(r =>
         {

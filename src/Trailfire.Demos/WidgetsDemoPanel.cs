@@ -21,13 +21,15 @@ public sealed class WidgetsDemoPanel : Component
 
     public CanvasScaler? Scaler { get; set; }
 
+    public AudioClip? Click { get; set; }
+
     public int Presses => presses;
 
     /// <summary>Wired to every button and toggle of the demo.</summary>
     public void Pressed()
     {
         presses++;
-        AudioSystem.Of(Game).PlayOneShot(SoundLibrary.Click);
+        AudioSystem.Of(Game).PlayOneShot(Click);
         if (Counter is not null)
         {
             Counter.Text = "Нажатий: " + presses.ToString(CultureInfo.InvariantCulture);

@@ -1,7 +1,7 @@
 using Trailfire.Engine.Input;
 using Xunit;
 
-namespace Trailfire.Engine.Tests.Program;
+namespace Trailfire.Tests;
 
 public class CommandLineTests
 {
@@ -29,6 +29,13 @@ public class CommandLineTests
     [InlineData("--orientation", "diagonal")]
     [InlineData("--scene", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--prefs", "")]
+    [InlineData("--input", "")]
+    [InlineData("--headless", "--dump", "")]
+    [InlineData("--headless", "--dump", "/")]
+    [InlineData("--headless", "--dump", "/dev/null/out.json")]
+    [InlineData("--headless", "--dump", "/dev/null/deeper/out.json")]
+    [InlineData("--screenshot", "/")]
     public void BadArguments_OneUsageLine_ExitCode2(params string[] args)
     {
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -53,6 +60,47 @@ public class CommandLineTests
         {
             File.Delete(path);
         }
+    }
+
+    [Theory]
+    [InlineData("/", "it is a directory")]
+    [InlineData("/dev/zero", "longer than")]
+    [InlineData("/nonexistent/in.txt", "Could not find")]
+    public void InputScriptThatIsNoFile_UsageErrorBeforeTheRun(string path, string reason)
+    {
+        var err = new StringWriter();
+        Assert.Equal(2, Launcher.Run(["--headless", "--input", path], TextWriter.Null, err));
+        Assert.Contains($"input script {path}: ", err.ToString(), StringComparison.Ordinal);
+        Assert.Contains(reason, err.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DumpThatFailsOnlyAtTheEnd_OneErrorLine_ExitCode1()
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), "trailfire-full-" + Guid.NewGuid().ToString("N"), "prefs.json");
+        var err = new StringWriter();
+        try
+        {
+            // /dev/full takes the open and refuses every write, as a full disk does.
+            Assert.Equal(1, Launcher.Run(["--headless", "--scene", "demo", "--frames", "3", "--prefs", prefs, "--dump", "/dev/full"], TextWriter.Null, err));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(prefs)!, recursive: true);
+        }
+
+        string line = Assert.Single(err.ToString().Split('\n'), l => l.StartsWith("trailfire: ", StringComparison.Ordinal));
+        Assert.Contains("state dump could not be written to /dev/full", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnyFaultTheRunDidNotHandle_EndsWithOneLine_ExitCode1()
+    {
+        var err = new StringWriter();
+        Assert.Equal(1, Trailfire.Program.Guarded(() => throw new InvalidOperationException("the wheels\nfell off"), err));
+        string line = Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("trailfire: stopped by an unexpected InvalidOperationException: the wheels fell off", line, StringComparison.Ordinal);
+        Assert.Equal(7, Trailfire.Program.Guarded(() => 7, err));
     }
 
     [Fact]

@@ -13,7 +13,8 @@ namespace Trailfire.Demos;
 
 /// <summary>
 /// "testtrack": a walled 200 m square of terrain with an asphalt oval, grass, a sand pit, a mud hole, a hill and a
-/// jump; three AI cars lap the oval while the player drives the first catalogue vehicle behind the chase camera.
+/// jump; three AI cars lap the oval, in a start order and at top speeds dealt by the run's seed, while the player
+/// drives the first catalogue vehicle behind the chase camera.
 /// </summary>
 public static class TestTrack
 {
@@ -64,10 +65,12 @@ public static class TestTrack
             return;
         }
 
+        // The run's seed deals the start slots and each driver's top speed, so --seed replays a race and another seed gives another.
+        int[] slots = StartOrder(game.Random, aiCars);
         for (int i = 0; i < aiCars; i++)
         {
-            // The first car starts just ahead of the player's, the rest spread round the oval.
-            float a = 0.45f + (i * (MathF.Tau - 0.9f) / Math.Max(1, aiCars));
+            // Slot 0 starts just ahead of the player's car, the rest spread round the oval.
+            float a = 0.45f + (slots[i] * (MathF.Tau - 0.9f) / Math.Max(1, aiCars));
             var at = new Vector3(MathF.Sin(a) * 60f, 0.4f, MathF.Cos(a) * 42f);
             Vector3 ahead = new(MathF.Cos(a) * 60f, 0f, -MathF.Sin(a) * 42f);
             VehicleController? car = catalog.spawnVehicle(catalog.templates[(i + 1) % catalog.templates.Count], at, MathUtil.LookRotation(ahead), false, true, true);
@@ -80,7 +83,7 @@ public static class TestTrack
             car.GameObject.AddComponent<AIDriver>(d =>
             {
                 d.route = route;
-                d.maxSpeed = 40f + (i * 7 % 20);
+                d.maxSpeed = game.Random.Range(40f, 60f);
                 d.waypointPassRadius = 10;
             });
         }
@@ -88,6 +91,24 @@ public static class TestTrack
         VehicleCamera.Create(game).Transform.Position = new Vector3(-8f, 3f, 30f);
         catalog.spawnVehicle(catalog.templates[0], new Vector3(0f, 0.4f, 42f), MathUtil.Euler(0f, 90f, 0f), true, true, true);
         DrivingControls.CreateCanvas(scene);
+    }
+
+    /// <summary>Slots 0 to <paramref name="count"/> - 1 in a shuffled order.</summary>
+    private static int[] StartOrder(GameRandom random, int count)
+    {
+        var slots = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            slots[i] = i;
+        }
+
+        for (int i = count - 1; i > 0; i--)
+        {
+            int j = random.Range(0, i + 1);
+            (slots[i], slots[j]) = (slots[j], slots[i]);
+        }
+
+        return slots;
     }
 
     private static void Terrain(Scene scene)

@@ -1,0 +1,32 @@
+using Trailfire.Engine.Core;
+
+namespace Trailfire.Engine.Hosting;
+
+/// <summary>
+/// The one frame loop of every host: update, draw, finish, until the run's limits are reached, the game
+/// quits or the host closes. Headless and window runs differ only in their clock and their drawing.
+/// </summary>
+public static class FrameDriver
+{
+    /// <summary>Runs frames; 0 when the run ended normally, 1 when the host's drawing failed.</summary>
+    public static int Run(GameRuntime game, IFrameHost host, RunLimits limits)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(limits);
+        int ran = 0;
+        while (!host.CloseRequested && !limits.Reached(game, ran))
+        {
+            game.UpdateFrame(host.BeginFrame());
+            ran++;
+            bool drawn = host.Draw(ran, limits.Reached(game, ran));
+            game.FinishFrame();
+            if (!drawn)
+            {
+                return 1;
+            }
+        }
+
+        return 0;
+    }
+}

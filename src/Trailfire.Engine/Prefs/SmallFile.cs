@@ -1,0 +1,132 @@
+using System.Runtime.InteropServices;
+
+namespace Trailfire.Engine.Prefs;
+
+/// <summary>What stands at a path, told without opening it (opening a FIFO for reading blocks).</summary>
+public enum FileKind
+{
+    Missing,
+    Regular,
+    Directory,
+    Other,
+}
+
+/// <summary>
+/// Reads a small settings file the player may have broken in any way: a directory, a FIFO or device,
+/// an unreadable file, or one that never ends. Never blocks and never reads more than <see cref="MaxBytes"/>.
+/// </summary>
+public static class SmallFile
+{
+    /// <summary>Far above any real settings file; a larger one is damaged (or a device that never ends).</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>The file's bytes, or null when there is none; any other fault throws with a message that says what is wrong.</summary>
+    public static byte[]? Read(string path)
+    {
+        switch (Kind(path))
+        {
+            case FileKind.Missing:
+                return null;
+            case FileKind.Directory:
+                throw new IOException("it is a directory");
+            case FileKind.Other:
+                throw new IOException("it is not a regular file");
+        }
+
+        return Unreadable(path) is { } why ? throw new UnauthorizedAccessException(why) : ReadCapped(path);
+    }
+
+    /// <summary>The text after a UTF-8 byte-order mark, which editors on some systems put first and JSON readers refuse.</summary>
+    public static ReadOnlyMemory<byte> SkipBom(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+
+    public static FileKind Kind(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            return Native.Kind(path);
+        }
+
+        return Directory.Exists(path) ? FileKind.Directory : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+    }
+
+    /// <summary>Whether the file's or its directory's permission bits let nobody read it; root would read it anyway.</summary>
+    public static string? Unreadable(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return null;
+        }
+
+        const UnixFileMode anyRead = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        const UnixFileMode anySearch = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        string dir = System.IO.Path.GetDirectoryName(path)!;
+        return (File.GetUnixFileMode(dir) & anySearch) == 0 ? $"its directory {dir} is unreadable"
+            : (File.GetUnixFileMode(path) & anyRead) == 0 ? "it is unreadable"
+            : null;
+    }
+
+    /// <summary>The whole file, refusing one larger than <see cref="MaxBytes"/>.</summary>
+    public static byte[] ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        var buffer = new byte[Math.Min(MaxBytes + 1, Math.Max(4096, stream.CanSeek ? stream.Length + 1 : 0))];
+        int read = 0;
+        while (true)
+        {
+            if (read == buffer.Length)
+            {
+                if (buffer.Length > MaxBytes)
+                {
+                    throw new FileTooLargeException($"it is larger than {MaxBytes} bytes");
+                }
+
+                Array.Resize(ref buffer, Math.Min(MaxBytes + 1, buffer.Length * 2));
+            }
+
+            int n = stream.Read(buffer, read, buffer.Length - read);
+            if (n == 0)
+            {
+                return buffer[..read];
+            }
+
+            read += n;
+        }
+    }
+
+    private static class Native
+    {
+        private const int AtFdCwd = -100, StatxType = 1, StatxSize = 256, ModeOffset = 28;
+        private const int TypeMask = 0xF000, RegularType = 0x8000, DirectoryType = 0x4000;
+        private const int NoEntry = 2, NotDirectory = 20;
+
+        /// <summary>The text after a UTF-8 byte-order mark, which editors on some systems put first and JSON readers refuse.</summary>
+    public static ReadOnlyMemory<byte> SkipBom(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+
+    public static FileKind Kind(string path)
+        {
+            var buffer = new byte[StatxSize];
+            if (statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                return errno is NoEntry or NotDirectory
+                    ? FileKind.Missing
+                    : throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
+            }
+
+            return (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask) switch
+            {
+                RegularType => FileKind.Regular,
+                DirectoryType => FileKind.Directory,
+                _ => FileKind.Other,
+            };
+        }
+
+#pragma warning disable CA2101, SYSLIB1054 // a plain path marshalled as UTF-8 on Unix, a tiny surface not worth a source generator
+        // statx's layout is the same on every Linux architecture, unlike stat's.
+        [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
+        private static extern int statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
+#pragma warning restore CA2101, SYSLIB1054
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Trailfire.Engine.Audio;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.Physics;
+using Trailfire.Engine.Timing;
+using Trailfire.Game.Shell;
+using Trailfire.Vehicles.Camera;
+
+namespace Trailfire.Game.Water;
+
+/// <summary>
+/// Deep water: the player's vehicle that falls in is lost. A splash, the chase camera lets go, the car bobs
+/// with <see cref="Toplenie"/>, then sinks under easing drag and the level starts again, unless the finish
+/// was already crossed. It fires once per level load; every other vehicle is ignored.
+/// </summary>
+public sealed class waterEnter : Component, ITriggerHandler
+{
+    public const string PlayerTag = "Player";
+
+    /// <summary>The finish line's object; its box trigger is switched off once the level is finished.</summary>
+    public const string FinishName = "Finish";
+
+    public const float SplashRise = 0.3f;
+    public const float CameraDelay = 0.2f;
+    public const float FloatTime = 1.5f;
+    public const float DragStep = 0.2f;
+    public const int StartDrag = 20;
+    public const float TutorialExtraWait = 3f;
+
+    public GameObject? cam;
+    public GameObject? tempCar;
+
+    /// <summary>The splash effect's template name; none for no splash.</summary>
+    public string? brizgi;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        cam = Game.FindWithTag(VehicleCamera.PlayerCameraTag);
+        GameObject car = other.Transform.Root.GameObject;
+        if (!car.CompareTag(PlayerTag))
+        {
+            return;
+        }
+
+        tempCar = car;
+        if (Volume() is { } volume)
+        {
+            volume.Enabled = false;
+        }
+
+        if (!string.IsNullOrEmpty(brizgi))
+        {
+            Vector3 at = other.Transform.TransformPoint(other.Center);
+            Instantiate(brizgi, new Vector3(at.X, Transform.Position.Y + SplashRise, at.Z), Quaternion.Identity);
+        }
+
+        GetComponent<AudioSource>()?.Play();
+        StartSequence(Sink(car));
+    }
+
+    private Collider? Volume()
+    {
+        foreach (Component c in GameObject.Components)
+        {
+            if (c is Collider { IsTrigger: true } trigger)
+            {
+                return trigger;
+            }
+        }
+
+        return null;
+    }
+
+    private IEnumerator<Wait> Sink(GameObject car)
+    {
+        yield return Wait.Seconds(CameraDelay);
+        if (cam?.GetComponent<VehicleCamera>() is { } chase)
+        {
+            chase.playerCar = null;
+        }
+        else
+        {
+            Game.Log.Warning($"{GameObject.Path}: no chase camera tagged \"{VehicleCamera.PlayerCameraTag}\" to let go of the drowning vehicle");
+        }
+
+        Toplenie? sinking = car.IsAlive ? car.GetComponent<Toplenie>() : null;
+        RigidBody? body = car.IsAlive ? car.GetComponent<RigidBody>() : null;
+        if (sinking is not null)
+        {
+            sinking.Enabled = true;
+        }
+
+        if (body is not null)
+        {
+            body.IsKinematic = true;
+        }
+
+        yield return Wait.Seconds(FloatTime);
+        bool afloat = car.IsAlive;
+        if (afloat && body is not null)
+        {
+            body.IsKinematic = false;
+            body.Drag = StartDrag;
+        }
+
+        if (afloat && sinking is not null)
+        {
+            sinking.Enabled = false;
+        }
+
+        // The drag eases from 20 down to 2, one step every 0.2 s, as the car goes down.
+        int counter = StartDrag;
+        yield return Wait.Seconds(DragStep);
+        while (true)
+        {
+            if (car.IsAlive && body is not null)
+            {
+                body.Drag = counter;
+            }
+
+            counter--;
+            if (counter <= 1)
+            {
+                break;
+            }
+
+            yield return Wait.Seconds(DragStep);
+        }
+
+        if (Game.Scenes.ActiveName == SceneNames.Tutorial)
+        {
+            yield return Wait.Seconds(TutorialExtraWait);
+        }
+
+        BoxCollider? finish = Game.Find(FinishName)?.GetComponent<BoxCollider>();
+        if (finish is { Enabled: false })
+        {
+            // Crossed already: the finish result stands.
+            yield break;
+        }
+
+        if (finish is null)
+        {
+            // Without a finish line nothing could have been won: the lost attempt still restarts.
+            Game.Log.Warning($"{GameObject.Path}: no \"{FinishName}\" box trigger; restarting the level after drowning");
+        }
+
+        Game.Scenes.LoadSceneAsync(Game.Scenes.ActiveName);
+    }
+}
