@@ -139,6 +139,41 @@ public sealed class LevelWorldBuilderTests
         Assert.True(car.GetComponent<Trailfire.Vehicles.Input.PlayerVehicleInput>()!.Enabled);
     }
 
+    [Fact]
+    public void Autopilot_WithTheManualGearbox_ShiftsUpAsTheRevsRise()
+    {
+        LevelData asphalt = LevelFile.Parse(LevelFileTests.Minimal, "level9.json");
+        asphalt.Route.Sections.Clear();
+        (TestGame t, LevelWorld world) = Build(asphalt);
+        using TestGame game = t;
+        Trailfire.Vehicles.Settings.VehicleSettings.Of(t.Game).useAutomaticGear = false;
+        Transform spawn = world.SpawnPoint.Transform;
+        VehicleController car = VehicleCatalog.Of(t.Game).spawnVehicle("Jeep", spawn.Position, spawn.Rotation, true, true, true)!;
+        AutopilotSwitch.Of(t.Game).On = true;
+        t.Seconds(8f);
+        Assert.True(car.currentGear >= 1, $"still in gear {car.currentGear} at {car.SpeedKmh:0} km/h, {car.EngineRpm:0} rpm of {car.UpshiftRpm:0}, shifting {car.Shifting}, dir {car.direction}");
+        Assert.True(car.Transform.Position.Z > spawn.Position.Z + 40f);
+    }
+
+    [Fact]
+    public void Scatter_SowsTheSamePropsFromTheSameSeed_OffTheRoadAndOutOfTheWater()
+    {
+        LevelData data = Fixture();
+        data.Scatter.Add(new ScatterData { Seed = 9, PerHectare = 200f, Clearance = 6f, Kinds = [new() { Kind = PropKind.Pine, Weight = 3f }, new() { Kind = PropKind.Rock }] });
+        var road = new RoadLine(data.Route);
+        List<PropData> sown = LevelScatter.Props(data, road), again = LevelScatter.Props(data, road);
+        Assert.Equal(sown.Select(p => (p.Kind, p.Position, p.Yaw)), again.Select(p => (p.Kind, p.Position, p.Yaw)));
+        Assert.InRange(sown.Count - data.Props.Count, 100, 320);
+        Assert.All(sown.Skip(data.Props.Count), p =>
+        {
+            Assert.False(road.Nearest(p.Position, (data.Route.Width / 2f) + 6f, out _, out _, out _), $"{p.Kind} at {p.Position} is on the road");
+            Assert.True(LevelTerrain.Inside(data.Water[0], p.Position) < 0f, $"{p.Kind} at {p.Position} is in the pool");
+        });
+        Assert.Contains(sown, p => p.Kind == PropKind.Rock);
+        data.Scatter[0].Seed = 10;
+        Assert.NotEqual(sown[^1].Position, LevelScatter.Props(data, road)[^1].Position);
+    }
+
     private static float Ground(TestGame t, Vector2 p)
     {
         Assert.True(t.Game.Physics().Raycast(new Vector3(p.X, 200f, p.Y), -Vector3.UnitY, out RaycastHit hit, 400f, ~(1 << VehicleController.VehicleLayer)));

@@ -58,6 +58,9 @@ public sealed class LevelData
 
     public List<PropData> Props { get; set; } = [];
 
+    /// <summary>Props sown over the whole terrain from a seed, away from the road and the water.</summary>
+    public List<ScatterData> Scatter { get; set; } = [];
+
     public List<RivalData> Rivals { get; set; } = [];
 
     public List<HintData> Hints { get; set; } = [];
@@ -260,6 +263,28 @@ public sealed class PropData
     public float Yaw { get; set; }
 
     public float Scale { get; set; } = 1f;
+}
+
+/// <summary>
+/// A seeded sowing of props: <see cref="PerHectare"/> tries per 10 000 m², each a kind drawn by weight, kept
+/// only off the road by <see cref="Clearance"/> metres beyond its edge and out of the water.
+/// </summary>
+public sealed class ScatterData
+{
+    public int Seed { get; set; }
+
+    public float PerHectare { get; set; } = 10f;
+
+    public float Clearance { get; set; } = 5f;
+
+    public List<ScatterKind> Kinds { get; set; } = [];
+}
+
+public sealed class ScatterKind
+{
+    public PropKind Kind { get; set; }
+
+    public float Weight { get; set; } = 1f;
 }
 
 /// <summary>An AI rival tagged "Opponent": it drives the level's route from its place once the player may drive.</summary>

@@ -160,6 +160,14 @@ public static class LevelFile
             c.That(data.Props[i].Scale is > 0f and <= 20f, $"props[{i}].scale", "must be above 0 and at most 20");
         }
 
+        for (int i = 0; i < data.Scatter.Count; i++)
+        {
+            ScatterData sc = data.Scatter[i];
+            c.That(sc.PerHectare is >= 0f and <= 400f, $"scatter[{i}].perHectare", "must be 0 to 400");
+            c.That(sc.Clearance >= 0f, $"scatter[{i}].clearance", "must not be negative");
+            c.That(sc.Kinds.Count > 0 && sc.Kinds.TrueForAll(k => k.Weight > 0f), $"scatter[{i}].kinds", "needs at least one kind, every weight above 0");
+        }
+
         for (int i = 0; i < data.Rivals.Count; i++)
         {
             RivalData rival = data.Rivals[i];

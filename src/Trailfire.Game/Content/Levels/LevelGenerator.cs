@@ -17,6 +17,9 @@ public static class LevelGenerator
 
     private const float Margin = 70f;
 
+    /// <summary>Where the player's car starts, metres along the road; the rivals line up behind it.</summary>
+    private const float SpawnAlong = 34f;
+
     // Ten levels a block: 2–10, 11–20, … 91–100.
     private static readonly Biome[] Blocks =
     [
@@ -92,13 +95,13 @@ public static class LevelGenerator
 
         var road = new RoadLine(data.Route);
         float length = road.Length;
-        data.Spawn = Place(road, 26f, -2f, out float spawnYaw);
+        data.Spawn = Place(road, SpawnAlong, -2f, out float spawnYaw);
         data.Spawn.Yaw = spawnYaw;
         float finishAt = length - 35f;
         int checkpoints = number % 9 == 4 ? 0 : number < 5 ? 1 : Math.Min(4, 2 + rng.Range(0, 2) + (d > 0.7f && rng.Chance(0.3f) ? 1 : 0));
         for (int i = 0; i < checkpoints; i++)
         {
-            data.Checkpoints.Add(Gate(road, 26f + ((finishAt - 26f) * (i + 1) / (checkpoints + 1))));
+            data.Checkpoints.Add(Gate(road, SpawnAlong + ((finishAt - SpawnAlong) * (i + 1) / (checkpoints + 1))));
         }
 
         data.Finish = Gate(road, finishAt);
@@ -335,7 +338,7 @@ public static class LevelGenerator
 
     private static void Props(LevelRandom rng, LevelData data, RoadLine road, Biome biome, float d)
     {
-        (PropKind kind, float weight)[] mix = biome switch
+        (PropKind Kind, float Weight)[] mix = biome switch
         {
             Biome.Desert => [(PropKind.Cactus, 0.5f), (PropKind.Rock, 0.4f), (PropKind.Bush, 0.1f)],
             Biome.Mud => [(PropKind.Tree, 0.45f), (PropKind.Bush, 0.35f), (PropKind.Rock, 0.1f), (PropKind.Log, 0.1f)],
@@ -344,29 +347,20 @@ public static class LevelGenerator
             Biome.Snow => [(PropKind.Pine, 0.8f), (PropKind.Rock, 0.2f)],
             _ => [(PropKind.Tree, 0.45f), (PropKind.Pine, 0.35f), (PropKind.Bush, 0.12f), (PropKind.Log, 0.08f)],
         };
-        float density = biome switch
+        float perHectare = biome switch
         {
-            Biome.Desert => 0.35f,
-            Biome.Mountain => 0.6f,
-            Biome.Forest => 1.6f,
-            _ => 1f,
+            Biome.Desert => 5f,
+            Biome.Mountain => 12f,
+            Biome.Forest => 32f,
+            _ => 18f,
         };
-        Vector2 size = data.Terrain.Size;
-        int count = (int)(size.X * size.Y / 1000f * density);
-        float clearance = (data.Route.Width / 2f) + 5f;
-        for (int i = 0; i < count; i++)
+        data.Scatter.Add(new ScatterData
         {
-            var p = new Vector2(rng.Range(-size.X / 2f, size.X / 2f), rng.Range(-size.Y / 2f, size.Y / 2f));
-            PropKind kind = Weighted(rng, mix);
-            float yaw = MathF.Round(rng.Range(0f, 360f));
-            float scale = MathF.Round(rng.Range(0.75f, 1.35f), 2);
-            if (!Inside(data, p, 3f) || !Clear(road, p, clearance + (kind == PropKind.Log ? 4f : 0f)) || InWater(data, p, 2f))
-            {
-                continue;
-            }
-
-            data.Props.Add(new PropData { Kind = kind, Position = Round(p), Yaw = yaw, Scale = scale });
-        }
+            Seed = rng.Range(1, 1_000_000),
+            PerHectare = perHectare,
+            Clearance = 5f,
+            Kinds = [.. mix.Select(m => new ScatterKind { Kind = m.Kind, Weight = m.Weight })],
+        });
 
         // Rocks and logs by the roadside, and jumps off the racing line.
         int roadside = 4 + (int)(d * 10f);
@@ -396,32 +390,13 @@ public static class LevelGenerator
         }
     }
 
-    private static PropKind Weighted(LevelRandom rng, (PropKind Kind, float Weight)[] mix)
-    {
-        float r = rng.Float(), sum = 0f;
-        foreach ((PropKind kind, float weight) in mix)
-        {
-            sum += weight;
-            if (r < sum)
-            {
-                return kind;
-            }
-        }
-
-        return mix[^1].Kind;
-    }
-
     private static void Rivals(LevelRandom rng, LevelData data, RoadLine road, int number, float d)
     {
         int rivals = number < 6 ? 0 : Math.Min(3, (int)(0.6f + (d * 3f)) + (rng.Chance(0.3f) ? 1 : 0));
         for (int i = 0; i < rivals; i++)
         {
-            SpawnData at = Place(road, 26f - (9f * (i / 2)), i % 2 == 0 ? 2.5f : -2.5f, out float yaw);
-            if (i % 2 == 1)
-            {
-                // Behind the player's car, not on it.
-                at = Place(road, 17f - (9f * (i / 2)), -2f, out yaw);
-            }
+            // Staggered behind the player's car, so the start is a chase rather than a pile-up.
+            SpawnData at = Place(road, SpawnAlong - (9f * (i + 1)), i % 2 == 0 ? 2.5f : -2.5f, out float yaw);
 
             data.Rivals.Add(new RivalData
             {

@@ -12,6 +12,9 @@ internal static class LevelMeshes
     /// <summary>Road samples per road mesh.</summary>
     public const int RoadChunk = 60;
 
+    // Broad light and dark patches across the ground, the same in every tile.
+    private static readonly LevelNoise Patchy = new(4242);
+
     public static Mesh TerrainTile(LevelTerrain t, BiomePalette palette, Biome biome, int fromX, int fromZ)
     {
         var b = new MeshBuilder();
@@ -23,7 +26,8 @@ internal static class LevelMeshes
                 Vector3 a = P(t, x, z), bz = P(t, x, z + 1), c = P(t, x + 1, z + 1), d = P(t, x + 1, z);
                 var surface = (Surface)t.Layers[(z * (t.Columns - 1)) + x];
                 Color baseColor = palette.Surface(surface);
-                float jitter = 0.94f + (0.06f * noise.Lattice(x, z));
+                Vector2 at = t.PointAt(x, z);
+                float jitter = 0.95f + (0.04f * noise.Lattice(x, z)) + (0.07f * Patchy.Value(at.X / 23f, at.Y / 23f));
                 Color first = Shade(baseColor, a, bz, c, palette, biome, surface) * jitter;
                 Color second = Shade(baseColor, a, c, d, palette, biome, surface) * (jitter * 0.98f);
                 b.CurrentColor = first with { A = 1f };

@@ -61,7 +61,7 @@ internal sealed class LevelTerrain
     /// <summary>The ground's height at a world (x, z).</summary>
     public float HeightAt(Vector2 p) => Grid.SampleHeight(p.X - Origin.X, p.Y - Origin.Y);
 
-    public float HeightBeforeWater(Vector2 p) => SampleNatural(BeforeWater, p);
+    public float HeightBeforeWater(Vector2 p) => Sample(BeforeWater, p);
 
     public Vector2 PointAt(int x, int z) => Origin + new Vector2(x * Cell, z * Cell);
 
@@ -126,7 +126,7 @@ internal sealed class LevelTerrain
         var raw = new float[h.Length];
         for (int i = 0; i < h.Length; i++)
         {
-            raw[i] = SampleNatural(natural, Road.Points[i]);
+            raw[i] = Sample(natural, Road.Points[i]);
         }
 
         const int Window = 18; // samples each side: about 36 m
@@ -161,16 +161,16 @@ internal sealed class LevelTerrain
         }
     }
 
-    private float SampleNatural(float[] grid, Vector2 p)
+    private float Sample(float[] grid, Vector2 p)
     {
         float fx = Math.Clamp((p.X - Origin.X) / Cell, 0f, Columns - 1.001f), fz = Math.Clamp((p.Y - Origin.Y) / Cell, 0f, Rows - 1.001f);
         int x = (int)fx, z = (int)fz;
         float u = fx - x, v = fz - z;
         float a = grid[(z * Columns) + x], b = grid[(z * Columns) + x + 1], c = grid[((z + 1) * Columns) + x], d = grid[((z + 1) * Columns) + x + 1];
-        return MathUtilLerp(MathUtilLerp(a, b, u), MathUtilLerp(c, d, u), v);
+        return Lerp(Lerp(a, b, u), Lerp(c, d, u), v);
     }
 
-    private static float MathUtilLerp(float a, float b, float t) => a + ((b - a) * t);
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
     private float[] Carve(float[] natural, float width)
     {

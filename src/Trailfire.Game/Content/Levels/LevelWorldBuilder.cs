@@ -49,8 +49,9 @@ public static class LevelWorldBuilder
         world.Terrain = Ground(scene, root, terrain, data, palette);
         Road(scene, root, terrain, data, palette);
         world.Water = Water(scene, root, terrain, data, palette);
-        world.Nature = Nature(scene, root, terrain, data, palette);
-        Props(scene, root, terrain, data, palette);
+        List<PropData> props = LevelScatter.Props(data, terrain.Road);
+        world.Nature = Nature(scene, root, terrain, data, props, palette);
+        Props(scene, root, terrain, data, props, palette);
         world.Route = Route(scene, root, terrain);
         world.SpawnPoint = SpawnPoint(scene, root, terrain, data);
         world.Checkpoints = Gates(scene, root, terrain, data);
@@ -187,14 +188,14 @@ public static class LevelWorldBuilder
     private static bool IsNature(PropKind kind) => kind is PropKind.Tree or PropKind.Pine or PropKind.Bush or PropKind.Cactus;
 
     /// <summary>Trees and bushes under one "Nature" object: merged meshes per square, a trunk collider each.</summary>
-    private static GameObject Nature(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
+    private static GameObject Nature(Scene scene, GameObject root, LevelTerrain t, LevelData data, List<PropData> all, BiomePalette palette)
     {
         GameObject nature = scene.Create("Nature", root.Transform);
         var chunks = new SortedDictionary<(int, int), MeshBuilder>();
         GameObject trunks = scene.Create("Trunks", nature.Transform);
-        for (int i = 0; i < data.Props.Count; i++)
+        for (int i = 0; i < all.Count; i++)
         {
-            PropData p = data.Props[i];
+            PropData p = all[i];
             if (!IsNature(p.Kind))
             {
                 continue;
@@ -239,13 +240,13 @@ public static class LevelWorldBuilder
     }
 
     /// <summary>Rocks, logs, ramps and bridges, each its own object with its collider.</summary>
-    private static void Props(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
+    private static void Props(Scene scene, GameObject root, LevelTerrain t, LevelData data, List<PropData> all, BiomePalette palette)
     {
         GameObject props = scene.Create("Props", root.Transform);
         var material = new Material("Props", Color.White);
         var meshes = new Dictionary<PropKind, Mesh>();
         PhysicMaterial? wood = scene.Game.Physics().Materials.Load("PhysicMaterials/Asphalt");
-        foreach (PropData p in data.Props)
+        foreach (PropData p in all)
         {
             if (IsNature(p.Kind))
             {

@@ -1,0 +1,80 @@
+using BenchmarkDotNet.Attributes;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.Diagnostics;
+using Trailfire.Game.Content;
+using Trailfire.Game.Content.Levels;
+using Trailfire.Vehicles.Catalog;
+
+namespace Trailfire.Bench;
+
+/// <summary>
+/// Building a driving level from its JSON file (terrain, road, water, props, nature, rivals) against
+/// loading the very same objects, meshes and colliders from a plain binary snapshot of the built level:
+/// the difference is what working the level out at load costs.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelBuildBench
+{
+    private const string Scene = "bench";
+
+    private GameRuntime game = null!;
+    private string dir = null!;
+    private string snapshotPath = null!;
+    private Action<Scene> build = null!;
+    private List<RivalData> rivals = null!;
+
+    [Params("level7", "level33", "level58", "level84")]
+    public string Level { get; set; } = "level7";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dir = Path.Combine(Path.GetTempPath(), "trailfire-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), Log = new Log() });
+        GameContent.Register(game);
+        game.SceneRegistry.Register(Scene, s => build(s));
+        build = s => LevelWorldBuilder.Build(s, LevelFile.Load(Level), Level);
+        game.Boot(Scene);
+        rivals = LevelFile.Load(Level).Rivals;
+        snapshotPath = Path.Combine(dir, Level + ".bin");
+        File.WriteAllBytes(snapshotPath, LevelSnapshot.Capture(game.Scenes.Active));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        game.Dispose();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Benchmark(Description = "build from the level file")]
+    public void FromLevelFile()
+    {
+        build = s => LevelWorldBuilder.Build(s, LevelFile.Load(Level), Level);
+        Reload();
+    }
+
+    [Benchmark(Baseline = true, Description = "plain load of the same meshes and colliders")]
+    public void FromSnapshot()
+    {
+        build = s =>
+        {
+            LevelSnapshot.Load(s, File.ReadAllBytes(snapshotPath));
+            VehicleCatalog catalog = VehicleCatalog.Of(s.Game);
+            foreach (RivalData r in rivals)
+            {
+                // The rivals come from the catalogue either way.
+                catalog.spawnVehicle(catalog.templates[r.Vehicle - 1], new System.Numerics.Vector3(r.Position.X, 10f, r.Position.Y), System.Numerics.Quaternion.Identity, false, true, true);
+            }
+        };
+        Reload();
+    }
+
+    /// <summary>Switches to a fresh copy of the scene: the old one goes, the new one is built and stepped once.</summary>
+    private void Reload()
+    {
+        game.Scenes.LoadScene(Scene);
+        game.Step(1f / 60f);
+    }
+}
