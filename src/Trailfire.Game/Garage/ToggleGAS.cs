@@ -1,20 +1,11 @@
 namespace Trailfire.Game.Garage;
 
 /// <summary>Throttle response: gradual ("Toggle1") or at once ("Toggle2").</summary>
-public sealed class ToggleGAS : OptionToggle
+public sealed class ToggleGAS : TwoWayToggle
 {
-    protected override bool? ShowsCurrent() => Slot switch
+    protected override bool Setting
     {
-        1 => Settings.useGradualGas,
-        2 => !Settings.useGradualGas,
-        _ => null,
-    };
-
-    protected override void Chosen()
-    {
-        if (Slot is 1 or 2)
-        {
-            Settings.useGradualGas = Slot == 1;
-        }
+        get => Settings.useGradualGas;
+        set => Settings.useGradualGas = value;
     }
 }
