@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Trailfire.Engine.Core;
-using Trailfire.Engine.Diagnostics;
-using Trailfire.Game.Content;
 using Trailfire.Game.Content.Levels;
 using Trailfire.Vehicles.Catalog;
 
@@ -17,8 +15,7 @@ public class LevelBuildBench
 {
     private const string Scene = "bench";
 
-    private GameRuntime game = null!;
-    private string dir = null!;
+    private BenchGame bench = null!;
     private string snapshotPath = null!;
     private Action<Scene> build = null!;
     private List<RivalData> rivals = null!;
@@ -26,26 +23,23 @@ public class LevelBuildBench
     [Params("level7", "level33", "level58", "level84")]
     public string Level { get; set; } = "level7";
 
+    private GameRuntime Game => bench.Game;
+
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "trailfire-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), Log = new Log() });
-        GameContent.Register(game);
-        game.SceneRegistry.Register(Scene, s => build(s));
         build = s => LevelWorldBuilder.Build(s, LevelFile.Load(Level), Level);
-        game.Boot(Scene);
+        bench = new BenchGame(Scene, 1, 1280, 720, g => g.SceneRegistry.Register(Scene, s => build(s)));
         rivals = LevelFile.Load(Level).Rivals;
-        snapshotPath = Path.Combine(dir, Level + ".bin");
-        File.WriteAllBytes(snapshotPath, LevelSnapshot.Capture(game.Scenes.Active));
+        snapshotPath = Path.Combine(Path.GetTempPath(), "trailfire-level-" + Guid.NewGuid().ToString("N") + ".bin");
+        File.WriteAllBytes(snapshotPath, LevelSnapshot.Capture(Game.Scenes.Active));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        game.Dispose();
-        Directory.Delete(dir, recursive: true);
+        bench.Dispose();
+        File.Delete(snapshotPath);
     }
 
     [Benchmark(Description = "build from the level file")]
@@ -74,7 +68,7 @@ public class LevelBuildBench
     /// <summary>Switches to a fresh copy of the scene: the old one goes, the new one is built and stepped once.</summary>
     private void Reload()
     {
-        game.Scenes.LoadScene(Scene);
-        game.Step(1f / 60f);
+        Game.Scenes.LoadScene(Scene);
+        Game.Step(1f / 60f);
     }
 }

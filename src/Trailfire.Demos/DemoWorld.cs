@@ -26,12 +26,12 @@ internal static class DemoWorld
         settings.FogEnd = 120f;
         settings.Skybox!.SetColor(RenderSettings.GroundColorProperty, settings.FogColor);
 
-        Shape(scene, "Ground", Primitives.Plane(), new Vector3(0, 0, 40), new Vector3(30, 1, 30), new Color(0.36f, 0.62f, 0.3f));
-        Shape(scene, "RedBox", Primitives.Box(), new Vector3(3.2f, 0.75f, 1), new Vector3(1.5f), new Color(0.86f, 0.2f, 0.18f)).AddComponent<Spinner>(s => s.DegreesPerSecond = 30f);
-        Shape(scene, "BlueCylinder", Primitives.Cylinder(10), new Vector3(-3.4f, 1f, 1.5f), new Vector3(1.2f, 1f, 1.2f), new Color(0.2f, 0.4f, 0.85f));
-        Shape(scene, "OrangeCone", Primitives.Cone(8), new Vector3(-1.2f, 0.75f, 4f), new Vector3(1.4f, 1.5f, 1.4f), new Color(0.95f, 0.55f, 0.12f));
-        Shape(scene, "PurpleCapsule", Primitives.Capsule(), new Vector3(1.2f, 1f, 5f), new Vector3(1f), new Color(0.6f, 0.3f, 0.75f));
-        GameObject ball = Shape(scene, "YellowSphere", Primitives.Sphere(), new Vector3(0.6f, 1.2f, 0.5f), new Vector3(1.2f), new Color(0.98f, 0.85f, 0.2f));
+        Shape(scene, "Ground", Primitives.Of(scene).Plane(), new Vector3(0, 0, 40), new Vector3(30, 1, 30), new Color(0.36f, 0.62f, 0.3f));
+        Shape(scene, "RedBox", Primitives.Of(scene).Box(), new Vector3(3.2f, 0.75f, 1), new Vector3(1.5f), new Color(0.86f, 0.2f, 0.18f)).AddComponent<Spinner>(s => s.DegreesPerSecond = 30f);
+        Shape(scene, "BlueCylinder", Primitives.Of(scene).Cylinder(10), new Vector3(-3.4f, 1f, 1.5f), new Vector3(1.2f, 1f, 1.2f), new Color(0.2f, 0.4f, 0.85f));
+        Shape(scene, "OrangeCone", Primitives.Of(scene).Cone(8), new Vector3(-1.2f, 0.75f, 4f), new Vector3(1.4f, 1.5f, 1.4f), new Color(0.95f, 0.55f, 0.12f));
+        Shape(scene, "PurpleCapsule", Primitives.Of(scene).Capsule(), new Vector3(1.2f, 1f, 5f), new Vector3(1f), new Color(0.6f, 0.3f, 0.75f));
+        GameObject ball = Shape(scene, "YellowSphere", Primitives.Of(scene).Sphere(), new Vector3(0.6f, 1.2f, 0.5f), new Vector3(1.2f), new Color(0.98f, 0.85f, 0.2f));
         ball.AddComponent<Spinner>(s =>
         {
             s.DegreesPerSecond = 60f;
@@ -48,7 +48,7 @@ internal static class DemoWorld
             }
         }
 
-        Mesh hills = Primitives.Terrain(heights, 2f, (h, n) => h > 2.2f ? new Color(0.9f, 0.92f, 0.95f) : new Color(0.33f, 0.55f + (h * 0.05f), 0.25f));
+        Mesh hills = MeshBuilder.TerrainMesh(heights, 2f, (h, n) => h > 2.2f ? new Color(0.9f, 0.92f, 0.95f) : new Color(0.33f, 0.55f + (h * 0.05f), 0.25f));
         Shape(scene, "Hills", hills, new Vector3(-11, 0, 16), Vector3.One, Color.White);
     }
 

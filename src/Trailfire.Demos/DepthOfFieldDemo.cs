@@ -52,7 +52,7 @@ public static class DepthOfFieldDemo
         sun.Tag = Light.SunTag;
         sun.Transform.Rotation = MathUtil.Euler(50, -35, 0);
         sun.AddComponent<Light>(l => l.Intensity = 1.05f);
-        DemoWorld.Shape(scene, "Ground", Primitives.Plane(), new Vector3(0, 0, 40), new Vector3(30, 1, 30), new Color(0.36f, 0.62f, 0.3f));
+        DemoWorld.Shape(scene, "Ground", Primitives.Of(scene).Plane(), new Vector3(0, 0, 40), new Vector3(30, 1, 30), new Color(0.36f, 0.62f, 0.3f));
 
         Texture chequer = Chequer();
         float aspect = 16f / 9f;
@@ -62,7 +62,7 @@ public static class DepthOfFieldDemo
             float d = BoardDistances[i];
             float w = BoardWidthPerMetre * d;
             var at = new Vector3(BoardScreenX[i] * tan * aspect * d, EyeHeight, d);
-            GameObject board = DemoWorld.Shape(scene, "Board" + i.ToString(CultureInfo.InvariantCulture), Primitives.Quad(), at, new Vector3(w, w * 0.75f, 1f), Color.White);
+            GameObject board = DemoWorld.Shape(scene, "Board" + i.ToString(CultureInfo.InvariantCulture), Primitives.Of(scene).Quad(), at, new Vector3(w, w * 0.75f, 1f), Color.White);
             board.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = chequer;
             board.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
         }

@@ -31,8 +31,8 @@ public static class LitDemo
             }
         }
 
-        DemoWorld.Shape(scene, "FlagPole", Primitives.Cylinder(6), new Vector3(-5.6f, 1.5f, 5f), new Vector3(0.12f, 1.5f, 0.12f), new Color(0.85f, 0.85f, 0.88f));
-        GameObject flag = DemoWorld.Shape(scene, "Flag", Primitives.Quad(), new Vector3(-4.8f, 2.5f, 5f), new Vector3(1.6f, 1.2f, 1f), Color.White);
+        DemoWorld.Shape(scene, "FlagPole", Primitives.Of(scene).Cylinder(6), new Vector3(-5.6f, 1.5f, 5f), new Vector3(0.12f, 1.5f, 0.12f), new Color(0.85f, 0.85f, 0.88f));
+        GameObject flag = DemoWorld.Shape(scene, "Flag", Primitives.Of(scene).Quad(), new Vector3(-4.8f, 2.5f, 5f), new Vector3(1.6f, 1.2f, 1f), Color.White);
         flag.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = cloth;
     }
 }

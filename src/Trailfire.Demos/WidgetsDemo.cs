@@ -120,7 +120,7 @@ public static class WidgetsDemo
             t.StartColor = new Color(0.5f, 0.9f, 1f);
             t.EndColor = new Color(0.5f, 0.9f, 1f, 0f);
         });
-        GameObject head = DemoWorld.Shape(scene, "CometHead", Primitives.Sphere(6, 8), Vector3.Zero, new Vector3(0.35f), new Color(0.7f, 0.95f, 1f));
+        GameObject head = DemoWorld.Shape(scene, "CometHead", Primitives.Of(scene).Sphere(6, 8), Vector3.Zero, new Vector3(0.35f), new Color(0.7f, 0.95f, 1f));
         head.Transform.SetParent(comet.Transform, worldPositionStays: false);
 
         GameObject sign = scene.Create("Sign3D");

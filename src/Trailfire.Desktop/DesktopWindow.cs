@@ -167,4 +167,11 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>The GPU copies of meshes and textures, for tests and benchmarks that watch them.</summary>
+    internal MeshCache Meshes => scene.Meshes;
+
+    internal TextureCache Textures => textures;
+
+    internal int InstancedDraws => scene.InstancedDraws;
 }

@@ -29,7 +29,8 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    /// <summary>Shared with the instanced variant: the two differ only in where the model matrix comes from.</summary>
+    internal const string Fragment = """
         #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
@@ -56,51 +57,61 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, unlit;
-    private bool unlitNow;
+    private Matrix4x4 viewProjection;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
-        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        Program = new LitProgram(Raylib.LoadShaderFromMemory(Vertex, Fragment));
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
 
-    public Shader Shader { get; }
+    public LitProgram Program { get; }
+
+    public Shader Shader => Program.Shader;
 
     public Material Material;
 
-    public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector4 fog, Vector2 fogStartEnd)
-    {
-        Raylib.SetShaderValue(Shader, sunDir, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColor, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
-    }
+    public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector4 fog, Vector2 fogStartEnd) =>
+        Program.SetScene(sunDirection, sun, ambientLight, eye, fog, fogStartEnd);
 
-    /// <summary>Sets the unlit switch, touching the uniform only when it changes (most draws share it).</summary>
-    public void SetUnlit(bool value)
-    {
-        if (value != unlitNow)
-        {
-            unlitNow = value;
-            Raylib.SetShaderValue(Shader, unlit, value ? 1f : 0f, ShaderUniformDataType.Float);
-        }
-    }
+    /// <summary>Sets the unlit switch for Raylib's own draws.</summary>
+    public void SetUnlit(bool value) => Program.SetUnlit(value);
 
     public void SetColor(Raylib_cs.Color c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
 
     /// <summary>The material's main texture; untextured meshes sample Raylib's white texel.</summary>
     public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+
+    /// <summary>
+    /// Starts a run of direct draws under Raylib's current view and projection (after the scene uniforms):
+    /// material state is set only when it changes, the matrices per draw.
+    /// </summary>
+    public Matrix4x4 Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Program.State = ulong.MaxValue;
+        Program.Enable();
+        return viewProjection;
+    }
+
+    /// <summary>One run of indices of an uploaded mesh, placed by a Raylib (column-major) model matrix.</summary>
+    public void Draw(in Raylib_cs.Mesh mesh, int offset, int count, in Matrix4x4 model)
+    {
+        Rlgl.SetUniformMatrix(Program.Mvp, Raymath.MatrixMultiply(model, viewProjection));
+        Rlgl.SetUniformMatrix(Program.Model, model);
+        Rlgl.SetUniformMatrix(Program.Normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(offset, count, null);
+    }
+
+    public static void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -8,6 +8,8 @@ using Trailfire.Engine.Rendering;
 using Camera = Trailfire.Engine.Rendering.Camera;
 using Color = Trailfire.Engine.Rendering.Color;
 using Material = Trailfire.Engine.Rendering.Material;
+using Mesh = Trailfire.Engine.Rendering.Mesh;
+using Texture = Trailfire.Engine.Rendering.Texture;
 using Transform = Trailfire.Engine.Core.Transform;
 
 namespace Trailfire.Desktop;
@@ -21,13 +23,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int DrawQuads = 0x0007;
 
     private readonly GameRuntime game;
+    /// <summary>Copies of one mesh in a row needed to draw them in one instanced call.</summary>
+    private const int MinInstances = 3;
+
     private readonly LitShader shader = new();
+    private readonly InstancedLitShader instanced;
     private readonly MeshCache meshes = new();
     private readonly FontAtlas fonts;
     private readonly TextureCache textures;
     private readonly Texture2D soft;
     private readonly Texture2D white;
     private readonly DepthOfFieldPass depthOfField;
+    private readonly List<Mesh> releasedMeshes = [];
+    private readonly List<Texture> releasedTextures = [];
+    private static readonly Comparison<MeshDraw> DrawOrder = Order;
+    private MeshDraw[] draws = new MeshDraw[256];
+    private Matrix4x4[] instanceData = new Matrix4x4[128];
+    private int drawCount;
 
     public SceneRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures)
     {
@@ -35,6 +47,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.fonts = fonts;
         this.textures = textures;
         depthOfField = new DepthOfFieldPass(game.Log);
+        instanced = new InstancedLitShader(game.Log);
+        RenderWorld world = RenderWorld.Of(game);
+        world.MeshReleased += releasedMeshes.Add;
+        world.TextureReleased += releasedTextures.Add;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Image img = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         soft = Raylib.LoadTextureFromImage(img);
@@ -44,9 +60,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public MeshCache Meshes => meshes;
 
+    /// <summary>Instanced draw calls in the last frame.</summary>
+    public int InstancedDraws { get; private set; }
+
     public void Draw(int screenW, int screenH)
     {
         RenderWorld world = RenderWorld.Of(game);
+        DropReleased();
+        InstancedDraws = 0;
         IReadOnlyList<Camera> cams = world.CamerasByDepth();
         Raylib.ClearBackground(cams.Count > 0 ? cams[0].BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
         for (int i = 0; i < cams.Count; i++)
@@ -69,10 +90,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        RenderWorld world = RenderWorld.Of(game);
+        world.MeshReleased -= releasedMeshes.Add;
+        world.TextureReleased -= releasedTextures.Add;
         meshes.Dispose();
         shader.Dispose();
+        instanced.Dispose();
         depthOfField.Dispose();
         Raylib.UnloadTexture(soft);
+    }
+
+    // Raylib calls belong in the draw: what scenes released while unloading goes here, at the next frame.
+    private void DropReleased()
+    {
+        foreach (Mesh m in releasedMeshes)
+        {
+            meshes.Evict(m);
+        }
+
+        foreach (Texture t in releasedTextures)
+        {
+            textures.Evict(t);
+        }
+
+        releasedMeshes.Clear();
+        releasedTextures.Clear();
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
@@ -119,9 +161,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Mirroring turns clockwise fronts into counter-clockwise ones on screen: cull the other side.
         Rlgl.SetCullFace(0);
         SetLighting(world, settings, eye);
-        DrawMeshes(world, transparent: false);
+        var frustum = new Frustum(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        DrawMeshes(world, transparent: false, frustum);
         Rlgl.DisableDepthMask();
-        DrawMeshes(world, transparent: true);
+        DrawMeshes(world, transparent: true, frustum);
         Rlgl.DisableBackfaceCulling();
         if (world.BlobShadows.Count > 0)
         {
@@ -188,37 +231,174 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Color sc = sun is null ? Color.White * 0.8f : sun.Color * sun.Intensity;
         Color amb = settings.AmbientLight;
         Color fog = settings.FogColor;
-        shader.SetScene(dir, new Vector3(sc.R, sc.G, sc.B), new Vector3(amb.R, amb.G, amb.B), eye, new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1f : 0f), new Vector2(settings.FogStart, settings.FogEnd));
+        var sunColor = new Vector3(sc.R, sc.G, sc.B);
+        var ambient = new Vector3(amb.R, amb.G, amb.B);
+        var fogColor = new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1f : 0f);
+        var fogRange = new Vector2(settings.FogStart, settings.FogEnd);
+        shader.SetScene(dir, sunColor, ambient, eye, fogColor, fogRange);
+        if (instanced.Compiled)
+        {
+            instanced.Program.SetScene(dir, sunColor, ambient, eye, fogColor, fogRange);
+        }
     }
 
-    private void DrawMeshes(RenderWorld world, bool transparent)
+    // Everything in view is listed, sorted by material state then mesh, and drawn with each state set once.
+    private void DrawMeshes(RenderWorld world, bool transparent, in Frustum frustum)
     {
+        drawCount = 0;
+        IReadOnlyList<StaticBatch> batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatch b = batches[i];
+            if (!b.Broken && b.Transparent == transparent && frustum.Intersects(b.BoundsMin, b.BoundsMax))
+            {
+                List(meshes.Get(b.Mesh), b.Material, b.Material.Color, Matrix4x4.Identity);
+            }
+        }
+
         List<MeshRenderer> list = world.MeshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
             MeshRenderer r = list[i];
-            if (r.Mesh is null)
+            if (r.Mesh is not { } mesh || r.Batch is not null)
+            {
+                continue;
+            }
+
+            Matrix4x4 world4 = r.Transform.LocalToWorld;
+            Frustum.WorldBounds(mesh, world4, out Vector3 min, out Vector3 max);
+            if (!frustum.Intersects(min, max))
             {
                 continue;
             }
 
             Material[] mats = r.SharedMaterials;
-            Raylib_cs.Mesh[] parts = meshes.Get(r.Mesh);
-            Matrix4x4 model = r.Transform.LocalToWorld.ToRaylib();
-            for (int p = 0; p < parts.Length; p++)
+            GpuMesh gpu = meshes.Get(mesh);
+            Matrix4x4 model = world4.ToRaylib();
+            for (int p = 0; p < gpu.SubMeshes.Length; p++)
             {
                 Material? m = mats.Length == 0 ? null : mats[Math.Min(p, mats.Length - 1)];
                 Color c = m?.Color ?? Color.White;
-                if ((c.A < 0.999f) != transparent)
+                if ((c.A < 0.999f) == transparent)
                 {
-                    continue;
+                    List(gpu, p, m, c, model);
+                }
+            }
+        }
+
+        if (drawCount == 0)
+        {
+            return;
+        }
+
+        draws.AsSpan(0, drawCount).Sort(DrawOrder);
+        Matrix4x4 viewProjection = shader.Begin();
+        bool single = true;
+
+        // The bound texture is shared by both programs: a switch sets the material state afresh.
+        for (int i = 0; i < drawCount;)
+        {
+            int run = RunLength(i);
+            ref readonly MeshDraw d = ref draws[i];
+            if (run >= MinInstances && instanced.Compiled)
+            {
+                if (single)
+                {
+                    single = false;
+                    instanced.Program.Enable();
+                    instanced.Program.State = ulong.MaxValue;
+                    Rlgl.SetUniformMatrix(instanced.Program.Mvp, viewProjection);
                 }
 
-                shader.SetColor(c.ToRaylib());
-                shader.SetTexture(m?.MainTexture is { } tex ? textures.Get(tex) : white);
-                shader.SetUnlit(m?.Unlit ?? false);
-                Raylib.DrawMesh(parts[p], shader.Material, model);
+                if (instanced.Program.State != d.State)
+                {
+                    instanced.Program.Use(d.State, d.Color, d.Texture, d.Unlit);
+                }
+
+                instanced.Draw(d.Mesh.Chunks[d.Chunk], d.Offset, d.Count, Instances(i, run));
+                InstancedDraws++;
+                i += run;
+                continue;
             }
+
+            if (!single)
+            {
+                single = true;
+                shader.Program.Enable();
+                shader.Program.State = ulong.MaxValue;
+            }
+
+            if (shader.Program.State != d.State)
+            {
+                shader.Program.Use(d.State, d.Color, d.Texture, d.Unlit);
+            }
+
+            shader.Draw(d.Mesh.Chunks[d.Chunk], d.Offset, d.Count, d.Model);
+            i++;
+        }
+
+        LitShader.End();
+    }
+
+    // Draws of one mesh run with one material state in a row, as the sort leaves them.
+    private int RunLength(int i)
+    {
+        ref readonly MeshDraw a = ref draws[i];
+        int j = i + 1;
+        while (j < drawCount && draws[j].State == a.State && draws[j].Mesh == a.Mesh && draws[j].Chunk == a.Chunk && draws[j].Offset == a.Offset && draws[j].Count == a.Count)
+        {
+            j++;
+        }
+
+        return j - i;
+    }
+
+    // Per copy its model matrix and normal matrix, laid out as GL reads them.
+    private ReadOnlySpan<Matrix4x4> Instances(int first, int count)
+    {
+        if (instanceData.Length < count * 2)
+        {
+            Array.Resize(ref instanceData, Math.Max(count * 2, instanceData.Length * 2));
+        }
+
+        for (int k = 0; k < count; k++)
+        {
+            Matrix4x4 world = Matrix4x4.Transpose(draws[first + k].Model);
+            Matrix4x4.Invert(world, out Matrix4x4 inverse);
+            instanceData[2 * k] = world;
+            instanceData[(2 * k) + 1] = Matrix4x4.Transpose(inverse);
+        }
+
+        return instanceData.AsSpan(0, count * 2);
+    }
+
+    private void List(GpuMesh gpu, Material material, Color color, in Matrix4x4 model)
+    {
+        for (int p = 0; p < gpu.SubMeshes.Length; p++)
+        {
+            List(gpu, p, material, color, model);
+        }
+    }
+
+    private void List(GpuMesh gpu, int subMesh, Material? m, Color color, in Matrix4x4 model)
+    {
+        uint tex = m?.MainTexture is { } t ? textures.Get(t).Id : white.Id;
+        bool flat = m?.Unlit ?? false;
+        Raylib_cs.Color c = color.ToRaylib();
+        ulong state = ((ulong)tex << 33) | (flat ? 1UL << 32 : 0UL) | ((ulong)c.R << 24) | ((ulong)c.G << 16) | ((ulong)c.B << 8) | c.A;
+        foreach (GpuPiece piece in gpu.SubMeshes[subMesh])
+        {
+            if (piece.Count == 0)
+            {
+                continue;
+            }
+
+            if (drawCount == draws.Length)
+            {
+                Array.Resize(ref draws, draws.Length * 2);
+            }
+
+            draws[drawCount++] = new MeshDraw(state, gpu, piece.Chunk, piece.Offset, piece.Count, model, c, tex, flat);
         }
     }
 
@@ -392,4 +572,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    /// <summary>One listed draw: a run of indices with its material state and placement.</summary>
+    private readonly record struct MeshDraw(ulong State, GpuMesh Mesh, int Chunk, int Offset, int Count, Matrix4x4 Model, Raylib_cs.Color Color, uint Texture, bool Unlit);
+
+    /// <summary>Material state first, so each is set once; then mesh, so repeated meshes sit together.</summary>
+    private static int Order(MeshDraw a, MeshDraw b)
+    {
+        int c = a.State.CompareTo(b.State);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Mesh.Id.CompareTo(b.Mesh.Id);
+        return c != 0 ? c : a.Offset.CompareTo(b.Offset);
+    }
 }

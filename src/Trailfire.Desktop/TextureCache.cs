@@ -3,10 +3,21 @@ using Texture = Trailfire.Engine.Rendering.Texture;
 
 namespace Trailfire.Desktop;
 
-/// <summary>GPU copies of engine textures, uploaded once per texture version.</summary>
+/// <summary>GPU copies of engine textures, uploaded once per texture version and dropped when their scene releases them.</summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> entries = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Textures with a GPU copy right now.</summary>
+    public int Count => entries.Count;
+
+    public void Evict(Texture texture)
+    {
+        if (entries.Remove(texture, out var e))
+        {
+            Raylib.UnloadTexture(e.Gpu);
+        }
+    }
 
     public Texture2D Get(Texture texture)
     {

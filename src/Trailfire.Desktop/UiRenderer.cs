@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
 using Image = Trailfire.Engine.UI.Image;
 
@@ -46,6 +47,7 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         if (img.Texture is { } tex)
         {
             Texture2D gpu = textures.Get(tex);
+            RenderWorld.Of(game).ResourcesOf(img.GameObject.Scene).Claim(tex);
             Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), dst, Vector2.Zero, 0f, col);
         }
         else if (img.Roundness > 0f)

@@ -23,7 +23,7 @@ public sealed class BoxRain : Component
 
     protected override void Start()
     {
-        mesh = Primitives.Box();
+        mesh = Primitives.Of(Game).Box();
         StartSequence(Rain());
     }
 

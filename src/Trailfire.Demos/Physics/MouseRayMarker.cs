@@ -26,7 +26,7 @@ public sealed class MouseRayMarker : Component
         ball.Transform.LocalScale = new Vector3(0.7f);
         ball.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Primitives.Sphere();
+            r.Mesh = Primitives.Of(r.Game).Sphere();
             r.SharedMaterial = new Material("Marker", new Color(0.9f, 0.1f, 0.1f));
         });
         GameObject needle = Game.Create("Needle", marker.Transform);
@@ -34,7 +34,7 @@ public sealed class MouseRayMarker : Component
         needle.Transform.LocalScale = new Vector3(0.12f, 1f, 0.12f);
         needle.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Primitives.Cylinder();
+            r.Mesh = Primitives.Of(r.Game).Cylinder();
             r.SharedMaterial = new Material("Needle", Color.White);
         });
         marker.SetActive(false);

@@ -58,7 +58,7 @@ public static class PhysicsDemo
         plate.Transform.LocalScale = new Vector3(6, 0.1f, 6);
         plate.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Primitives.Box();
+            r.Mesh = Primitives.Of(r.Game).Box();
             r.SharedMaterial = new Material("Pad", TriggerLamp.Idle);
         });
         pad.AddComponent<TriggerLamp>();

@@ -184,6 +184,14 @@ public sealed class MeshBuilder
         CurrentColor = keep;
     }
 
+    /// <summary>A terrain mesh of its own (see <see cref="Terrain"/>), the grid's corner at the origin.</summary>
+    public static Mesh TerrainMesh(float[,] heights, float cellSize, Func<float, Vector3, Color>? colorAt = null)
+    {
+        var b = new MeshBuilder();
+        b.Terrain(heights, cellSize, colorAt);
+        return b.Build("Terrain");
+    }
+
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name, [.. vertices], [.. normals], [.. indices], [.. colors]);

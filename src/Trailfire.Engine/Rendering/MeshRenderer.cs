@@ -5,14 +5,32 @@ namespace Trailfire.Engine.Rendering;
 /// <summary>
 /// Draws a mesh with one material per slot. Until <see cref="Materials"/> is first read the renderer
 /// uses the shared materials it was built with; from then on it owns copies, so recolouring one
-/// vehicle leaves the others made from the same template alone.
+/// vehicle leaves the others made from the same template alone. What it draws with belongs to its scene.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
     private Material[] shared = [];
     private Material[]? own;
+    private Mesh? mesh;
 
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            if (WorldIndex >= 0)
+            {
+                Claim();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Never moves, changes mesh or changes material once its scene is built (terrain, trees, rocks, props):
+    /// such renderers are merged with their neighbours of the same look into a few batches.
+    /// </summary>
+    public bool Static { get; set; }
 
     /// <summary>The materials as built, possibly shared with other renderers.</summary>
     public Material[] SharedMaterials
@@ -22,6 +40,10 @@ public sealed class MeshRenderer : Component
         {
             shared = value ?? [];
             own = null;
+            if (WorldIndex >= 0)
+            {
+                Claim();
+            }
         }
     }
 
@@ -36,6 +58,11 @@ public sealed class MeshRenderer : Component
                 for (int i = 0; i < shared.Length; i++)
                 {
                     own[i] = shared[i].Clone();
+                }
+
+                if (WorldIndex >= 0)
+                {
+                    Claim();
                 }
             }
 
@@ -63,7 +90,27 @@ public sealed class MeshRenderer : Component
 
     public bool LightProbes { get; set; } = true;
 
-    protected override void OnEnable() => RenderWorld.Of(Game).MeshRenderers.Add(this);
+    /// <summary>The static batch drawing this renderer, if it was merged at scene build.</summary>
+    public StaticBatch? Batch { get; internal set; }
 
-    protected override void OnDisable() => RenderWorld.Of(Game).MeshRenderers.Remove(this);
+    /// <summary>Place in the render world's list while enabled, else -1.</summary>
+    internal int WorldIndex { get; set; } = -1;
+
+    protected override void OnEnable()
+    {
+        RenderWorld.Of(Game).Add(this);
+        Claim();
+    }
+
+    protected override void OnDisable() => RenderWorld.Of(Game).Remove(this);
+
+    private void Claim()
+    {
+        SceneResources owner = RenderWorld.Of(Game).ResourcesOf(GameObject.Scene);
+        owner.Claim(mesh);
+        foreach (Material m in SharedMaterials)
+        {
+            owner.Claim(m);
+        }
+    }
 }

@@ -9,6 +9,10 @@ namespace Trailfire.Engine.Rendering;
 public sealed class RenderWorld : EngineSystem
 {
     private readonly List<Camera> sortedCameras = [];
+    private readonly List<MeshRenderer> meshRenderers = [];
+    private readonly Dictionary<Scene, SceneResources> resources = [];
+    private readonly List<StaticBatch> staticBatches = [];
+    private readonly List<Scene> unbatched = [];
 
     public RenderWorld() => GroundProbe = new MeshGroundProbe(this);
 
@@ -17,7 +21,53 @@ public sealed class RenderWorld : EngineSystem
 
     public List<Camera> Cameras { get; } = [];
 
-    public List<MeshRenderer> MeshRenderers { get; } = [];
+    /// <summary>
+    /// Enabled mesh renderers, kept by the renderers themselves (read it, never edit it); the order changes
+    /// when one leaves, the last taking its place, so leaving costs the same in any size of scene.
+    /// </summary>
+    public List<MeshRenderer> MeshRenderers => meshRenderers;
+
+    /// <summary>
+    /// The merged static renderers of the loaded scenes, broken ones included until the scene goes. Built on the
+    /// first read after a scene is built (by the backend, at its first draw), so headless runs never pay for them.
+    /// </summary>
+    public IReadOnlyList<StaticBatch> StaticBatches
+    {
+        get
+        {
+            if (unbatched.Count > 0)
+            {
+                BatchStatics();
+            }
+
+            return staticBatches;
+        }
+    }
+
+    /// <summary>A mesh of a scene that unloaded: the backend drops its GPU copy.</summary>
+    public event Action<Mesh>? MeshReleased;
+
+    /// <summary>A texture of a scene that unloaded.</summary>
+    public event Action<Texture>? TextureReleased;
+
+    /// <summary>Meshes alive in the loaded scenes, plus the game's shared primitives.</summary>
+    public int LiveMeshCount
+    {
+        get
+        {
+            int n = Game.Services.TryGet(out Primitives? p) ? p.Count : 0;
+            foreach (SceneResources r in resources.Values)
+            {
+                n += r.MeshCount;
+            }
+
+            return n;
+        }
+    }
+
+    public int LiveMaterialCount => Sum(static r => r.MaterialCount);
+
+    public int LiveTextureCount => Sum(static r => r.TextureCount);
 
     public List<Light> Lights { get; } = [];
 
@@ -33,6 +83,61 @@ public sealed class RenderWorld : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(game);
         return game.GetSystem<RenderWorld>() ?? throw new InvalidOperationException("the render world is not installed");
+    }
+
+    /// <summary>What the renderers of that scene have claimed so far.</summary>
+    public SceneResources ResourcesOf(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!resources.TryGetValue(scene, out SceneResources? r))
+        {
+            r = new SceneResources();
+            resources[scene] = r;
+        }
+
+        return r;
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        r.WorldIndex = meshRenderers.Count;
+        meshRenderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.WorldIndex;
+        if (i < 0 || i >= meshRenderers.Count || meshRenderers[i] != r)
+        {
+            return;
+        }
+
+        MeshRenderer last = meshRenderers[^1];
+        meshRenderers[i] = last;
+        last.WorldIndex = i;
+        meshRenderers.RemoveAt(meshRenderers.Count - 1);
+        r.WorldIndex = -1;
+        r.Batch?.Break();
+    }
+
+    protected internal override void OnSceneActivated(Scene scene) => unbatched.Add(scene);
+
+    protected internal override void OnSceneUnloading(Scene scene)
+    {
+        unbatched.Remove(scene);
+        for (int i = staticBatches.Count - 1; i >= 0; i--)
+        {
+            if (staticBatches[i].Scene == scene)
+            {
+                staticBatches[i].Break();
+                staticBatches.RemoveAt(i);
+            }
+        }
+
+        if (resources.Remove(scene, out SceneResources? r))
+        {
+            r.Release(MeshReleased, TextureReleased);
+        }
     }
 
     /// <summary>Enabled cameras in rising depth order (stable for equal depths).</summary>
@@ -59,6 +164,39 @@ public sealed class RenderWorld : EngineSystem
 
             return Lights.Count > 0 ? Lights[0] : null;
         }
+    }
+
+    private void BatchStatics()
+    {
+        foreach (Scene scene in unbatched)
+        {
+            var statics = new List<MeshRenderer>();
+            foreach (MeshRenderer r in meshRenderers)
+            {
+                if (r.Static && r.Batch is null && r.GameObject.Scene == scene)
+                {
+                    statics.Add(r);
+                }
+            }
+
+            if (statics.Count > 0)
+            {
+                staticBatches.AddRange(StaticBatcher.Build(scene, statics, ResourcesOf(scene)));
+            }
+        }
+
+        unbatched.Clear();
+    }
+
+    private int Sum(Func<SceneResources, int> count)
+    {
+        int n = 0;
+        foreach (SceneResources r in resources.Values)
+        {
+            n += count(r);
+        }
+
+        return n;
     }
 
     private static void InsertionSortByDepth(List<Camera> list)

@@ -12,6 +12,7 @@ public static class GameContent
         Scenes.ShellContent.Register(game);
         Vehicles.VehicleContent.Register(game);
         Water.WaterContent.Register(game);
+        Scenes.MiniGameContent.Register(game);
         Scenes.GamoverContent.Register(game);
         Scenes.DrivingLevelsContent.Register(game);
         Levels.LevelContent.Register(game);

@@ -33,7 +33,7 @@ public static class VehicleDamage
         Vector3 centre = mesh.BoundsCenter;
         float depth = MathF.Min(MaxDepth, (impactSpeed - MinImpact) * 0.02f + 0.02f);
         Vector3[] v = mesh.Vertices;
-        bool moved = false;
+        int first = v.Length, last = -1;
         for (int i = 0; i < v.Length; i++)
         {
             float d = Vector3.Distance(v[i], local);
@@ -50,14 +50,16 @@ public static class VehicleDamage
 
             float falloff = 1f - (d / Radius);
             v[i] += Vector3.Normalize(inward) * (depth * falloff * falloff);
-            moved = true;
+            first = Math.Min(first, i);
+            last = i;
         }
 
-        if (moved)
+        // Only the dented run of vertices travels to the GPU again.
+        if (last >= 0)
         {
-            mesh.MarkChanged();
+            mesh.MarkChanged(first, last - first + 1);
         }
 
-        return moved;
+        return last >= 0;
     }
 }

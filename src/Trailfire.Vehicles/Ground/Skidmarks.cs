@@ -108,7 +108,7 @@ public sealed class Skidmarks
 
             next = (next + 1) % SegmentsPerDrawer;
             Count = Math.Min(Count + 1, SegmentsPerDrawer);
-            mesh.MarkChanged();
+            mesh.MarkChanged(v, 4);
         }
     }
 }

@@ -47,9 +47,9 @@ public sealed class DepthOfFieldTests
         Camera cam = eye.AddComponent<Camera>(c => c.FarClip = 1000f);
         var dof = eye.AddComponent<DepthOfField>(d => { d.FocusDistance = focus; d.Aperture = 2.8f; d.MaxBlurPixels = 100f; });
         GameObject box = t.Create("Box");
-        box.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Box());
+        box.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Of(r.Game).Box());
         box.Transform.Position = new Vector3(0, 0, boxDistance);
-        t.Create("Behind").AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Box()).Transform.Position = new Vector3(0, 0, -3f);
+        t.Create("Behind").AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Of(r.Game).Box()).Transform.Position = new Vector3(0, 0, -3f);
 
         Assert.InRange(dof.LargestBlur(cam), min, max);
     }

@@ -26,7 +26,7 @@ public class ScriptTestingAidsTests
         GameObject mesh = scene.Create("Board", body.Transform);
         mesh.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         mesh.Transform.LocalScale = new Vector3(2f);
-        mesh.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Box());
+        mesh.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Of(r.Game).Box());
 
         GameObject behind = scene.Create("Behind");
         behind.Transform.Position = new Vector3(0f, 0f, -10f);

@@ -46,7 +46,7 @@ public class ColliderTests
                 go.AddComponent<CylinderCollider>();
                 break;
             case "convex mesh":
-                go.AddComponent<MeshCollider>(c => { c.Mesh = Primitives.Box(); c.Convex = true; });
+                go.AddComponent<MeshCollider>(c => { c.Mesh = Primitives.Of(c.Game).Box(); c.Convex = true; });
                 break;
             case "scaled box":
                 go.Transform.LocalScale = new Vector3(3, 2, 3);
@@ -68,7 +68,7 @@ public class ColliderTests
     {
         using var t = TestGame.WithScene(_ => { });
         GameObject floor = t.Create("floor");
-        floor.AddComponent<MeshCollider>(c => c.Mesh = Primitives.Plane());
+        floor.AddComponent<MeshCollider>(c => c.Mesh = Primitives.Of(c.Game).Plane());
         GameObject ball = Sphere(t, "ball", new Vector3(1, 3, -2));
 
         t.Seconds(2f);
@@ -85,7 +85,7 @@ public class ColliderTests
         using var t = TestGame.WithScene(_ => { });
         GameObject go = t.Create("odd");
         go.AddComponent<RigidBody>();
-        var mesh = go.AddComponent<MeshCollider>(c => c.Mesh = Primitives.Plane());
+        var mesh = go.AddComponent<MeshCollider>(c => c.Mesh = Primitives.Of(c.Game).Plane());
 
         Assert.Null(mesh.AttachedRigidBody);
         Assert.Single(t.Log.Lines, l => l.Contains("stays static", StringComparison.Ordinal));
@@ -99,7 +99,7 @@ public class ColliderTests
         GameObject odd = t.Create("odd");
         odd.Transform.Position = new Vector3(0, 2, 0);
         odd.AddComponent<RigidBody>();
-        odd.AddComponent<MeshCollider>(c => { c.Mesh = Primitives.Plane(); c.Convex = true; });
+        odd.AddComponent<MeshCollider>(c => { c.Mesh = Primitives.Of(c.Game).Plane(); c.Convex = true; });
         odd.AddComponent<SphereCollider>();
 
         t.Seconds(2f);

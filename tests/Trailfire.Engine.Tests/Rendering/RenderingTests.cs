@@ -16,13 +16,15 @@ public sealed class RenderingTests
     [InlineData("capsule")]
     public void ClosedPrimitives_FaceOutward_WoundClockwiseFromTheFront(string name)
     {
+        using var t = TestGame.WithScene(_ => { });
+        Primitives primitives = Primitives.Of(t.Game);
         Mesh mesh = name switch
         {
-            "box" => Primitives.Box(),
-            "sphere" => Primitives.Sphere(),
-            "cylinder" => Primitives.Cylinder(),
-            "cone" => Primitives.Cone(),
-            _ => Primitives.Capsule(),
+            "box" => primitives.Box(),
+            "sphere" => primitives.Sphere(),
+            "cylinder" => primitives.Cylinder(),
+            "cone" => primitives.Cone(),
+            _ => primitives.Capsule(),
         };
 
         // Back faces are culled: a triangle wound the wrong way is a hole in the model.
@@ -142,9 +144,9 @@ public sealed class RenderingTests
     {
         using var t = TestGame.WithScene(_ => { });
         GameObject ground = t.Create("Ground");
-        ground.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Plane());
+        ground.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Of(r.Game).Plane());
         GameObject ball = t.Create("Ball");
-        ball.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Sphere());
+        ball.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Of(r.Game).Sphere());
         BlobShadow shadow = ball.AddComponent<BlobShadow>(s => s.MaxHeight = 4f);
 
         ball.Transform.Position = new Vector3(1, 1, 1);

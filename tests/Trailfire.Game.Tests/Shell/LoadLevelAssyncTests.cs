@@ -17,7 +17,7 @@ public sealed class LoadLevelAssyncTests
     {
         public Nav(string sceneName, string buttonName, Action<LoadLevelAssync, Scene>? init = null, object? ints = null)
         {
-            Test = ShellGame.Create(ints: ints, extra: g => g.SceneRegistry.Register(sceneName, scene =>
+            Test = ShellGame.Create(ints: ints, levels: false, extra: g => g.SceneRegistry.Register(sceneName, scene =>
             {
                 GameObject root = scene.Create("Root");
                 GameObject panel = scene.Create("Panel", root.Transform);

@@ -8,16 +8,26 @@ namespace Trailfire.Game.Tests.Shell;
 /// <summary>A headless game with all of the game's content, optional stored prefs and extra test scenes.</summary>
 internal static class ShellGame
 {
-    public static TestGame Create(object? ints = null, object? strings = null, int width = 1280, int height = 720, Action<GameRuntime>? extra = null, int seed = 1)
+    /// <summary>With <paramref name="levels"/> false only the shell (its sounds, scenes and templates) and the vehicles come in, so a test may register level names of its own.</summary>
+    public static TestGame Create(object? ints = null, object? strings = null, int width = 1280, int height = 720, Action<GameRuntime>? extra = null, int seed = 1, bool levels = true)
     {
         string? prefs = ints is null && strings is null
             ? null
             : JsonSerializer.Serialize(new { ints = ints ?? new { }, strings = strings ?? new { } });
         return new TestGame(seed: seed, width: width, height: height, prefsJson: prefs, register: g =>
         {
-            // The test's own scenes first, so one named like a driving level stands in for it.
+            if (levels)
+            {
+                GameContent.Register(g);
+            }
+            else
+            {
+                Trailfire.Game.Content.Sounds.GameSounds.Register(g);
+                Trailfire.Game.Content.Scenes.ShellContent.Register(g);
+                Trailfire.Game.Content.Vehicles.VehicleContent.Register(g);
+            }
+
             extra?.Invoke(g);
-            GameContent.Register(g);
         });
     }
 

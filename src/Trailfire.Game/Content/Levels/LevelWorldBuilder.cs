@@ -14,7 +14,8 @@ namespace Trailfire.Game.Content.Levels;
 /// <summary>
 /// Turns a level's data into its world: terrain with its surfaces, the road, water, props, the nature
 /// group, gate arches, rivals, sky, sun and fog, plus the spawn point, route and markers the gameplay needs.
-/// The data is checked first, so a bad level throws before anything is made.
+/// The data is checked first, so a bad level throws before anything is made. Nothing it draws ever moves, so
+/// every renderer is static and the renderer merges them into a few batches.
 /// </summary>
 public static class LevelWorldBuilder
 {
@@ -112,6 +113,7 @@ public static class LevelWorldBuilder
                 scene.Create("Terrain tile", root.Transform).AddComponent<MeshRenderer>(r =>
                 {
                     r.Mesh = tile;
+                    r.Static = true;
                     r.SharedMaterial = material;
                 });
             }
@@ -155,6 +157,7 @@ public static class LevelWorldBuilder
             scene.Create("Road", root.Transform).AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;
+                r.Static = true;
                 r.SharedMaterial = material;
                 r.CastShadows = false;
             });
@@ -176,6 +179,7 @@ public static class LevelWorldBuilder
             go.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = sheet;
+                r.Static = true;
                 r.SharedMaterial = material;
                 r.CastShadows = false;
             });
@@ -231,6 +235,7 @@ public static class LevelWorldBuilder
             scene.Create("Trees", nature.Transform).AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;
+                r.Static = true;
                 r.SharedMaterial = material;
             });
         }
@@ -310,6 +315,7 @@ public static class LevelWorldBuilder
             go.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;
+                r.Static = true;
                 r.SharedMaterial = material;
             });
         }
@@ -370,6 +376,7 @@ public static class LevelWorldBuilder
         arch.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
+            r.Static = true;
             r.SharedMaterial = new Material(name, Color.White);
         });
         return new GatePlacement(at, turn, size, g.KolvoToCkeck);

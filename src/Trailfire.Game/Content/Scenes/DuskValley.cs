@@ -83,7 +83,7 @@ public static class DuskValley
         GameObject ground = DuskWorld.Shape(
             scene,
             "Valley",
-            Primitives.Terrain(heights, Cell, (h, n) => n.Y < 0.72f ? Rock : h < 0.05f ? Verge : Color.Lerp(GrassDusk, Grass, Math.Clamp(h / 30f, 0f, 1f))),
+            MeshBuilder.TerrainMesh(heights, Cell, (h, n) => n.Y < 0.72f ? Rock : h < 0.05f ? Verge : Color.Lerp(GrassDusk, Grass, Math.Clamp(h / 30f, 0f, 1f))),
             new Vector3(-HalfX, 0f, MinZ),
             Vector3.One,
             Color.White);
@@ -186,7 +186,7 @@ public static class DuskValley
             float x = -250f + (i * 50f);
             float size = 50f + (i * 29 % 35);
             var p = new Vector3(x, -6f, 300f + (i * 17 % 40));
-            DuskWorld.Shape(scene, "Mountain" + i, Primitives.Cone(7), p, new Vector3(size * 2f, size * (0.9f + (i % 3 * 0.15f)), size * 1.4f), FarRidge);
+            DuskWorld.Shape(scene, "Mountain" + i, Primitives.Of(scene).Cone(7), p, new Vector3(size * 2f, size * (0.9f + (i % 3 * 0.15f)), size * 1.4f), FarRidge);
         }
 
         for (int i = 0; i < 8; i++)
@@ -194,7 +194,7 @@ public static class DuskValley
             float side = i % 2 == 0 ? -1f : 1f;
             float size = 60f + (i * 23 % 30);
             var p = new Vector3(side * (150f + (i * 13 % 30)), -4f, -40f + (i / 2 * 80f));
-            DuskWorld.Shape(scene, "Shoulder" + i, Primitives.Cone(7), p, new Vector3(size * 1.6f, size * 0.9f, size * 2f), FarRidge);
+            DuskWorld.Shape(scene, "Shoulder" + i, Primitives.Of(scene).Cone(7), p, new Vector3(size * 1.6f, size * 0.9f, size * 2f), FarRidge);
         }
     }
 

@@ -47,8 +47,8 @@ public static class DuskWorld
             }
         }
 
-        Mesh ground = Primitives.Terrain(heights, Cell, (h, n) => n.Y < 0.8f ? Rock : Color.Lerp(GrassDusk, Grass, Math.Clamp(h / HillTop, 0f, 1f)));
-        Shape(scene, "Hill", ground, new Vector3(-half, 0f, -half), Vector3.One, Color.White);
+        Mesh ground = MeshBuilder.TerrainMesh(heights, Cell, (h, n) => n.Y < 0.8f ? Rock : Color.Lerp(GrassDusk, Grass, Math.Clamp(h / HillTop, 0f, 1f)));
+        Scenery(scene, "Hill", ground, new Vector3(-half, 0f, -half), Vector3.One, Color.White);
 
         var random = new Random(11);
         for (int i = 0; i < 70; i++)
@@ -71,7 +71,7 @@ public static class DuskWorld
             float r = 150f + (i % 3 * 18f);
             float size = 45f + (i * 37 % 30);
             var p = new Vector3(MathF.Cos(angle) * r, -4f, MathF.Sin(angle) * r);
-            Shape(scene, "Ridge" + i, Primitives.Cone(7), p, new Vector3(size * 2.2f, size * 0.8f, size * 1.6f), Ridge);
+            Scenery(scene, "Ridge" + i, Primitives.Of(scene).Cone(7), p, new Vector3(size * 2.2f, size * 0.8f, size * 1.6f), Ridge);
         }
 
         return sun;
@@ -121,7 +121,7 @@ public static class DuskWorld
             b.Quad(PointAt(i, -w0 * 0.5f), PointAt(i + 1, -w1 * 0.5f), PointAt(i + 1, w1 * 0.5f), PointAt(i, w0 * 0.5f));
         }
 
-        Shape(scene, "Trail", b.Build("Trail"), Vector3.Zero, Vector3.One, Color.White).GetComponent<MeshRenderer>()!.CastShadows = false;
+        Scenery(scene, "Trail", b.Build("Trail"), Vector3.Zero, Vector3.One, Color.White).GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var random = new Random(5);
         for (int i = 0; i < 14; i++)
@@ -130,7 +130,7 @@ public static class DuskWorld
             float offset = (random.Next(2) == 0 ? -1f : 1f) * ((width * 0.6f) + (float)(random.NextDouble() * 3f));
             Vector3 p = PointAt(at, offset);
             float size = 0.4f + (float)(random.NextDouble() * 0.9f);
-            GameObject rock = Shape(scene, "Rock" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Primitives.Sphere(4, 7), p, new Vector3(size * 1.5f, size * 0.7f, size * 1.1f), Rock);
+            GameObject rock = Scenery(scene, "Rock" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Primitives.Of(scene).Sphere(4, 7), p, new Vector3(size * 1.5f, size * 0.7f, size * 1.1f), Rock);
             rock.Transform.Rotation = MathUtil.Euler(0f, random.Next(360), 0f);
         }
     }
@@ -141,9 +141,9 @@ public static class DuskWorld
         GameObject tree = scene.Create("Pine" + index);
         tree.Transform.Position = foot;
         tree.Transform.LocalScale = new Vector3(scale);
-        Part(scene, tree, Primitives.Cylinder(6), new Vector3(0f, 0.8f, 0f), new Vector3(0.35f, 0.8f, 0.35f), Bark);
-        Part(scene, tree, Primitives.Cone(7), new Vector3(0f, 2.4f, 0f), new Vector3(2.6f, 3.2f, 2.6f), Pine);
-        Part(scene, tree, Primitives.Cone(7), new Vector3(0f, 4.1f, 0f), new Vector3(1.9f, 2.6f, 1.9f), Pine);
+        Part(scene, tree, Primitives.Of(scene).Cylinder(6), new Vector3(0f, 0.8f, 0f), new Vector3(0.35f, 0.8f, 0.35f), Bark);
+        Part(scene, tree, Primitives.Of(scene).Cone(7), new Vector3(0f, 2.4f, 0f), new Vector3(2.6f, 3.2f, 2.6f), Pine);
+        Part(scene, tree, Primitives.Of(scene).Cone(7), new Vector3(0f, 4.1f, 0f), new Vector3(1.9f, 2.6f, 1.9f), Pine);
     }
 
     private static void Part(Scene scene, GameObject parent, Mesh mesh, Vector3 local, Vector3 size, Color color)
@@ -155,7 +155,16 @@ public static class DuskWorld
         {
             r.Mesh = mesh;
             r.SharedMaterial = new Material(mesh.Name, color);
+            r.Static = true;
         });
+    }
+
+    // Placed once and never moved: merged into batches when the scene is built.
+    private static GameObject Scenery(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        GameObject go = Shape(scene, name, mesh, position, scale, color);
+        go.GetComponent<MeshRenderer>()!.Static = true;
+        return go;
     }
 
     public static GameObject Shape(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)

@@ -65,24 +65,24 @@ public static class ShopScene
             l.Intensity = 1.15f;
         });
 
-        DuskWorld.Shape(scene, "Floor", Primitives.Plane(), new Vector3(0f, 0f, 10f), new Vector3(9f, 1f, 9f), Color.FromHex("#22283A"));
-        GameObject rim = DuskWorld.Shape(scene, "PodiumRim", Primitives.Cylinder(40), new Vector3(0f, 0.09f, 0f), new Vector3(9.3f, 0.09f, 9.3f), ShellStyle.Ember);
+        DuskWorld.Shape(scene, "Floor", Primitives.Of(scene).Plane(), new Vector3(0f, 0f, 10f), new Vector3(9f, 1f, 9f), Color.FromHex("#22283A"));
+        GameObject rim = DuskWorld.Shape(scene, "PodiumRim", Primitives.Of(scene).Cylinder(40), new Vector3(0f, 0.09f, 0f), new Vector3(9.3f, 0.09f, 9.3f), ShellStyle.Ember);
         rim.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
 
         GameObject podium = scene.Create("Podium");
         podium.Transform.Position = new Vector3(0f, 0.3f, 0f);
         podium.Transform.Rotation = MathUtil.Euler(0f, 215f, 0f);
-        DuskWorld.Shape(scene, "PodiumTop", Primitives.Cylinder(40), new Vector3(0f, 0.15f, 0f), new Vector3(9f, 0.15f, 9f), Color.FromHex("#3A4560"))
+        DuskWorld.Shape(scene, "PodiumTop", Primitives.Of(scene).Cylinder(40), new Vector3(0f, 0.15f, 0f), new Vector3(9f, 0.15f, 9f), Color.FromHex("#3A4560"))
             .Transform.SetParent(podium.Transform, worldPositionStays: true);
         VehicleShowroom showroom = podium.AddComponent<VehicleShowroom>();
         podium.AddComponent<ShowroomStock>();
 
         // Light panels on the back wall, blurred by the focus when it sits on the vehicle.
-        DuskWorld.Shape(scene, "BackWall", Primitives.Box(), new Vector3(0f, 6f, 24f), new Vector3(80f, 12f, 0.5f), Color.FromHex("#1E2438"));
+        DuskWorld.Shape(scene, "BackWall", Primitives.Of(scene).Box(), new Vector3(0f, 6f, 24f), new Vector3(80f, 12f, 0.5f), Color.FromHex("#1E2438"));
         for (int i = 0; i < 9; i++)
         {
             // Low enough to end under the header in both orientations.
-            GameObject strip = DuskWorld.Shape(scene, "WallLight" + i.ToString(CultureInfo.InvariantCulture), Primitives.Box(), new Vector3((i - 4) * 4.2f, 3.2f, 23.6f), new Vector3(0.35f, 3.6f, 0.2f), Color.FromHex("#FFB27A"));
+            GameObject strip = DuskWorld.Shape(scene, "WallLight" + i.ToString(CultureInfo.InvariantCulture), Primitives.Of(scene).Box(), new Vector3((i - 4) * 4.2f, 3.2f, 23.6f), new Vector3(0.35f, 3.6f, 0.2f), Color.FromHex("#FFB27A"));
             strip.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
         }
 

@@ -29,7 +29,7 @@ public static class CrashTemplates
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        var fireball = new Fireball(Primitives.Sphere(8, 14));
+        var fireball = new Fireball(Primitives.Of(game).Sphere(8, 14));
         game.Templates.Register(CrashExplosion, g => Explosion(g, fireball));
         game.Templates.Register(CrashSparks, Sparks);
         // One mesh and material for every wreck of the run: crashes come every few seconds.

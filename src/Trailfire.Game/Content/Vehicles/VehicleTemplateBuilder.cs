@@ -29,9 +29,10 @@ public sealed class VehicleTemplateBuilder
     public VehicleTemplateBuilder(VehicleModel model)
     {
         this.model = model ?? throw new ArgumentNullException(nameof(model));
-        body = VehicleMeshes.Body(model);
-        rearWheel = VehicleMeshes.Wheel(model.WheelRadius, WheelWidth(model.WheelRadius));
-        frontWheel = model.FrontWheelRadius == model.WheelRadius ? rearWheel : VehicleMeshes.Wheel(model.FrontWheelRadius, WheelWidth(model.FrontWheelRadius));
+        // Built once per game and drawn by every instance in every scene: game-wide, not a scene's.
+        body = VehicleMeshes.Body(model).Share();
+        rearWheel = VehicleMeshes.Wheel(model.WheelRadius, WheelWidth(model.WheelRadius)).Share();
+        frontWheel = model.FrontWheelRadius == model.WheelRadius ? rearWheel : VehicleMeshes.Wheel(model.FrontWheelRadius, WheelWidth(model.FrontWheelRadius)).Share();
         bodyMaterials =
         [
             new Material(model.Name + " paint", model.Paint),

@@ -1,0 +1,18 @@
+using Trailfire.Engine.Core;
+using Trailfire.Game.Content.Sounds;
+using Trailfire.Game.Content.Templates;
+using Trailfire.Game.Shell;
+
+namespace Trailfire.Game.Content.Scenes;
+
+/// <summary>The turret missions' scene "level1", its sounds and its templates.</summary>
+public static class MiniGameContent
+{
+    public static void Register(GameRuntime game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        MiniGameSounds.Register(game);
+        MiniGameTemplates.Register(game);
+        game.SceneRegistry.Register(SceneNames.MiniGame, Level1Scene.Build);
+    }
+}
