@@ -21,8 +21,8 @@ public static class DrivingTemplates
 {
     public const int DrivingSortingOrder = 5;
     public const int BannerSortingOrder = 250;
-    public const float LevelNameSeconds = 2.6f;
-    public const float StartLightAfter = 1.2f;
+    public const float LevelNameSeconds = 2f;
+    public const float StartLightAfter = 1.9f;
     public const float CheckpointBannerSeconds = 2.2f;
 
     private static readonly Vector2 SmallButton = new(160, 64);
@@ -181,7 +181,7 @@ public static class DrivingTemplates
         return canvas.GameObject;
     }
 
-    /// <summary>The level's name sliding in; shortly after it, the start light is asked for.</summary>
+    /// <summary>The level's name sliding in; as it goes, the start light is asked for.</summary>
     public static GameObject CanvasLevelName(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
