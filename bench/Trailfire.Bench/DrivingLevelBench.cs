@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Trailfire.Engine.Core;
-using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
-using Trailfire.Game.Content;
 using Trailfire.Game.World;
 
 namespace Trailfire.Bench;
@@ -18,9 +16,8 @@ public class DrivingLevelBench
 {
     private const float Frame = 1f / 60f;
 
-    private GameRuntime driving = null!;
-    private GameRuntime intro = null!;
-    private readonly List<string> dirs = [];
+    private BenchGame driving = null!;
+    private BenchGame intro = null!;
 
     [Params("level52")]
     public string Level { get; set; } = "level52";
@@ -28,21 +25,22 @@ public class DrivingLevelBench
     [GlobalSetup]
     public void Setup()
     {
-        driving = Make();
-        intro = Make();
-        driving.Input.Raw.SetKey(Key.Space, true);
-        driving.Step(Frame);
-        driving.Input.Raw.SetKey(Key.Space, false);
-        driving.Step(Frame);
-        driving.Step(Frame);
-        driving.Find("1")!.GetComponent<Button>()!.Press();
-        AutopilotSwitch.Of(driving).On = true;
+        driving = new BenchGame(Level, 0, 1280, 720);
+        intro = new BenchGame(Level, 0, 1280, 720);
+        GameRuntime game = driving.Game;
+        game.Input.Raw.SetKey(Key.Space, true);
+        game.Step(Frame);
+        game.Input.Raw.SetKey(Key.Space, false);
+        game.Step(Frame);
+        game.Step(Frame);
+        game.Find("1")!.GetComponent<Button>()!.Press();
+        AutopilotSwitch.Of(game).On = true;
 
         // Past the start light and the first seconds of the race: steady state.
         for (int i = 0; i < 900; i++)
         {
-            driving.Step(Frame);
-            intro.Step(Frame);
+            game.Step(Frame);
+            intro.Game.Step(Frame);
         }
     }
 
@@ -51,32 +49,11 @@ public class DrivingLevelBench
     {
         driving.Dispose();
         intro.Dispose();
-        foreach (string d in dirs)
-        {
-            if (Directory.Exists(d))
-            {
-                Directory.Delete(d, recursive: true);
-            }
-        }
     }
 
     [Benchmark(Description = "driving level, player on the autopilot and rivals")]
-    public void Driving() => driving.Step(Frame);
+    public void Driving() => driving.Game.Step(Frame);
 
     [Benchmark(Baseline = true, Description = "same level in its intro flight")]
-    public void Intro() => intro.Step(Frame);
-
-    private GameRuntime Make()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "trailfire-bench-" + Guid.NewGuid().ToString("N"));
-        dirs.Add(dir);
-        var game = new GameRuntime(new GameOptions { PrefsPath = Path.Combine(dir, "prefs.json"), Log = new Log() });
-        GameContent.Register(game);
-        if (!game.Boot(Level))
-        {
-            throw new InvalidOperationException("the level did not load");
-        }
-
-        return game;
-    }
+    public void Intro() => intro.Game.Step(Frame);
 }
