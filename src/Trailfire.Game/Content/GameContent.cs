@@ -14,6 +14,7 @@ public static class GameContent
         Water.WaterContent.Register(game);
         Scenes.MiniGameContent.Register(game);
         Scenes.GamoverContent.Register(game);
+        Scenes.DrivingLevelsContent.Register(game);
         Levels.LevelContent.Register(game);
     }
 }

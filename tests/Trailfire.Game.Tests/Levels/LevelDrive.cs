@@ -24,8 +24,9 @@ internal sealed class LevelDrive : IDisposable
         Data = LevelFile.Load(sceneName);
         Game = new TestGame(register: g =>
         {
-            GameContent.Register(g);
+            // Registered first, so this world alone stands in for the game's own scene of that name.
             g.SceneRegistry.Register(sceneName, s => World = LevelWorldBuilder.Build(s, Data, sceneName));
+            GameContent.Register(g);
         });
         VehicleSettings.Of(Game.Game).urovenSl = UrovenSl.Normal;
         Game.Boot(sceneName);

@@ -20,8 +20,9 @@ public sealed class LevelWorldBuilderTests
         LevelWorld? world = null;
         var t = new TestGame(register: g =>
         {
-            GameContent.Register(g);
+            // Registered first, so this world alone stands in for the game's own "level9".
             g.SceneRegistry.Register("level9", s => world = LevelWorldBuilder.Build(s, data, "level9.json"));
+            GameContent.Register(g);
         });
         t.Boot("level9");
         return (t, world!);

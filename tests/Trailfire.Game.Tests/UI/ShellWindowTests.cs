@@ -31,7 +31,7 @@ public sealed class ShellWindowTests
     public void Levels_Portrait_AndLandscape() => Shot("levels", SceneNames.Levels, frames: 60, "1/1");
 
     [WindowFact]
-    public void Shop_Portrait_AndLandscape() => Shot("shop", SceneNames.Shop, frames: 60, "ButtonPlay");
+    public void Shop_Portrait_AndLandscape() => Shot("shop", SceneNames.Shop, frames: 60, Trailfire.Game.Content.Scenes.ShopScene.DriveButtonName);
 
     [WindowFact]
     public void HouseAd_CoversTheMenu_Portrait_AndLandscape()

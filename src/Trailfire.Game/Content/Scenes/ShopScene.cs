@@ -23,6 +23,7 @@ public static class ShopScene
     public const string PanelLobbyName = "PanelLobby";
     public const float PodiumDistance = 14.4f;
     public const string FirstDrivingLevel = "level2";
+    public const string DriveButtonName = "ButtonDriveTrail";
 
     public static void Build(Scene scene)
     {
@@ -80,7 +81,8 @@ public static class ShopScene
         DuskWorld.Shape(scene, "BackWall", Primitives.Of(scene).Box(), new Vector3(0f, 6f, 24f), new Vector3(80f, 12f, 0.5f), Color.FromHex("#1E2438"));
         for (int i = 0; i < 9; i++)
         {
-            GameObject strip = DuskWorld.Shape(scene, "WallLight" + i.ToString(CultureInfo.InvariantCulture), Primitives.Of(scene).Box(), new Vector3((i - 4) * 4.2f, 5f, 23.6f), new Vector3(0.35f, 7.5f, 0.2f), Color.FromHex("#FFB27A"));
+            // Low enough to end under the header in both orientations.
+            GameObject strip = DuskWorld.Shape(scene, "WallLight" + i.ToString(CultureInfo.InvariantCulture), Primitives.Of(scene).Box(), new Vector3((i - 4) * 4.2f, 3.2f, 23.6f), new Vector3(0.35f, 3.6f, 0.2f), Color.FromHex("#FFB27A"));
             strip.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
         }
 
@@ -122,7 +124,23 @@ public static class ShopScene
             m.rotationDamping = 4f;
         });
 
+        // A header behind the title, back button and focus slider, so the lit wall never runs through them.
+        Image header = UiBuilder.Image(panel, "Header", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 330), ShellStyle.Night.WithAlpha(0.9f));
+        header.Rect!.AnchorMin = new Vector2(0f, 1f);
+        header.Rect.AnchorMax = new Vector2(1f, 1f);
+        header.Rect.Pivot = new Vector2(0.5f, 1f);
+        header.RaycastTarget = false;
+        Image edge = UiBuilder.Image(header.Transform, "HeaderEdge", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 6), ShellStyle.Ember);
+        edge.Rect!.AnchorMin = Vector2.Zero;
+        edge.Rect.AnchorMax = new Vector2(1f, 0f);
+        edge.Rect.Pivot = new Vector2(0.5f, 0f);
+        edge.RaycastTarget = false;
         ShellStyle.Title(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 130), "GARAGE", 100, ShellStyle.Ink);
+        Image wallet = UiBuilder.Image(panel, "Wallet", new Vector2(0.5f, 0f), new Vector2(0, 700), new Vector2(360, 70), ShellStyle.Night.WithAlpha(0.85f));
+        wallet.Roundness = 0.5f;
+        wallet.RaycastTarget = false;
+        ShellStyle.Text(wallet.Transform, "WalletCaption", new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(150, 60), "MONEY", 30, ShellStyle.Muted, TextAnchor.MiddleLeft);
+        ShellStyle.Text(wallet.Transform, "Balance", new Vector2(1f, 0.5f), new Vector2(-36, 0), new Vector2(190, 60), string.Empty, 42, ShellStyle.Gold, TextAnchor.MiddleRight).GameObject.AddComponent<MoneyBalance>();
         Button back = ShellStyle.IconButton(panel, "ButtonBackShop", new Vector2(0f, 1f), new Vector2(110, -110), 130, "←", ShellStyle.Slate);
         LoadLevelAssync backNav = back.GameObject.AddComponent<LoadLevelAssync>(l =>
         {
@@ -145,7 +163,7 @@ public static class ShopScene
         IReadOnlyList<VehicleModel> models = VehicleCatalogContent.All;
         for (int i = 0; i < models.Count; i++)
         {
-            CarPage(pagerRect.Transform, i, models[i], panel.GameObject.Game);
+            CarPage(pagerRect.Transform, i, models[i], sound);
         }
 
         Button prev = ShellStyle.IconButton(panel, "ButtonPrevCar", new Vector2(0.5f, 0f), new Vector2(-470, 480), 110, "←", ShellStyle.Slate);
@@ -169,30 +187,50 @@ public static class ShopScene
         Sliders sliders = focus.GameObject.AddComponent<Sliders>();
         focus.OnValueChanged.AddListener(_ => sliders.Focus(focus));
 
-        Button play = ShellStyle.Button(panel, "ButtonPlay", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(560, 140), "DRIVE", ShellStyle.Ember, 66);
+        // Not a "ButtonPlay": the play rule wants an owned vehicle among 1 to 5, which a fresh install lacks
+        // until the level's garage hands out the free ones.
+        Button play = ShellStyle.Button(panel, DriveButtonName, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(560, 140), "DRIVE", ShellStyle.Ember, 66);
         LoadLevelAssync playNav = play.GameObject.AddComponent<LoadLevelAssync>(l =>
         {
             l.levelName = FirstDrivingLevel;
             l.soundBman = sound;
+            l.loadPanel = panel.GameObject;
         });
         play.OnClick.AddListener(playNav.OnPress);
     }
 
-    private static void CarPage(Transform pager, int index, VehicleModel model, GameRuntime game)
+    private static void CarPage(Transform pager, int index, VehicleModel model, GameObject sound)
     {
         RectTransform page = UiBuilder.Rect(pager, "Car" + (index + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         page.Stretch();
         Image card = ShellStyle.Panel(page.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(760, 300));
         ShellStyle.Text(card.Transform, "Number", new Vector2(0f, 1f), new Vector2(70, -50), new Vector2(120, 60), "#" + (index + 1).ToString(CultureInfo.InvariantCulture), 40, ShellStyle.Muted);
-        ShellStyle.Text(card.Transform, "Name", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(600, 90), Display(model.Name), 70, ShellStyle.Gold);
+        ShellStyle.Text(card.Transform, "Name", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(600, 90), model.DisplayName, 70, ShellStyle.Gold);
         string drive = model.FrontDrive && model.RearDrive ? "4x4" : model.FrontDrive ? "FWD" : "RWD";
         string figures = string.Create(CultureInfo.InvariantCulture, $"{model.Mass:0} kg  ·  {model.PeakTorque:0} N·m  ·  {drive}");
         ShellStyle.Text(card.Transform, "Figures", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(700, 60), figures, 42, ShellStyle.Ink);
-        bool owned = game.Prefs.GetInt(PrefKeys.carBuyed(index + 1)) == 1;
-        Image badge = UiBuilder.Image(card.Transform, "Badge", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(300, 64), owned ? ShellStyle.Teal : ShellStyle.Locked);
+        int number = index + 1;
+        Image badge = UiBuilder.Image(card.Transform, "Badge", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(340, 64), ShellStyle.Teal);
         badge.Roundness = 0.5f;
         badge.RaycastTarget = false;
-        ShellStyle.Text(badge.Transform, "BadgeText", new Vector2(0.5f), Vector2.Zero, new Vector2(300, 64), owned ? "IN YOUR GARAGE" : "NOT OWNED", 32, ShellStyle.Ink);
+        ShellStyle.Text(badge.Transform, "BadgeText", new Vector2(0.5f), Vector2.Zero, new Vector2(340, 64), model.Price > 0 ? "IN YOUR GARAGE" : "FREE · IN YOUR GARAGE", 30, ShellStyle.Ink);
+        string n = number.ToString(CultureInfo.InvariantCulture);
+        Button buy = ShellStyle.Button(card.Transform, "ButtonBuy" + n, new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(340, 84), "BUY  $" + model.Price.ToString(CultureInfo.InvariantCulture), ShellStyle.Ember, 40);
+        Label missing = ShellStyle.Text(card.Transform, "Missing" + n, new Vector2(0.5f, 0f), new Vector2(0, -34), new Vector2(700, 50), string.Empty, 34, ShellStyle.Gold);
+        missing.GameObject.SetActive(false);
+        BuyVehicle purchase = card.GameObject.AddComponent<BuyVehicle>(b =>
+        {
+            b.vehicle = number;
+            b.price = model.Price;
+            b.ownedBadge = badge.GameObject;
+            b.buyButton = buy.GameObject;
+            b.missing = missing;
+        });
+        buy.OnClick.AddListener(() =>
+        {
+            Navigation.PlaySound(sound);
+            purchase.OnPress();
+        });
     }
 
     private static void Lobby(Transform lobby, GameObject sound, GameObject shopPanel)
@@ -218,22 +256,5 @@ public static class ShopScene
             l.loadPanel = lobby.GameObject;
         });
         back.OnClick.AddListener(nav.OnPress);
-    }
-
-    // Catalogue names are identifiers ("MonsterTruck"); the card spells them as words.
-    private static string Display(string name)
-    {
-        var sb = new System.Text.StringBuilder(name.Length + 4);
-        for (int i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1]))
-            {
-                sb.Append(' ');
-            }
-
-            sb.Append(name[i]);
-        }
-
-        return sb.ToString().ToUpperInvariant();
     }
 }

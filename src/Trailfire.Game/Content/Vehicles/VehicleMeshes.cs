@@ -89,11 +89,15 @@ public static class VehicleMeshes
             plastic.Box(new Vector3(0, (y0 + y1) * 0.5f, hl + 0.015f), new Vector3(s.Width * 0.42f, (y1 - y0) * 0.45f, 0.04f));
         }
 
+        // Flares reach down to the sill, so the top of a wheel (tyre or hub) that meets the side panel stays hidden.
         float arch = s.WheelRadius * 1.15f;
+        float flareTop = s.Clearance + 0.12f + (arch * 0.45f), flareBottom = s.Clearance - 0.02f;
         for (int sign = -1; sign <= 1; sign += 2)
         {
-            plastic.Box(new Vector3(sign * (hw + 0.03f), s.Clearance + 0.05f + (arch * 0.45f), s.WheelBase * 0.5f), new Vector3(0.08f, 0.14f, arch * 2f));
-            plastic.Box(new Vector3(sign * (hw + 0.03f), s.Clearance + 0.05f + (arch * 0.45f), -s.WheelBase * 0.5f), new Vector3(0.08f, 0.14f, arch * 2f));
+            foreach (float z in (ReadOnlySpan<float>)[s.WheelBase * 0.5f, -s.WheelBase * 0.5f])
+            {
+                plastic.Box(new Vector3(sign * (hw + 0.03f), (flareTop + flareBottom) * 0.5f, z), new Vector3(0.08f, flareTop - flareBottom, arch * 2f));
+            }
         }
 
         return Merge(s.Name + " body", paint, side, front, rear, chrome, plastic);

@@ -27,4 +27,28 @@ public sealed record VehicleModel(
     bool RearDrive,
     float MaxSteer,
     Color Paint,
-    Color Trim);
+    Color Trim)
+{
+    /// <summary>What the shop asks for it in "PlayerMoney"; 0 comes free with the game.</summary>
+    public int Price { get; init; }
+
+    /// <summary>The name as words for cards and captions ("MonsterTruck" reads "MONSTER TRUCK").</summary>
+    public string DisplayName
+    {
+        get
+        {
+            var sb = new System.Text.StringBuilder(Name.Length + 4);
+            for (int i = 0; i < Name.Length; i++)
+            {
+                if (i > 0 && char.IsUpper(Name[i]) && !char.IsUpper(Name[i - 1]))
+                {
+                    sb.Append(' ');
+                }
+
+                sb.Append(Name[i]);
+            }
+
+            return sb.ToString().ToUpperInvariant();
+        }
+    }
+}
