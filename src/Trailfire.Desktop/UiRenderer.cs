@@ -68,7 +68,7 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
             return;
         }
 
-        Font font = fonts.Get(size);
+        Font font = fonts.Get(size, label.Codepoints);
         float scale = label.PixelSize / font.BaseSize;
         fixed (int* cps = label.Codepoints)
         {

@@ -58,9 +58,21 @@ public abstract class Component
 
     internal bool Listed { get; set; }
 
+    /// <summary>Disabled or destroyed this frame while listed: the end of the frame takes it off the lists.</summary>
+    internal bool Leaving { get; set; }
+
+    internal int UpdateSlot { get; set; }
+
+    internal int LateUpdateSlot { get; set; }
+
+    internal int FixedUpdateSlot { get; set; }
+
     internal bool StartPending { get; set; }
 
     internal ComponentTraits Traits { get; set; } = null!;
+
+    /// <summary>The sequences this component started that may still be waiting, made on its first sequence.</summary>
+    internal List<Timing.Sequence>? Sequences { get; set; }
 
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();

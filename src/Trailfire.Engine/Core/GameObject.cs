@@ -41,6 +41,9 @@ public sealed class GameObject
 
     internal bool AwaitingBuild { get; set; }
 
+    /// <summary>Where the object sits in its scene's object list.</summary>
+    internal int SceneSlot { get; set; }
+
     /// <summary>Active itself and every ancestor active; a child of an inactive object is inactive.</summary>
     public bool ActiveInHierarchy { get; internal set; }
 

@@ -245,6 +245,8 @@ public sealed class GameRuntime : IDisposable
         Sequences.ResumeEndOfFrameWaiters();
         DestroyTimed();
         FlushDestroyed();
+        Scenes.Active.SqueezeObjects();
+        Scenes.Persistent.SqueezeObjects();
         Lifecycle.Compact();
         Scenes.EndOfFrame();
         ForEachSystem(static s => s.OnEndOfFrame());

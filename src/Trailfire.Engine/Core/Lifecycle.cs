@@ -8,13 +8,13 @@ namespace Trailfire.Engine.Core;
 public sealed class Lifecycle
 {
     private readonly GameRuntime game;
-    private readonly List<Component> updaters = [];
-    private readonly List<Component> lateUpdaters = [];
-    private readonly List<Component> fixedUpdaters = [];
+    private readonly SlotList<Component> updaters = new(static (c, slot) => c.UpdateSlot = slot);
+    private readonly SlotList<Component> lateUpdaters = new(static (c, slot) => c.LateUpdateSlot = slot);
+    private readonly SlotList<Component> fixedUpdaters = new(static (c, slot) => c.FixedUpdateSlot = slot);
+    private readonly List<Component> leaving = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<GameObject> deferredActivation = [];
     private int buildDepth;
-    private bool listsDirty;
 
     internal Lifecycle(GameRuntime game) => this.game = game;
 
@@ -215,7 +215,7 @@ public sealed class Lifecycle
     internal void Disable(Component c)
     {
         c.IsEnabledNow = false;
-        listsDirty = true;
+        Leave(c);
         Invoke(c, static x => x.RunOnDisable(), "OnDisable");
     }
 
@@ -228,7 +228,7 @@ public sealed class Lifecycle
         }
 
         c.IsAlive = false;
-        listsDirty = true;
+        Leave(c);
         game.Sequences.StopAll(c);
     }
 
@@ -270,35 +270,49 @@ public sealed class Lifecycle
 
     internal void RunFixedUpdates() => Run<FixedPhase>(fixedUpdaters);
 
-    /// <summary>Drops disabled and destroyed components from the per-frame lists, at the end of a frame.</summary>
+    /// <summary>Drops the components disabled or destroyed this frame from the per-frame lists, at the end of a frame.</summary>
     internal void Compact()
     {
-        if (!listsDirty)
+        foreach (Component c in leaving)
         {
-            return;
+            c.Leaving = false;
+            if (!c.Listed || c.IsActiveAndEnabled)
+            {
+                // Enabled again before the frame ended: it keeps its place.
+                continue;
+            }
+
+            c.Listed = false;
+            if (c.Traits.HasUpdate)
+            {
+                updaters.RemoveAt(c.UpdateSlot);
+            }
+
+            if (c.Traits.HasLateUpdate)
+            {
+                lateUpdaters.RemoveAt(c.LateUpdateSlot);
+            }
+
+            if (c.Traits.HasFixedUpdate)
+            {
+                fixedUpdaters.RemoveAt(c.FixedUpdateSlot);
+            }
         }
 
-        listsDirty = false;
-        ReadOnlySpan<List<Component>> lists = [updaters, lateUpdaters, fixedUpdaters];
-        foreach (List<Component> list in lists)
-        {
-            SetListed(list, false);
-        }
-
-        foreach (List<Component> list in lists)
-        {
-            list.RemoveAll(static c => !c.IsActiveAndEnabled);
-            SetListed(list, true);
-        }
+        leaving.Clear();
+        updaters.Squeeze();
+        lateUpdaters.Squeeze();
+        fixedUpdaters.Squeeze();
     }
 
     internal int ListedCount => updaters.Count + lateUpdaters.Count + fixedUpdaters.Count;
 
-    private static void SetListed(List<Component> list, bool listed)
+    private void Leave(Component c)
     {
-        foreach (Component c in list)
+        if (c.Listed && !c.Leaving)
         {
-            c.Listed = listed;
+            c.Leaving = true;
+            leaving.Add(c);
         }
     }
 
@@ -330,11 +344,11 @@ public sealed class Lifecycle
         public static void Call(Component c) => c.RunFixedUpdate();
     }
 
-    private void Run<TPhase>(List<Component> list)
+    private void Run<TPhase>(SlotList<Component> list)
         where TPhase : struct, IPhase
     {
         // New components appended during the pass wait for the next pass: they have not started yet.
-        int n = list.Count;
+        int n = list.SlotCount;
         int i = 0;
         while (i < n)
         {
@@ -343,8 +357,8 @@ public sealed class Lifecycle
             {
                 for (; i < n; i++)
                 {
-                    Component c = list[i];
-                    if (c.IsActiveAndEnabled && c.Started)
+                    Component? c = list[i];
+                    if (c is not null && c.IsActiveAndEnabled && c.Started)
                     {
                         TPhase.Call(c);
                     }
@@ -352,7 +366,7 @@ public sealed class Lifecycle
             }
             catch (Exception e)
             {
-                Component c = list[i];
+                Component c = list[i]!;
                 game.Log.Exception(e, $"{c.GetType().Name}.{TPhase.Name} on {c.GameObject.Path}");
                 i++;
             }

@@ -6,7 +6,7 @@ namespace Trailfire.Engine.Core;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> objects = [];
+    private readonly SlotList<GameObject> objects = new(static (go, slot) => go.SceneSlot = slot);
     private readonly Dictionary<Type, object> services = [];
 
     internal Scene(GameRuntime game, string name, int buildIndex)
@@ -24,7 +24,7 @@ public sealed class Scene
     public int BuildIndex { get; }
 
     /// <summary>Every live object of the scene, roots and children alike, in creation order.</summary>
-    public IReadOnlyList<GameObject> Objects => objects;
+    public SlotList<GameObject> Objects => objects;
 
     public bool IsUnloaded { get; private set; }
 
@@ -63,7 +63,12 @@ public sealed class Scene
 
     internal void Adopt(GameObject go)
     {
-        go.Scene.objects.Remove(go);
+        if (go.Scene == this)
+        {
+            return;
+        }
+
+        go.Scene.objects.RemoveAt(go.SceneSlot);
         go.Scene = this;
         objects.Add(go);
     }
@@ -73,9 +78,12 @@ public sealed class Scene
         // While the whole scene goes, removing one by one would be quadratic; the list is cleared at the end.
         if (!IsUnloaded)
         {
-            objects.Remove(go);
+            objects.RemoveAt(go.SceneSlot);
         }
     }
+
+    /// <summary>Closes the holes destroyed objects left, at the end of a frame when nothing walks the list.</summary>
+    internal void SqueezeObjects() => objects.Squeeze();
 
     internal void MarkUnloaded() => IsUnloaded = true;
 

@@ -15,6 +15,7 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    private int ownVersion;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -26,8 +27,23 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    /// <summary>Bumped on every change of this node or an ancestor; lets caches (physics, renderers) see moves cheaply.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes on every change of this node or an ancestor; lets caches (physics, renderers) see moves cheaply.
+    /// Summed up the chain, so a move of a node never has to visit its subtree to tell the descendants.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            int v = ownVersion;
+            for (Transform? p = Parent; p is not null; p = p.Parent)
+            {
+                v += p.ownVersion;
+            }
+
+            return v;
+        }
+    }
 
     public Transform Root
     {
@@ -219,9 +235,13 @@ public sealed class Transform
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
+        int version = Version;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+
+        // The new chain sums differently: carry on from the old total so the version never repeats.
+        ownVersion += version - Version;
         GameObject.OnParentChanged();
         if (worldPositionStays)
         {
@@ -240,22 +260,32 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
+        ownVersion++;
+
+        // A dirty node's subtree is dirty already (a node is cleaned only after its parent), so the walk stops there.
         if (dirty)
         {
-            // Still bump descendants: their versions are what caches compare.
-            foreach (Transform c in children)
-            {
-                c.MarkDirty();
-            }
-
             return;
         }
 
         dirty = true;
         foreach (Transform c in children)
         {
-            c.MarkDirty();
+            c.MarkDirtyFromParent();
+        }
+    }
+
+    private void MarkDirtyFromParent()
+    {
+        if (dirty)
+        {
+            return;
+        }
+
+        dirty = true;
+        foreach (Transform c in children)
+        {
+            c.MarkDirtyFromParent();
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Rendering;
 
 namespace Trailfire.Engine.Physics;
 
@@ -99,6 +100,15 @@ public sealed class PhysicsSystem : EngineSystem
         float alpha = (float)Math.Clamp(Game.Time.Accumulator / Game.Time.FixedDeltaTime, 0.0, 1.0);
         Game.Scenes.Active.FindService<PhysicsWorld>()?.Interpolate(alpha);
         Game.Scenes.Persistent.FindService<PhysicsWorld>()?.Interpolate(alpha);
+    }
+
+    protected internal override void OnSceneActivated(Scene scene)
+    {
+        // Blob shadows ask this world for their ground once physics and rendering both run.
+        if (Game.GetSystem<RenderWorld>() is { } render && render.GroundProbe is not PhysicsGroundProbe)
+        {
+            render.GroundProbe = new PhysicsGroundProbe(Game, render.GroundProbe);
+        }
     }
 
     private static void CheckLayer(int layer)

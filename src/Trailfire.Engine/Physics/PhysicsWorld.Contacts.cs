@@ -21,7 +21,10 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<PartyPair> rebuiltPairs = [];
     private int rebuildGraceLeft;
     private readonly HashSet<ulong> forgottenShapes = [];
-    private readonly List<(ulong, ulong)> keyScratch = [];
+
+    // Each shape's arbiters, so a shape leaving the world drops its own and the rest are never looked at.
+    private readonly Dictionary<ulong, List<(ulong, ulong)>> shapeArbiters = [];
+    private readonly Stack<List<(ulong, ulong)>> arbiterListPool = [];
     private readonly List<CollisionEvent> collisionEvents = [];
     private readonly List<RawContact> rawContacts = [];
     private readonly Collision collision = new();
@@ -52,6 +55,8 @@ public sealed partial class PhysicsWorld
 
         var pair = PartyPair.Of(PartyOf(a), PartyOf(b));
         arbiters[key] = pair;
+        Link(key.Item1, key);
+        Link(key.Item2, key);
         pairCounts.TryGetValue(pair, out int count);
         pairCounts[pair] = count + 1;
 
@@ -77,10 +82,14 @@ public sealed partial class PhysicsWorld
     private void OnEndCollide(Arbiter arbiter)
     {
         ref ContactData data = ref arbiter.Handle.Data;
-        if (!arbiters.Remove((data.Key.Key1, data.Key.Key2), out PartyPair pair))
+        (ulong, ulong) key = (data.Key.Key1, data.Key.Key2);
+        if (!arbiters.Remove(key, out PartyPair pair))
         {
             return;
         }
+
+        Unlink(key.Item1, key);
+        Unlink(key.Item2, key);
 
         if (Release(pair) && shapeOwners.TryGetValue(data.Key.Key1, out Collider? c1) && shapeOwners.TryGetValue(data.Key.Key2, out Collider? c2))
         {
@@ -176,26 +185,48 @@ public sealed partial class PhysicsWorld
     /// <summary>Forgets every arbiter of shapes that left the world (Jitter2 raises no end event for them).</summary>
     private void ForgetArbiters()
     {
-        keyScratch.Clear();
-        foreach ((ulong, ulong) key in arbiters.Keys)
+        foreach (ulong shape in forgottenShapes)
         {
-            if (forgottenShapes.Contains(key.Item1) || forgottenShapes.Contains(key.Item2))
+            if (!shapeArbiters.Remove(shape, out List<(ulong, ulong)>? keys))
             {
-                keyScratch.Add(key);
+                continue;
             }
+
+            foreach ((ulong, ulong) key in keys)
+            {
+                Unlink(key.Item1 == shape ? key.Item2 : key.Item1, key);
+                if (arbiters.Remove(key, out PartyPair pair) && Release(pair))
+                {
+                    rebuiltPairs.Add(pair);
+                    rebuildGraceLeft = RebuildGraceSteps;
+                }
+            }
+
+            keys.Clear();
+            arbiterListPool.Push(keys);
         }
 
-        foreach ((ulong, ulong) key in keyScratch)
-        {
-            if (arbiters.Remove(key, out PartyPair pair) && Release(pair))
-            {
-                rebuiltPairs.Add(pair);
-                rebuildGraceLeft = RebuildGraceSteps;
-            }
-        }
-
-        keyScratch.Clear();
         forgottenShapes.Clear();
+    }
+
+    private void Link(ulong shape, (ulong, ulong) key)
+    {
+        if (!shapeArbiters.TryGetValue(shape, out List<(ulong, ulong)>? keys))
+        {
+            keys = arbiterListPool.Count > 0 ? arbiterListPool.Pop() : [];
+            shapeArbiters[shape] = keys;
+        }
+
+        keys.Add(key);
+    }
+
+    private void Unlink(ulong shape, (ulong, ulong) key)
+    {
+        if (shapeArbiters.TryGetValue(shape, out List<(ulong, ulong)>? keys) && keys.Remove(key) && keys.Count == 0)
+        {
+            shapeArbiters.Remove(shape);
+            arbiterListPool.Push(keys);
+        }
     }
 
     /// <summary>A party that left: its pending events are dropped, its pairs silently end.</summary>

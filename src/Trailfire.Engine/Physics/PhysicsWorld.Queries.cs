@@ -13,12 +13,20 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> rayScratch = [];
     private int castMask;
     private bool castTriggers;
+    private Core.Transform? castIgnore;
 
     /// <summary>
     /// The nearest collider along the ray within <paramref name="maxDistance"/> (infinite allowed) on the
     /// layers of <paramref name="layerMask"/>; triggers only when <paramref name="hitTriggers"/>.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsSystem.DefaultRaycastLayers, bool hitTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsSystem.DefaultRaycastLayers, bool hitTriggers = false) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, ignore: null);
+
+    /// <summary>Whether the world has static ground at all (terrain, level geometry), as opposed to a scene without physics.</summary>
+    internal bool HasStatics => statics.Count > 0;
+
+    /// <summary>As the public cast, blind to the colliders in the hierarchy of <paramref name="ignore"/>.</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, Core.Transform? ignore)
     {
         hit = default;
         if (world.IsDisposed || !Normalize(ref direction) || !(maxDistance > 0f))
@@ -29,10 +37,13 @@ public sealed partial class PhysicsWorld
         FlushDirty();
         castMask = layerMask;
         castTriggers = hitTriggers;
+        castIgnore = ignore;
+
         JVector o = origin.ToJitter(), d = direction.ToJitter();
         bool found = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(o, d, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             : world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        castIgnore = null;
         if (!found || proxy is not IColliderShape shape)
         {
             return false;
@@ -103,7 +114,8 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        return (castTriggers || !c.IsTrigger) && (castMask & (1 << (c.GameObject.Layer & 31))) != 0;
+        return (castTriggers || !c.IsTrigger) && (castMask & (1 << (c.GameObject.Layer & 31))) != 0
+            && (castIgnore is null || !c.Transform.IsChildOf(castIgnore));
     }
 
     /// <summary>A ray that starts inside (or on) a collider does not see that collider, so a ray up from the ground finds what stands over it.</summary>

@@ -31,7 +31,13 @@ public sealed class SequenceScheduler
             return s;
         }
 
-        Step(s)?.Add(s);
+        List<Sequence>? target = Step(s);
+        if (target is not null)
+        {
+            target.Add(s);
+            (owner.Sequences ??= []).Add(s);
+        }
+
         return s;
     }
 
@@ -63,16 +69,27 @@ public sealed class SequenceScheduler
 
     public void StopAll(Component owner)
     {
-        StopOwned(frameWaiters, owner, null);
-        StopOwned(physicsWaiters, owner, null);
-        StopOwned(endOfFrameWaiters, owner, null);
+        ArgumentNullException.ThrowIfNull(owner);
+        if (owner.Sequences is not { Count: > 0 } running)
+        {
+            return;
+        }
+
+        // Stopped sequences leave the waiting lists on their next pass.
+        foreach (Sequence s in running)
+        {
+            s.Stop();
+        }
+
+        running.Clear();
     }
 
     internal void StopAll(GameObject owner)
     {
-        StopOwned(frameWaiters, null, owner);
-        StopOwned(physicsWaiters, null, owner);
-        StopOwned(endOfFrameWaiters, null, owner);
+        foreach (Component c in owner.Components)
+        {
+            StopAll(c);
+        }
     }
 
     internal void ResumeFrameWaiters() => Resume(frameWaiters);
@@ -96,17 +113,6 @@ public sealed class SequenceScheduler
         }
 
         return n;
-    }
-
-    private static void StopOwned(List<Sequence> list, Component? component, GameObject? go)
-    {
-        foreach (Sequence s in list)
-        {
-            if (s.Owner == component || (go is not null && s.Owner.GameObject == go))
-            {
-                s.Stop();
-            }
-        }
     }
 
     private bool IsReady(Sequence s)
@@ -148,6 +154,7 @@ public sealed class SequenceScheduler
             Sequence s = list[i];
             if (!s.IsRunning)
             {
+                Forget(s);
                 continue;
             }
 
@@ -163,9 +170,13 @@ public sealed class SequenceScheduler
             {
                 list[keep++] = s;
             }
+            else if (target is not null)
+            {
+                target.Add(s);
+            }
             else
             {
-                target?.Add(s);
+                Forget(s);
             }
         }
 
@@ -176,6 +187,8 @@ public sealed class SequenceScheduler
 
         list.RemoveRange(keep, list.Count - keep);
     }
+
+    private static void Forget(Sequence s) => s.Owner.Sequences?.Remove(s);
 
     /// <summary>Runs the next step; returns the list the sequence now waits on, or null when it ended.</summary>
     private List<Sequence>? Step(Sequence s)

@@ -13,7 +13,7 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per canvas unit; the canvas scaler sets it, otherwise 1.</summary>
     public float ScaleFactor { get; set; } = 1f;
 
-    protected override void OnEnable() => UiSystem.Of(Game).Canvases.Add(this);
+    protected override void OnEnable() => UiSystem.Of(Game).AddCanvas(this);
 
-    protected override void OnDisable() => UiSystem.Of(Game).Canvases.Remove(this);
+    protected override void OnDisable() => UiSystem.Of(Game).RemoveCanvas(this);
 }

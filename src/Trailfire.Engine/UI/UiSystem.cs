@@ -8,7 +8,9 @@ namespace Trailfire.Engine.UI;
 /// <summary>
 /// The user interface's layout pass and event system. Each frame, after input is sampled, it lays the
 /// canvases out (scaler, anchors, grids, text) and delivers pointer events to the topmost raycast
-/// target under each pointer; before drawing it lays out again so the backend sees this frame's state.
+/// target under each pointer. The layout is made once a frame, before drawing, so the backend sees this frame's
+/// state; pointers at the next frame's start hit what was drawn, unless canvases came or went or the screen
+/// changed size in between, which lays out again first.
 /// </summary>
 public sealed class UiSystem : EngineSystem, IElementLocator
 {
@@ -21,6 +23,10 @@ public sealed class UiSystem : EngineSystem, IElementLocator
     private readonly List<GameObject> newChain = [];
     private IFontMetrics fontMetrics = new ApproximateFontMetrics();
     private int metricsVersion;
+    private int canvasesVersion;
+    private int laidOutCanvases = -1;
+    private int laidOutWidth;
+    private int laidOutHeight;
 
     public UiSystem()
     {
@@ -35,6 +41,18 @@ public sealed class UiSystem : EngineSystem, IElementLocator
     public float DragThreshold { get; set; } = 10f;
 
     public List<Canvas> Canvases { get; } = [];
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        Canvases.Add(canvas);
+        canvasesVersion++;
+    }
+
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        Canvases.Remove(canvas);
+        canvasesVersion++;
+    }
 
     /// <summary>Enabled graphics of the last layout, in drawing order (bottom first).</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
@@ -129,6 +147,9 @@ public sealed class UiSystem : EngineSystem, IElementLocator
         CollectRoots();
         drawList.Clear();
         int w = Game.Screen.Width, h = Game.Screen.Height;
+        laidOutCanvases = canvasesVersion;
+        laidOutWidth = w;
+        laidOutHeight = h;
         foreach (Canvas canvas in roots)
         {
             CanvasScaler? scaler = canvas.GetComponent<CanvasScaler>();
@@ -145,7 +166,11 @@ public sealed class UiSystem : EngineSystem, IElementLocator
 
     protected internal override void OnFrameStart()
     {
-        Layout();
+        if (laidOutCanvases != canvasesVersion || laidOutWidth != Game.Screen.Width || laidOutHeight != Game.Screen.Height)
+        {
+            Layout();
+        }
+
         ProcessPointers();
     }
 

@@ -10,16 +10,15 @@ public sealed partial class VehicleController
 {
     private int Suspension(float dt)
     {
-        PhysicsSystem physics = Game.Physics();
-        GroundMaterialTable table = GroundMaterialTable.Of(Game);
+        PhysicsSystem physics = this.physics;
+        GroundMaterialTable table = groundTable;
         Vector3 up = Transform.Up;
-        int mask = PhysicsSystem.DefaultRaycastLayers & ~(1 << VehicleLayer);
         int grounded = 0;
         foreach (VehicleWheel w in Wheels)
         {
             Vector3 mount = Transform.TransformPoint(w.MountPoint);
             float reach = w.SuspensionDistance + w.EffectiveRadius;
-            if (!physics.Raycast(mount, -up, out RaycastHit hit, reach, mask))
+            if (!physics.Raycast(mount, -up, out RaycastHit hit, reach, WheelRayLayers))
             {
                 w.IsGrounded = false;
                 w.GroundCollider = null;

@@ -4,6 +4,7 @@ using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.Timing;
 using Trailfire.Vehicles.Catalog;
+using Trailfire.Vehicles.Ground;
 using Trailfire.Vehicles.Settings;
 
 namespace Trailfire.Vehicles.Controller;
@@ -27,6 +28,11 @@ public sealed partial class VehicleController : Component, ICollisionHandler
     private const float Gravity = 9.81f;
     private const float RollingResistance = 0.015f;
     private const float ForceHeight = 0.6f;
+    private const int WheelRayLayers = PhysicsSystem.DefaultRaycastLayers & ~(1 << VehicleLayer);
+
+    // Looked up once: every physics step of every wheel needs them.
+    private PhysicsSystem physics = null!;
+    private GroundMaterialTable groundTable = null!;
 
     // Player and AI inputs of this step.
     private float vertical;
@@ -204,6 +210,8 @@ public sealed partial class VehicleController : Component, ICollisionHandler
 
     protected override void OnCreate()
     {
+        physics = Game.Physics();
+        groundTable = GroundMaterialTable.Of(Game);
         Body = GetComponent<RigidBody>() ?? GameObject.AddComponent<RigidBody>(b => b.Mass = 1200f);
         ApplyDifficulty();
         float front = float.MinValue, rear = float.MaxValue;
@@ -289,7 +297,7 @@ public sealed partial class VehicleController : Component, ICollisionHandler
 
     private void ApplyDifficulty()
     {
-        PhysicMaterial? body = Game.Physics().Materials.Load(VehicleSettings.Of(Game).BodyMaterialName);
+        PhysicMaterial? body = physics.Materials.Load(VehicleSettings.Of(Game).BodyMaterialName);
         var colliders = new List<Collider>();
         GameObject.GetComponentsInChildren(colliders, includeInactive: true);
         foreach (Collider c in colliders)

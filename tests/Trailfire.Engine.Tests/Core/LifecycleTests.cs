@@ -162,6 +162,46 @@ public class LifecycleTests
         Assert.True(t.Log.Contains("Thrower.Update on car/wheel"));
     }
 
+    [Fact]
+    public void Churn_SurvivorsKeepCreationOrder_InUpdatesAndFinds()
+    {
+        // Enough objects go that the lists close their holes; what is left keeps its order.
+        using var t = TestGame.WithScene(_ => { });
+        var events = new List<string>();
+        var all = new List<GameObject>();
+        for (int i = 0; i < 60; i++)
+        {
+            GameObject go = t.Create("o" + i);
+            go.Tag = "Churn";
+            go.AddComponent<Probe>(p => { p.Events = events; p.Label = go.Name; });
+            all.Add(go);
+        }
+
+        t.Frame();
+        for (int i = 0; i < 60; i++)
+        {
+            if (i % 3 != 0)
+            {
+                t.Game.Destroy(all[i]);
+            }
+        }
+
+        // Off and on again within the frame: it keeps its place instead of moving to the end.
+        Probe flicker = all[3].GetComponent<Probe>()!;
+        flicker.Enabled = false;
+        flicker.Enabled = true;
+        t.Frame();
+        t.Create("late").AddComponent<Probe>(p => { p.Events = events; p.Label = "late"; });
+        events.Clear();
+        t.Frame();
+
+        string[] survivors = [.. Enumerable.Range(0, 20).Select(i => "o" + (i * 3))];
+        Assert.Equal(["late.start", .. survivors.Select(n => n + ".update"), "late.update"], events.Where(e => e.EndsWith(".update", StringComparison.Ordinal) || e == "late.start"));
+        Assert.Equal(survivors, t.Game.FindAllWithTag("Churn").Select(g => g.Name));
+        Assert.Equal([.. survivors, "late"], t.Scene.Objects.Select(g => g.Name));
+        Assert.Equal(21, t.Scene.Objects.Count);
+    }
+
     private sealed class LabelReader : Component
     {
         public string Label { get; set; } = "";

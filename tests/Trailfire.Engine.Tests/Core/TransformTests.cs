@@ -81,4 +81,36 @@ public class TransformTests
         Transform child = t.Create("c", parent).Transform;
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
     }
+
+    [Fact]
+    public void ParentMovedTwiceBeforeRead_ChildFollowsAndVersionChangesEachTime()
+    {
+        // The second move finds the subtree dirty already and does not walk it: the child must still see both.
+        using var t = TestGame.WithScene(_ => { });
+        Transform root = t.Create("root").Transform;
+        Transform mid = t.Create("mid", root).Transform;
+        Transform leaf = t.Create("leaf", mid).Transform;
+        leaf.LocalPosition = new Vector3(0, 1, 0);
+        Near(new Vector3(0, 1, 0), leaf.Position);
+
+        var seen = new HashSet<int> { leaf.Version };
+        root.Position = new Vector3(5, 0, 0);
+        Assert.True(seen.Add(leaf.Version));
+        root.Position = new Vector3(7, 0, 0);
+        Assert.True(seen.Add(leaf.Version));
+        mid.LocalPosition = new Vector3(0, 0, 3);
+        Assert.True(seen.Add(leaf.Version));
+        Near(new Vector3(7, 1, 3), leaf.Position);
+
+        // Reparenting onto a chain with a smaller sum must not bring back an old version either.
+        Transform other = t.Create("other").Transform;
+        leaf.SetParent(other);
+        Assert.True(seen.Add(leaf.Version));
+        other.Position = Vector3.One;
+        Assert.True(seen.Add(leaf.Version));
+        Near(new Vector3(7, 1, 3) + Vector3.One, leaf.Position);
+        int before = root.Version;
+        _ = leaf.Position;
+        Assert.Equal(before, root.Version);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
 using Trailfire.TestSupport;
 using Xunit;
@@ -163,6 +164,37 @@ public sealed class RenderingTests
         Assert.Equal(0.55f * 0.75f, low.Item2, 3);
         Assert.Equal(0.55f * 0.25f, high, 3);
         Assert.False(shadow.HasGround);
+    }
+
+    [Fact]
+    public void BlobShadow_WithPhysicsGround_FindsTerrainAndColliders_NotItsOwnParts()
+    {
+        // Where the scene has colliders, the ground comes from them: terrain heights, a box on it, never the
+        // caster's own collider below its centre, and no drawn-only mesh.
+        using var t = TestGame.WithScene(_ => { });
+        GameObject terrain = t.Create("Terrain");
+        terrain.Transform.Position = new Vector3(-10, 0.5f, -10);
+        terrain.AddComponent<TerrainCollider>(c => c.Grid = HeightGrid.FromFunction(21, 21, 1f, (x, _) => 0.1f * x));
+        GameObject crate = t.Create("Crate");
+        crate.Transform.Position = new Vector3(5, 2.5f, 5);
+        crate.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 1, 2));
+        t.Create("Decal").AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Of(r.Game).Plane());
+
+        GameObject car = t.Create("Car");
+        GameObject skirt = t.Create("Skirt", car.Transform);
+        skirt.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
+        skirt.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 0.2f, 1));
+        BlobShadow shadow = car.AddComponent<BlobShadow>(s => s.MaxHeight = 6f);
+
+        car.Transform.Position = new Vector3(2, 3, 0);
+        t.Frame();
+        Vector3 onTerrain = shadow.GroundPoint;
+        car.Transform.Position = new Vector3(5, 5, 5);
+        t.Frame();
+
+        Assert.True(shadow.HasGround);
+        Assert.Equal(3f, shadow.GroundPoint.Y, 3);
+        Assert.Equal(0.5f + (0.1f * 12f), onTerrain.Y, 3);
     }
 
     [Fact]

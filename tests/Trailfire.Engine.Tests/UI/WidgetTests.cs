@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
 using Xunit;
@@ -51,6 +52,26 @@ public sealed class WidgetTests
 
         Assert.Equal([3f, 10f, 3f], values);
         Assert.Equal(0.3f, s.FillRect!.AnchorMax.X, 3);
+    }
+
+    [Fact]
+    public void Pointer_AfterCanvasArrivesOrScreenResizes_HitsTheNewLayout()
+    {
+        // The frame's layout is reused for the next frame's pointers, so a canvas made between frames, or a
+        // resize, must lay out again before the hit test.
+        using var f = new UiFixture();
+        f.Test.Frame();
+        GameObject popup = f.Test.Create("Popup");
+        popup.AddComponent<RectTransform>(r => r.Stretch());
+        popup.AddComponent<Canvas>(c => c.SortingOrder = 5);
+        int clicks = 0;
+        UiBuilder.Button(popup.Transform, "Ok", new Vector2(1, 0), new Vector2(-100, 50), new Vector2(160, 80), "OK", Color.Blue).OnClick.AddListener(() => clicks++);
+        f.Tap(new Vector2(1180, 50));
+        Assert.Equal(1, clicks);
+
+        f.Test.Game.Screen.Resize(1920, 1080);
+        f.Tap(new Vector2(1820, 50));
+        Assert.Equal(2, clicks);
     }
 
     [Theory]

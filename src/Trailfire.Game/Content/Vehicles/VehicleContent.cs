@@ -15,8 +15,9 @@ public static class VehicleContent
         VehicleCatalog catalog = VehicleCatalog.Of(game);
         foreach (VehicleModel model in VehicleCatalogContent.All)
         {
-            var builder = new VehicleTemplateBuilder(model);
-            game.Templates.Register(model.Name, builder.Build);
+            // The meshes of a model are made the first time one is spawned, not at start for every model.
+            var builder = new Lazy<VehicleTemplateBuilder>(() => new VehicleTemplateBuilder(model), LazyThreadSafetyMode.None);
+            game.Templates.Register(model.Name, g => builder.Value.Build(g));
             catalog.templates.Add(model.Name);
         }
     }
