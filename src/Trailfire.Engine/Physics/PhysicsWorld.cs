@@ -414,6 +414,10 @@ public sealed partial class PhysicsWorld : IDisposable
         JBody b = c.OwnBody!;
         ForgetShapes(b);
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        // Placed before its shapes go in, so each shape enters the broadphase once, where it stays:
+        // moving a body that holds a terrain's triangles refits every one of them.
+        PlaceStatic(c);
         Transform t = c.Transform;
         c.BuiltScale = t.LossyScale;
         shapeScratch.Clear();
@@ -430,7 +434,6 @@ public sealed partial class PhysicsWorld : IDisposable
 
         shapeScratch.Clear();
         ApplySurface(b, c.Material);
-        PlaceStatic(c);
     }
 
     /// <summary>A collider whose data makes no shape (a flat mesh as a convex hull) is logged once and left without one.</summary>
