@@ -5,7 +5,10 @@ namespace Trailfire.Bench;
 /// <summary>
 /// Whole turret missions through the program, headless: the committed script that boots, wins the
 /// training on the pop-up targets and mission 2 on the moving cars (87 s of game time). Game time
-/// over the mean is how many times faster than real time a mission runs.
+/// over the mean is how many times faster than real time the game loop runs once its code is
+/// compiled: the runs share one warmed-up process, so the figure leaves out what a fresh
+/// command-line run also pays, the runtime's start and the JIT compiling and tiering up the code
+/// as the run first reaches it (seconds, not milliseconds). Time the program itself for that.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]

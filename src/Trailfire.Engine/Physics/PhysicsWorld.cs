@@ -74,6 +74,12 @@ public sealed partial class PhysicsWorld : IDisposable
         return scene.GetService(static s => new PhysicsWorld(s));
     }
 
+    /// <summary>
+    /// While its scene unloads, the Jitter2 world goes as a whole right after its objects: taking
+    /// a terrain's triangles out of its broadphase one by one first would be wasted work.
+    /// </summary>
+    private bool Discarding => world.IsDisposed || Scene.IsUnloaded;
+
     public void Dispose()
     {
         if (!world.IsDisposed)
@@ -154,7 +160,7 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.KeepMotion();
         ForgetShapes(rb.Body!);
         ForgetParty(rb.PartyId);
-        if (!world.IsDisposed)
+        if (!Discarding)
         {
             world.Remove(rb.Body!);
         }
@@ -244,7 +250,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             ForgetShapes(own);
             ForgetParty(c.PartyId);
-            if (!world.IsDisposed)
+            if (!Discarding)
             {
                 world.Remove(own);
             }
@@ -414,6 +420,10 @@ public sealed partial class PhysicsWorld : IDisposable
         JBody b = c.OwnBody!;
         ForgetShapes(b);
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        // Placed before its shapes go in, so each shape enters the broadphase once, where it stays:
+        // moving a body that holds a terrain's triangles refits every one of them.
+        PlaceStatic(c);
         Transform t = c.Transform;
         c.BuiltScale = t.LossyScale;
         shapeScratch.Clear();
@@ -430,7 +440,6 @@ public sealed partial class PhysicsWorld : IDisposable
 
         shapeScratch.Clear();
         ApplySurface(b, c.Material);
-        PlaceStatic(c);
     }
 
     /// <summary>A collider whose data makes no shape (a flat mesh as a convex hull) is logged once and left without one.</summary>
