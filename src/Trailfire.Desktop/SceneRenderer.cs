@@ -425,7 +425,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles(RenderWorld world, Transform cam)
     {
-        Vector3 right = cam.Right, up = cam.Up;
+        Vector3 right = cam.Right, up = cam.Up, eye = cam.Position;
         Rlgl.SetTexture(soft.Id);
         Rlgl.Begin(DrawQuads);
         foreach (ParticleSystem ps in world.ParticleSystems)
@@ -436,7 +436,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Color col = ps.ColorOf(live[i]);
                 float h = live[i].Size * 0.5f;
                 Vector3 p = live[i].Position, r = right * h, u = up * h;
-                Rlgl.Color4f(col.R, col.G, col.B, col.A);
+
+                // A sprite wider than its distance to the eye would cover the view with its flat edges: fade it out.
+                float nearFade = Math.Clamp((Vector3.Distance(p, eye) - h) / (h + h), 0f, 1f);
+                Rlgl.Color4f(col.R, col.G, col.B, col.A * nearFade);
                 Quad(p - r - u, p - r + u, p + r + u, p + r - u);
             }
         }

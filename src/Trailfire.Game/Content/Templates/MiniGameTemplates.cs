@@ -171,11 +171,11 @@ public static class MiniGameTemplates
     /// <summary>Fire and rolling smoke: a bright burst that dies fast under a slower, rising dark cloud.</summary>
     private static void Fireball(GameObject root, float scale)
     {
-        Burst(root, duration: 0.2f, count: 6, lifetime: new MinMax(0.12f, 0.2f), speed: new MinMax(0f, 0.5f), size: new MinMax(5f * scale, 7f * scale),
+        Burst(root, duration: 0.2f, count: 6, lifetime: new MinMax(0.12f, 0.2f), speed: new MinMax(0f, 0.5f), size: new MinMax(2.2f * scale, 3f * scale),
             Color.FromHex("#FFF3C4"), new Color(1f, 0.8f, 0.4f, 0f), ParticleShape.Sphere);
-        Burst(root.Game.Create("Fire", root.Transform), duration: 1f, count: (int)(60 * scale), lifetime: new MinMax(0.5f, 1.2f), speed: new MinMax(1.5f * scale, 5f * scale), size: new MinMax(1.8f * scale, 3.4f * scale),
+        Burst(root.Game.Create("Fire", root.Transform), duration: 1f, count: (int)(60 * scale), lifetime: new MinMax(0.5f, 1.2f), speed: new MinMax(1.5f * scale, 5f * scale), size: new MinMax(1f * scale, 1.9f * scale),
             Color.FromHex("#FFC04A"), new Color(0.95f, 0.25f, 0.05f, 0f), ParticleShape.Sphere, gravity: -0.25f);
-        Burst(root.Game.Create("Smoke", root.Transform), duration: 3f, count: (int)(40 * scale), lifetime: new MinMax(1.8f, 3.2f), speed: new MinMax(1f, 3f * scale), size: new MinMax(2f * scale, 3.8f * scale),
+        Burst(root.Game.Create("Smoke", root.Transform), duration: 3f, count: (int)(40 * scale), lifetime: new MinMax(1.8f, 3.2f), speed: new MinMax(1f, 3f * scale), size: new MinMax(1.3f * scale, 2.6f * scale),
             Color.FromHex("#4A423E").WithAlpha(0.85f), new Color(0.62f, 0.58f, 0.55f, 0f), ParticleShape.Sphere, gravity: -0.14f);
     }
 
