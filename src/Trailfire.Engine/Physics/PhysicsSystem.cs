@@ -88,6 +88,12 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal bool LayersCollide(int a, int b) => (collisionMasks[a & 31] & (1 << (b & 31))) != 0;
 
+    protected internal override void OnFrameStart()
+    {
+        Game.Scenes.Active.FindService<PhysicsWorld>()?.RestoreStepPoses();
+        Game.Scenes.Persistent.FindService<PhysicsWorld>()?.RestoreStepPoses();
+    }
+
     protected internal override void OnPhysicsStep()
     {
         float dt = Game.Time.FixedDeltaTime;

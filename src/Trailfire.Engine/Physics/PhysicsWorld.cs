@@ -658,8 +658,17 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Puts interpolated bodies back on their physics pose before a frame's steps, so FixedUpdate reads
+    /// where a body is, not the blend drawn last frame: code that steers or lays suspension rays from a
+    /// transform would otherwise see a pose up to a step old, by an amount that changes with the frame rate.
+    /// </summary>
+    internal void RestoreStepPoses() => PlaceInterpolated(1f);
+
     /// <summary>Sets interpolated bodies between their last two physics poses (the remainder of the step clock).</summary>
-    internal void Interpolate(float alpha)
+    internal void Interpolate(float alpha) => PlaceInterpolated(alpha);
+
+    private void PlaceInterpolated(float alpha)
     {
         foreach (RigidBody rb in bodies)
         {
@@ -677,9 +686,13 @@ public sealed partial class PhysicsWorld : IDisposable
             JBody b = rb.Body!;
             Quaternion rot = Quaternion.Normalize(b.Orientation.ToNumerics());
             Vector3 pos = b.Position.ToNumerics() - Vector3.Transform(rb.BuiltCenterOfMass, rot);
-            t.SetPositionAndRotation(
-                Vector3.Lerp(rb.PreviousPosition, pos, alpha),
-                Quaternion.Slerp(rb.PreviousRotation, rot, alpha));
+            if (alpha < 1f)
+            {
+                pos = Vector3.Lerp(rb.PreviousPosition, pos, alpha);
+                rot = Quaternion.Slerp(rb.PreviousRotation, rot, alpha);
+            }
+
+            t.SetPositionAndRotation(pos, rot);
             rb.SyncedVersion = t.Version;
             SyncColliderVersions(rb);
         }

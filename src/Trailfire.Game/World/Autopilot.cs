@@ -141,6 +141,7 @@ public sealed class Autopilot : Component
 
             // Close passes keep the car on the road through bends, where a wide one would cut across the verge.
             d.waypointPassRadius = 5;
+            d.followGap = LevelWorldBuilder.RivalGap;
         });
     }
 

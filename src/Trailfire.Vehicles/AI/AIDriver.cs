@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
+using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
 
 namespace Trailfire.Vehicles.AI;
@@ -22,12 +23,22 @@ public sealed class AIDriver : Component
     public const float CorneringGrip = 0.7f;
     public const float BrakingDeceleration = 4f;
 
+    /// <summary>Metres beyond the follow gap at which a vehicle ahead starts to count, and the half-width of the lane it must be in.</summary>
+    private const float FollowLookAhead = 20f;
+    private const float LaneHalfWidth = 2.5f;
+
     public bool speedLimited = true;
 
     /// <summary>Kilometres per hour.</summary>
     public float maxSpeed = 60f;
     public WaypointRoute? route;
     public int waypointPassRadius = 6;
+
+    /// <summary>
+    /// Metres of road kept clear behind a moving vehicle ahead in this lane; 0 drives as if alone. Racing
+    /// drivers keep it so a pack does not shunt the car in front through its braking point.
+    /// </summary>
+    public float followGap;
 
     private VehicleController? vehicle;
     private WaypointRoute? started;
@@ -152,7 +163,43 @@ public sealed class AIDriver : Component
         Vector3 inDir = (target - position) with { Y = 0f };
         float headingOff = MathUtil.Angle(Transform.Forward with { Y = 0f }, inDir);
         float headingFactor = MathUtil.Lerp(1f, 0.4f, (headingOff - 15f) / 60f);
-        return MathF.Min(limit, MathF.Min(ahead, behind)) * headingFactor;
+        return MathF.Min(MathF.Min(limit, MathF.Min(ahead, behind)) * headingFactor, FollowSpeed());
+    }
+
+    /// <summary>
+    /// Km/h that keeps <see cref="followGap"/> to the nearest moving vehicle ahead: beyond the gap, what can
+    /// still brake down to its speed there; inside it, less than its speed. A vehicle at rest is left to the stuck logic.
+    /// </summary>
+    private float FollowSpeed()
+    {
+        if (followGap <= 0f)
+        {
+            return float.MaxValue;
+        }
+
+        float allowed = float.MaxValue;
+        Vector3 forward = Transform.Forward;
+        IReadOnlyList<VehicleController> vehicles = VehicleRegistry.Of(GameObject.Scene).Vehicles;
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            VehicleController other = vehicles[i];
+            if (other == vehicle)
+            {
+                continue;
+            }
+
+            Vector3 local = Transform.InverseTransformPoint(other.Transform.Position);
+            float theirs = Vector3.Dot(other.Body.Velocity, forward);
+            if (local.Z <= 0f || local.Z > followGap + FollowLookAhead || MathF.Abs(local.X) > LaneHalfWidth || theirs < 2f)
+            {
+                continue;
+            }
+
+            float kmh = theirs * 3.6f;
+            allowed = MathF.Min(allowed, local.Z > followGap ? Approach(kmh, local.Z - followGap) : kmh * MathUtil.Clamp01((2f * local.Z / followGap) - 1f));
+        }
+
+        return allowed;
     }
 
     /// <summary>The fastest a corner can be driven, in km/h, from the circle through it and its neighbours.</summary>

@@ -297,4 +297,42 @@ public class RigidBodyTests
         float remainder = (float)(t.Game.Time.Time - (t.Game.Time.PhysicsStepCount * 0.01));
         Assert.Equal(stepped - (0.06f * (1f - (remainder / 0.01f))), puck.Transform.Position.X, 0.002f);
     }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.015f)]
+    [InlineData(0.1f)]
+    public void Interpolation_FixedUpdateSeesThePhysicsPose_AtAnyFrameRate(float frame)
+    {
+        using var t = TestGame.WithScene(_ => { });
+        GameObject puck = Sphere(t, "puck", Vector3.Zero);
+        RigidBody rb = puck.Body();
+        rb.UseGravity = false;
+        rb.Interpolation = RigidBodyInterpolation.Interpolate;
+        rb.Velocity = new Vector3(6, 0, 0);
+        StepPoseProbe probe = puck.AddComponent<StepPoseProbe>();
+
+        t.Frames(30, frame);
+
+        Assert.True(probe.Steps > 10);
+        Assert.True(probe.WorstLag < 1e-4f, $"FixedUpdate read a pose {probe.WorstLag} m behind the physics at {frame} s frames");
+    }
+
+    /// <summary>Compares the pose FixedUpdate reads with where the steps so far have carried the puck.</summary>
+    private sealed class StepPoseProbe : Component
+    {
+        private float? start;
+
+        public int Steps { get; private set; }
+
+        public float WorstLag { get; private set; }
+
+        protected override void FixedUpdate()
+        {
+            float x = Transform.Position.X;
+            start ??= x;
+            WorstLag = MathF.Max(WorstLag, MathF.Abs(start.Value + (Steps * 0.06f) - x));
+            Steps++;
+        }
+    }
 }

@@ -16,8 +16,8 @@ namespace Trailfire.Game.Tests.Levels;
 /// </summary>
 internal sealed class LevelDrive : IDisposable
 {
-    /// <summary>Ten physics steps a frame: as fast as the loop allows.</summary>
-    public const float FrameTime = 0.1f;
+    /// <summary>The program's default frame rate: the physics steps at its own fixed rate between frames.</summary>
+    public const float FrameTime = 1f / 60f;
 
     public LevelDrive(string sceneName, int vehicle = 2)
     {

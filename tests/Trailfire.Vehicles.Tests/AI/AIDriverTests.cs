@@ -44,6 +44,36 @@ public sealed class AIDriverTests
         Assert.True(sum / samples > 45f * 0.6f, $"averaged only {sum / samples:0.0} km/h");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(10f)]
+    public void BehindASlowerCar_KeepsTheFollowGap_OrRunsIntoItWithoutOne(float gap)
+    {
+        using TestGame t = TestVehicles.Ground();
+        WaypointRoute route = WaypointRoute.Create(t.Scene, "Route", [new Vector3(0f, 0f, -100f), new Vector3(0f, 0f, 900f)]);
+        VehicleController leader = TestVehicles.Settled(t, new Vector3(0f, 0.3f, 25f));
+        VehicleController follower = TestVehicles.Spawn(t, new Vector3(0f, 0.3f, 0f));
+        leader.GameObject.AddComponent<AIDriver>(a => (a.route, a.maxSpeed) = (route, 30f));
+        follower.GameObject.AddComponent<AIDriver>(a => (a.route, a.maxSpeed, a.followGap) = (route, 70f, gap));
+
+        float closest = float.MaxValue;
+        for (int i = 0; i < 30 * 60; i++)
+        {
+            t.Frame();
+            closest = MathF.Min(closest, leader.Transform.Position.Z - follower.Transform.Position.Z);
+        }
+
+        if (gap > 0f)
+        {
+            Assert.True(closest > gap * 0.75f, $"came within {closest:0.0} m of the car ahead");
+            Assert.InRange(follower.SpeedKmh, 24f, 36f);
+        }
+        else
+        {
+            Assert.True(closest < 6f, $"stayed {closest:0.0} m behind with no gap to keep");
+        }
+    }
+
     [Fact]
     public void BeforeAHairpin_SlowsDownFromItsStraightLineSpeed()
     {

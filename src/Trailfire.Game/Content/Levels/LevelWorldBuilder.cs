@@ -22,6 +22,9 @@ public static class LevelWorldBuilder
     public const string SpawnPointTag = "SpawnPoint";
     public const string OpponentTag = "Opponent";
 
+    /// <summary>Metres, centre to centre, a rival keeps behind a vehicle ahead of it.</summary>
+    public const float RivalGap = 10f;
+
     /// <summary>Spacing of the AI waypoints along the road.</summary>
     public const float WaypointSpacing = 10f;
 
@@ -435,6 +438,7 @@ public static class LevelWorldBuilder
                 d.route = route;
                 d.maxSpeed = r.MaxSpeed;
                 d.waypointPassRadius = 8;
+                d.followGap = RivalGap;
             });
             driver.Enabled = false;
             car.GameObject.AddComponent<RivalStart>();
