@@ -26,14 +26,7 @@ public static class FinishTemplates
         ArgumentNullException.ThrowIfNull(game);
         Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasFinish, FinishSortingOrder, game);
         Transform root = canvas.Transform;
-        ShellStyle.FillImage(root, "Dim", ShellStyle.Night.WithAlpha(0.5f), blocksPointer: true);
-        Image panel = ShellStyle.Panel(root, "Panel", new Vector2(0.5f), new Vector2(0, 20), new Vector2(960, 1340));
-        panel.GameObject.AddComponent<UiAnimator>(a =>
-        {
-            a.Animation = UiAnimation.Pop;
-            a.Duration = 0.35f;
-        });
-        Transform p = panel.Transform;
+        Transform p = LevelStyle.PopPanel(root, 0.5f, new Vector2(0, 20), new Vector2(960, 1340), 0.35f);
         ShellStyle.Title(p, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 140), "FINISH!", 120, ShellStyle.Ember);
 
         // The three verdicts lie on each other; the star rule leaves the one earned on top.
@@ -78,14 +71,7 @@ public static class FinishTemplates
         ArgumentNullException.ThrowIfNull(game);
         Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasFinishLost, FinishSortingOrder, game);
         Transform root = canvas.Transform;
-        ShellStyle.FillImage(root, "Dim", ShellStyle.Night.WithAlpha(0.55f), blocksPointer: true);
-        Image panel = ShellStyle.Panel(root, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(920, 780));
-        panel.GameObject.AddComponent<UiAnimator>(a =>
-        {
-            a.Animation = UiAnimation.Pop;
-            a.Duration = 0.35f;
-        });
-        Transform p = panel.Transform;
+        Transform p = LevelStyle.PopPanel(root, 0.55f, Vector2.Zero, new Vector2(920, 780), 0.35f);
         ShellStyle.Title(p, "Title", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(880, 140), "BEATEN!", 120, ShellStyle.Ember);
         Label body = ShellStyle.Text(p, "Body", new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(800, 150), "A rival crossed the line first. Nothing is won this time.", 44, ShellStyle.Ink);
         body.Wrap = true;

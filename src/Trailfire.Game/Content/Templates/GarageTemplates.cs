@@ -173,14 +173,7 @@ public static class GarageTemplates
         ArgumentNullException.ThrowIfNull(game);
         Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasOptions, OptionsSortingOrder, game);
         Transform root = canvas.Transform;
-        ShellStyle.FillImage(root, "Dim", ShellStyle.Night.WithAlpha(0.7f), blocksPointer: true);
-        Image panel = ShellStyle.Panel(root, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(980, 1320));
-        panel.GameObject.AddComponent<UiAnimator>(a =>
-        {
-            a.Animation = UiAnimation.Pop;
-            a.Duration = 0.3f;
-        });
-        Transform p = panel.Transform;
+        Transform p = LevelStyle.PopPanel(root, 0.7f, Vector2.Zero, new Vector2(980, 1320), 0.3f);
         ShellStyle.Title(p, "Title", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(900, 120), "OPTIONS", 96, ShellStyle.Ember);
         ShellStyle.Text(p, "Paused", new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(900, 50), "The trail waits while you choose", 36, ShellStyle.Muted);
 

@@ -28,6 +28,19 @@ public static class LevelStyle
         return canvas;
     }
 
+    /// <summary>A dimmed screen with a centred panel that pops in each time the canvas shows; gives the panel.</summary>
+    public static Transform PopPanel(Transform root, float dim, Vector2 position, Vector2 size, float popSeconds)
+    {
+        ShellStyle.FillImage(root, "Dim", ShellStyle.Night.WithAlpha(dim), blocksPointer: true);
+        Image panel = ShellStyle.Panel(root, "Panel", new Vector2(0.5f), position, size);
+        panel.GameObject.AddComponent<UiAnimator>(a =>
+        {
+            a.Animation = UiAnimation.Pop;
+            a.Duration = popSeconds;
+        });
+        return panel.Transform;
+    }
+
     /// <summary>A star glyph; disabled animator on it so the star images' rule decides whether it pops in.</summary>
     public static Label StarImage(Transform parent, string name, Vector2 anchor, Vector2 position, float size, Color color, bool animated)
     {
