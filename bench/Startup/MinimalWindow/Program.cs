@@ -1,8 +1,10 @@
 using Raylib_cs;
 
-// The floor for a Raylib-cs window's start: open it, clear one frame, save it as a screenshot, close.
-// With --game-flags the window asks for what the game's window does (multisampling, vsync, resizable).
-string shot = args.Length > 0 ? args[0] : "minimal.png";
+// The floor for a Raylib-cs window's start: open it, present one cleared frame, close. With --game-flags the
+// window asks for what the game's window does (multisampling, vsync, resizable); with --shot FILE the frame is
+// also saved as a screenshot, as the game's --screenshot does.
+int shotAt = Array.IndexOf(args, "--shot");
+string? shot = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 if (args.Contains("--game-flags"))
 {
@@ -14,5 +16,9 @@ Raylib.BeginDrawing();
 Raylib.ClearBackground(Color.SkyBlue);
 Raylib.DrawText("minimal", 20, 20, 40, Color.Black);
 Raylib.EndDrawing();
-Raylib.TakeScreenshot(shot);
+if (shot is not null)
+{
+    Raylib.TakeScreenshot(shot);
+}
+
 Raylib.CloseWindow();

@@ -88,6 +88,33 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void ClipRecipes_SynthesiseOnFirstUseOnly_AndAreReplacedLikeClips()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        SoundLibrary clips = AudioSystem.Of(t.Game).Clips;
+        int made = 0;
+        clips.Register(Hum, () =>
+        {
+            made++;
+            return SoundSynth.Make(Hum, 0.05f, static (s, _) => SoundSynth.Tone(s, 300f));
+        });
+        clips.Register(Boom, () => SoundSynth.Make(Crash, 0.05f, static (s, _) => SoundSynth.Tone(s, 300f)));
+        AudioClip made2 = clips.Register(SoundSynth.Make(Shot, 0.05f, static (s, _) => SoundSynth.Tone(s, 300f)));
+        clips.Register(Shot, () => throw new InvalidOperationException("a replaced clip's recipe never runs"));
+        clips.Register(made2);
+
+        Assert.Equal(0, made);
+        AudioClip? hum = clips.Get(Hum);
+        Assert.Same(hum, clips.Find(Hum));
+        Assert.Equal(1, made);
+        Assert.Equal(SoundSynth.Make(Hum, 0.05f, static (s, _) => SoundSynth.Tone(s, 300f)).Samples, hum!.Samples);
+        Assert.Same(made2, clips.Get(Shot));
+        Assert.Throws<InvalidOperationException>(() => clips.Find(Boom));
+        Assert.Equal(2, clips.All.Count);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
     public void LoopingSource_KeepsPlaying_AndStopsWithItsObject_OneShotsToo()
     {
         using var t = TestGame.WithScene(_ => { });

@@ -18,8 +18,8 @@ public static class CrashSounds
     {
         ArgumentNullException.ThrowIfNull(game);
         var clips = AudioSystem.Of(game).Clips;
-        clips.Register(SoundSynth.Make(PileUp, 2.6f, PileUpRecipe, 0.95f));
-        clips.Register(SoundSynth.Make(ValleyWind, 4f, WindRecipe, 0.35f));
+        clips.Register(PileUp, () => SoundSynth.Make(PileUp, 2.6f, PileUpRecipe, 0.95f));
+        clips.Register(ValleyWind, () => SoundSynth.Make(ValleyWind, 4f, WindRecipe, 0.35f));
     }
 
     private static void PileUpRecipe(float[] s, SoundSynth.Noise noise)

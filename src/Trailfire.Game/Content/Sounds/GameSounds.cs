@@ -4,7 +4,7 @@ using Trailfire.Engine.Core;
 namespace Trailfire.Game.Content.Sounds;
 
 /// <summary>
-/// Every sound of the game, synthesised in code when the game starts (no audio files): clicks,
+/// Every sound of the game, synthesised in code the first time it plays (no audio files): clicks,
 /// shots, explosions, crashes, water, the turret's motor, traffic-light beeps, reward ticks.
 /// </summary>
 public static class GameSounds
@@ -28,16 +28,16 @@ public static class GameSounds
     {
         ArgumentNullException.ThrowIfNull(game);
         SoundLibrary clips = AudioSystem.Of(game).Clips;
-        clips.Register(SoundSynth.Make(Click, 0.05f, SoundRecipes.Click, Peak));
-        clips.Register(SoundSynth.Make(Shot, 0.45f, SoundRecipes.Shot, Peak));
-        clips.Register(SoundSynth.Make(Explosion, 1.6f, SoundRecipes.Explosion, Peak));
-        clips.Register(SoundSynth.Make(CarExplosion, 2.2f, SoundRecipes.CarExplosion, Peak));
-        clips.Register(SoundSynth.Make(Crash, 0.7f, SoundRecipes.Crash, Peak));
-        clips.Register(SoundSynth.Make(Splash, 0.9f, SoundRecipes.Splash, Peak));
-        clips.Register(SoundSynth.Make(Wading, 1f, SoundRecipes.Wading, Peak));
-        clips.Register(SoundSynth.Make(TurretMotor, 1f, SoundRecipes.TurretMotor, Peak));
-        clips.Register(SoundSynth.Make(Beep, 0.25f, static (s, _) => SoundSynth.Tone(s, 660f), Peak));
-        clips.Register(SoundSynth.Make(BeepGo, 0.6f, static (s, _) => SoundSynth.Tone(s, 1320f), Peak));
-        clips.Register(SoundSynth.Make(RewardTick, 0.06f, SoundRecipes.RewardTick, Peak));
+        clips.Register(Click, () => SoundSynth.Make(Click, 0.05f, SoundRecipes.Click, Peak));
+        clips.Register(Shot, () => SoundSynth.Make(Shot, 0.45f, SoundRecipes.Shot, Peak));
+        clips.Register(Explosion, () => SoundSynth.Make(Explosion, 1.6f, SoundRecipes.Explosion, Peak));
+        clips.Register(CarExplosion, () => SoundSynth.Make(CarExplosion, 2.2f, SoundRecipes.CarExplosion, Peak));
+        clips.Register(Crash, () => SoundSynth.Make(Crash, 0.7f, SoundRecipes.Crash, Peak));
+        clips.Register(Splash, () => SoundSynth.Make(Splash, 0.9f, SoundRecipes.Splash, Peak));
+        clips.Register(Wading, () => SoundSynth.Make(Wading, 1f, SoundRecipes.Wading, Peak));
+        clips.Register(TurretMotor, () => SoundSynth.Make(TurretMotor, 1f, SoundRecipes.TurretMotor, Peak));
+        clips.Register(Beep, () => SoundSynth.Make(Beep, 0.25f, static (s, _) => SoundSynth.Tone(s, 660f), Peak));
+        clips.Register(BeepGo, () => SoundSynth.Make(BeepGo, 0.6f, static (s, _) => SoundSynth.Tone(s, 1320f), Peak));
+        clips.Register(RewardTick, () => SoundSynth.Make(RewardTick, 0.06f, SoundRecipes.RewardTick, Peak));
     }
 }

@@ -4,7 +4,7 @@ using Trailfire.Engine.Core;
 namespace Trailfire.Game.Content.Sounds;
 
 /// <summary>
-/// The turret missions' sounds, synthesised once when the content registers: the gun's report, a shell
+/// The turret missions' sounds, synthesised once when first asked for: the gun's report, a shell
 /// bursting on the ground, a car going up, a target splintering, the tank's engine and the turret motor.
 /// </summary>
 public static class MiniGameSounds
@@ -23,13 +23,13 @@ public static class MiniGameSounds
     {
         ArgumentNullException.ThrowIfNull(game);
         SoundLibrary clips = AudioSystem.Of(game).Clips;
-        clips.Register(Make(TankShot, 1.1f, 11, Shot));
-        clips.Register(Make(ShellBlast, 1.6f, 23, (t, n) => Boom(t, n, 55f, 2.6f, 0.25f)));
-        clips.Register(Make(CarBlast, 2.4f, 37, CarBoom));
-        clips.Register(Make(TargetCrack, 0.7f, 41, Crack));
-        clips.Register(Make(TankEngine, 2.8f, 53, Engine));
-        clips.Register(Make(TurretMotor, 1f, 61, Motor));
-        clips.Register(Make(FireCrackle, 2f, 83, Crackle));
+        clips.Register(TankShot, () => Make(TankShot, 1.1f, 11, Shot));
+        clips.Register(ShellBlast, () => Make(ShellBlast, 1.6f, 23, (t, n) => Boom(t, n, 55f, 2.6f, 0.25f)));
+        clips.Register(CarBlast, () => Make(CarBlast, 2.4f, 37, CarBoom));
+        clips.Register(TargetCrack, () => Make(TargetCrack, 0.7f, 41, Crack));
+        clips.Register(TankEngine, () => Make(TankEngine, 2.8f, 53, Engine));
+        clips.Register(TurretMotor, () => Make(TurretMotor, 1f, 61, Motor));
+        clips.Register(FireCrackle, () => Make(FireCrackle, 2f, 83, Crackle));
     }
 
     private static AudioClip Make(string name, float seconds, int seed, Func<float, Noise, float> wave)
