@@ -181,6 +181,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawTrails(world, eye);
         }
 
+        // Rlgl holds shadows, particles and trails in its batch until a flush: draw them while depth writes are
+        // still off, or overlapping sprites hide each other in hard-edged slabs.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         if (world.TextMeshes.Count > 0)
         {
