@@ -14,6 +14,9 @@ public sealed class ShellView : Component
     public float pitch;
     public float yaw;
 
+    /// <summary>Turn to keep the shell in the middle of the view (pitch then tilts down from that line).</summary>
+    public bool followShell;
+
     private Quaternion heading = Quaternion.Identity;
 
     protected override void OnEnable()
@@ -37,6 +40,8 @@ public sealed class ShellView : Component
     private void Place(Transform shell)
     {
         Transform.Position = shell.Position + Vector3.Transform(offset, heading);
-        Transform.Rotation = heading * MathUtil.Euler(pitch, yaw, 0f);
+        Vector3 toShell = (shell.Position - Transform.Position) with { Y = 0f };
+        Quaternion facing = followShell && toShell.LengthSquared() > 1e-6f ? MathUtil.LookRotation(toShell) : heading * MathUtil.Euler(0f, yaw, 0f);
+        Transform.Rotation = facing * MathUtil.Euler(pitch, 0f, 0f);
     }
 }

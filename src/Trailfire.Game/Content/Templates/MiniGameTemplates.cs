@@ -83,8 +83,9 @@ public static class MiniGameTemplates
             p.MaxParticles = 80;
         });
 
-        GameObject chase = ShellCamera(game, root, "ShellCameraChase", new Vector3(0f, 1.2f, -5f), 9f, 0f);
-        GameObject side = ShellCamera(game, root, "ShellCameraSide", new Vector3(4f, 0.8f, 2f), 5f, -65f);
+        GameObject chase = ShellCamera(game, root, "ShellCameraChase", new Vector3(0f, 1.2f, -5f), 9f, 0f, followShell: false);
+        // Far enough out to the side that the car's fireball fits in the view when the shell strikes.
+        GameObject side = ShellCamera(game, root, "ShellCameraSide", new Vector3(10f, 2.5f, 3f), 8f, -65f, followShell: true);
         root.AddComponent<ProjectileMoveScript>(s =>
         {
             s.muzzlePrefab = MuzzleFlash;
@@ -99,7 +100,7 @@ public static class MiniGameTemplates
     }
 
     /// <summary>A view that rides with the shell, off until the shell's cinematic moment picks it.</summary>
-    private static GameObject ShellCamera(GameRuntime game, GameObject shell, string name, Vector3 offset, float pitch, float yaw)
+    private static GameObject ShellCamera(GameRuntime game, GameObject shell, string name, Vector3 offset, float pitch, float yaw, bool followShell)
     {
         GameObject cam = game.Create(name, shell.Transform);
         cam.Transform.LocalPosition = offset;
@@ -108,6 +109,7 @@ public static class MiniGameTemplates
             v.offset = offset;
             v.pitch = pitch;
             v.yaw = yaw;
+            v.followShell = followShell;
         });
         cam.AddComponent<Camera>(c =>
         {
