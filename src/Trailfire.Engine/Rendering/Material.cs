@@ -30,6 +30,12 @@ public sealed class Material
 
     public Texture? MainTexture { get; set; }
 
+    /// <summary>
+    /// Drawn as moving, see-through water after the opaque world: vertex colours give the tint, and vertex
+    /// alpha how deep the water is there (0 at the shore, 1 deep), so the renderer can lighten the shallows.
+    /// </summary>
+    public bool Water { get; set; }
+
     public bool HasProperty(string name) => floats.ContainsKey(name) || colors.ContainsKey(name);
 
     public float GetFloat(string name) => floats.TryGetValue(name, out float v) ? v : 0f;
@@ -42,7 +48,7 @@ public sealed class Material
 
     public Material Clone()
     {
-        var m = new Material(Name, Color) { Unlit = Unlit, MainTexture = MainTexture };
+        var m = new Material(Name, Color) { Unlit = Unlit, MainTexture = MainTexture, Water = Water };
         foreach (var p in floats)
         {
             m.floats[p.Key] = p.Value;
