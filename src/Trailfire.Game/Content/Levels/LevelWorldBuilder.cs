@@ -170,7 +170,7 @@ public static class LevelWorldBuilder
     private static List<WaterPlacement> Water(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
     {
         var placed = new List<WaterPlacement>();
-        var material = new Material("Water", Color.White);
+        var material = new Material("Water", Color.White) { Water = true };
         for (int i = 0; i < data.Water.Count; i++)
         {
             WaterData w = data.Water[i];
