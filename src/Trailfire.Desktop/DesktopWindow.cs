@@ -174,4 +174,6 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     internal TextureCache Textures => textures;
 
     internal int InstancedDraws => scene.InstancedDraws;
+
+    internal WaterPass Water => scene.Water;
 }

@@ -16,7 +16,7 @@ namespace Trailfire.Desktop;
 
 /// <summary>
 /// Draws the 3D scene: every enabled camera by depth, each with its sky or clear colour, the lit
-/// meshes, then blob shadows, particles, trails and 3D text blended over them.
+/// meshes, the water, then see-through meshes, blob shadows, particles, trails and 3D text blended over them.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -34,12 +34,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D soft;
     private readonly Texture2D white;
     private readonly DepthOfFieldPass depthOfField;
+    private readonly WaterPass water;
     private readonly List<Mesh> releasedMeshes = [];
     private readonly List<Texture> releasedTextures = [];
     private static readonly Comparison<MeshDraw> DrawOrder = Order;
     private MeshDraw[] draws = new MeshDraw[256];
     private Matrix4x4[] instanceData = new Matrix4x4[128];
     private int drawCount;
+    private WaterScene waterScene;
 
     public SceneRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures)
     {
@@ -48,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.textures = textures;
         depthOfField = new DepthOfFieldPass(game.Log);
         instanced = new InstancedLitShader(game.Log);
+        water = new WaterPass(game.Log);
         RenderWorld world = RenderWorld.Of(game);
         world.MeshReleased += releasedMeshes.Add;
         world.TextureReleased += releasedTextures.Add;
@@ -59,6 +62,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public MeshCache Meshes => meshes;
+
+    public WaterPass Water => water;
 
     /// <summary>Instanced draw calls in the last frame.</summary>
     public int InstancedDraws { get; private set; }
@@ -96,6 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         shader.Dispose();
         instanced.Dispose();
+        water.Dispose();
         depthOfField.Dispose();
         Raylib.UnloadTexture(soft);
     }
@@ -160,10 +166,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Mirroring turns clockwise fronts into counter-clockwise ones on screen: cull the other side.
         Rlgl.SetCullFace(0);
-        SetLighting(world, settings, eye);
+        SetLighting(world, settings, cam);
         var frustum = new Frustum(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        water.Clear();
         DrawMeshes(world, transparent: false, frustum);
         Rlgl.DisableDepthMask();
+        water.Draw(waterScene, shader);
         DrawMeshes(world, transparent: true, frustum);
         Rlgl.DisableBackfaceCulling();
         if (world.BlobShadows.Count > 0)
@@ -227,8 +235,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void SetLighting(RenderWorld world, RenderSettings settings, Vector3 eye)
+    private void SetLighting(RenderWorld world, RenderSettings settings, Camera cam)
     {
+        Vector3 eye = cam.Transform.Position;
         Light? sun = world.Sun;
         Vector3 dir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : sun.Transform.Forward;
         Color sc = sun is null ? Color.White * 0.8f : sun.Color * sun.Intensity;
@@ -243,7 +252,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             instanced.Program.SetScene(dir, sunColor, ambient, eye, fogColor, fogRange);
         }
+
+        // The water mirrors the sky the camera shows, or the colour it clears to.
+        Color horizon = settings.Fog ? fog : cam.BackgroundColor, zenith = horizon;
+        if (cam.Clear == CameraClear.Sky && settings.Skybox is { } sky)
+        {
+            float exposure = sky.HasProperty(RenderSettings.ExposureProperty) ? sky.GetFloat(RenderSettings.ExposureProperty) : 1f;
+            horizon = sky.GetColor(RenderSettings.HorizonColorProperty) * exposure;
+            zenith = sky.GetColor(RenderSettings.SkyTintProperty) * exposure;
+        }
+
+        waterScene = new WaterScene(dir, sunColor, ambient, eye, fogColor, fogRange, Rgb(horizon), Rgb(zenith), (float)game.Time.Time);
     }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     // Everything in view is listed, sorted by material state then mesh, and drawn with each state set once.
     private void DrawMeshes(RenderWorld world, bool transparent, in Frustum frustum)
@@ -253,7 +275,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             StaticBatch b = batches[i];
-            if (!b.Broken && b.Transparent == transparent && frustum.Intersects(b.BoundsMin, b.BoundsMax))
+            if (b.Broken || !frustum.Intersects(b.BoundsMin, b.BoundsMax))
+            {
+                continue;
+            }
+
+            if (b.Material.Water)
+            {
+                GpuMesh gpu = meshes.Get(b.Mesh);
+                for (int p = 0; !transparent && p < gpu.SubMeshes.Length; p++)
+                {
+                    ListWater(gpu, p, b.Material.Color, Matrix4x4.Identity, (b.BoundsMin + b.BoundsMax) * 0.5f);
+                }
+            }
+            else if (b.Transparent == transparent)
             {
                 List(meshes.Get(b.Mesh), b.Material, b.Material.Color, Matrix4x4.Identity);
             }
@@ -282,7 +317,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Material? m = mats.Length == 0 ? null : mats[Math.Min(p, mats.Length - 1)];
                 Color c = m?.Color ?? Color.White;
-                if ((c.A < 0.999f) == transparent)
+                if (m is { Water: true })
+                {
+                    if (!transparent)
+                    {
+                        ListWater(gpu, p, c, model, (min + max) * 0.5f);
+                    }
+                }
+                else if ((c.A < 0.999f) == transparent)
                 {
                     List(gpu, p, m, c, model);
                 }
@@ -402,6 +444,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             draws[drawCount++] = new MeshDraw(state, gpu, piece.Chunk, piece.Offset, piece.Count, model, c, tex, flat);
+        }
+    }
+
+    private void ListWater(GpuMesh gpu, int subMesh, Color color, in Matrix4x4 model, Vector3 centre)
+    {
+        Raylib_cs.Color c = color.ToRaylib();
+        foreach (GpuPiece piece in gpu.SubMeshes[subMesh])
+        {
+            if (piece.Count > 0)
+            {
+                water.Add(gpu, piece, model, c, centre, waterScene.Eye);
+            }
         }
     }
 

@@ -4,7 +4,7 @@ using Trailfire.Engine.Core;
 namespace Trailfire.Engine.Rendering;
 
 /// <summary>
-/// Static renderers of one look (shading, texture, transparency) in one patch of ground, merged into a
+/// Static renderers of one look (shading, texture, transparency, water) in one patch of ground, merged into a
 /// single world-space mesh at scene build and drawn as one. Disabling any member breaks the batch and its
 /// members go back to drawing one by one.
 /// </summary>

@@ -5,7 +5,7 @@ namespace Trailfire.Engine.Rendering;
 
 /// <summary>
 /// Merges the static renderers of a freshly built scene into a few world-space meshes: one per look
-/// (shading, texture, transparency) and patch of ground, so a forest is a handful of draws yet still culled by patch.
+/// (shading, texture, transparency, water) and patch of ground, so a forest is a handful of draws yet still culled by patch.
 /// </summary>
 internal static class StaticBatcher
 {
@@ -30,7 +30,7 @@ internal static class StaticBatcher
             {
                 Material? m = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
                 Color tint = m?.Color ?? Color.White;
-                var key = new Key(m?.Unlit ?? false, m?.MainTexture, tint.A < 0.999f, px, pz);
+                var key = new Key(m?.Unlit ?? false, m?.MainTexture, tint.A < 0.999f, m?.Water ?? false, px, pz);
                 if (!groups.TryGetValue(key, out Group? g))
                 {
                     g = new Group();
@@ -48,7 +48,7 @@ internal static class StaticBatcher
         var batches = new List<StaticBatch>(groups.Count);
         foreach ((Key key, Group g) in groups)
         {
-            var material = new Material("Static batch", Color.White) { Unlit = key.Unlit, MainTexture = key.Texture };
+            var material = new Material("Static batch", Color.White) { Unlit = key.Unlit, MainTexture = key.Texture, Water = key.Water };
             var batch = new StaticBatch(scene, g.Build(), material, key.Transparent, g.Members);
             owner.Claim(batch.Mesh);
             owner.Claim(material);
@@ -67,7 +67,7 @@ internal static class StaticBatcher
         return batches;
     }
 
-    private readonly record struct Key(bool Unlit, Texture? Texture, bool Transparent, int PatchX, int PatchZ);
+    private readonly record struct Key(bool Unlit, Texture? Texture, bool Transparent, bool Water, int PatchX, int PatchZ);
 
     private sealed class Group
     {

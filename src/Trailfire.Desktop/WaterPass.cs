@@ -1,0 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
+using Trailfire.Engine.Diagnostics;
+
+namespace Trailfire.Desktop;
+
+/// <summary>
+/// The water of one camera's view, drawn after the opaque world: depth tested but not written, so what lies
+/// under the surface shows through and the surfaces do not hide each other; farthest first, so nearer water
+/// blends over farther. Both sides are drawn, so a camera that sinks still sees the surface from below.
+/// </summary>
+internal sealed class WaterPass : IDisposable
+{
+    private static readonly Comparison<WaterDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly WaterShader shader;
+    private WaterDraw[] draws = new WaterDraw[16];
+    private int count;
+
+    public WaterPass(Log log) => shader = new WaterShader(log);
+
+    /// <summary>Off leaves the water out of the picture, as benchmarks compare.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Water draws in the last camera's view.</summary>
+    public int Count => count;
+
+    public void Clear() => count = 0;
+
+    /// <param name="centre">The middle of the draw's world bounds, to order it by distance from the eye.</param>
+    public void Add(GpuMesh mesh, in GpuPiece piece, in Matrix4x4 model, Raylib_cs.Color color, Vector3 centre, Vector3 eye)
+    {
+        if (count == draws.Length)
+        {
+            Array.Resize(ref draws, draws.Length * 2);
+        }
+
+        draws[count++] = new WaterDraw(mesh, piece, model, color, Vector3.DistanceSquared(centre, eye));
+    }
+
+    /// <summary>
+    /// Draws the listed water under Raylib's current view and projection, with depth writes already off.
+    /// Without its own shader the water falls back to the lit one, still see-through.
+    /// </summary>
+    public void Draw(in WaterScene scene, LitShader lit)
+    {
+        if (count == 0 || !Enabled)
+        {
+            return;
+        }
+
+        draws.AsSpan(0, count).Sort(FarthestFirst);
+        Rlgl.DisableBackfaceCulling();
+        if (shader.Compiled)
+        {
+            DrawOwn(scene);
+        }
+        else
+        {
+            DrawLit(lit);
+        }
+
+        LitShader.End();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose() => shader.Dispose();
+
+    private void DrawOwn(in WaterScene scene)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.EnableShader(shader.Shader.Id);
+        shader.SetScene(scene, viewProjection);
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly WaterDraw d = ref draws[i];
+            if (i == 0 || !d.Color.Equals(draws[i - 1].Color))
+            {
+                shader.SetColor(d.Color);
+            }
+
+            shader.Draw(d.Mesh.Chunks[d.Piece.Chunk], d.Piece.Offset, d.Piece.Count, d.Model);
+        }
+    }
+
+    private void DrawLit(LitShader lit)
+    {
+        lit.Begin();
+        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly WaterDraw d = ref draws[i];
+            lit.Program.Use(ulong.MaxValue, d.Color, Rlgl.GetTextureIdDefault(), flat: false);
+            lit.Draw(d.Mesh.Chunks[d.Piece.Chunk], d.Piece.Offset, d.Piece.Count, d.Model);
+        }
+    }
+
+    private readonly record struct WaterDraw(GpuMesh Mesh, GpuPiece Piece, Matrix4x4 Model, Raylib_cs.Color Color, float Distance);
+}

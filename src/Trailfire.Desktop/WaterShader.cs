@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+using Trailfire.Engine.Diagnostics;
+
+namespace Trailfire.Desktop;
+
+/// <summary>
+/// The water surface: a slow swell lifts the sheet, and faceted ripples, each facet tilted by a few travelling
+/// waves, catch the sun in glints and mirror the sky toward the horizon. Vertex alpha is how deep the water
+/// is there: the shallows are clearer, lighter and fringed with foam, deep water darker and more opaque.
+/// Fog is the lit shader's.
+/// </summary>
+internal sealed unsafe class WaterShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform float time;
+        out vec3 fragPos;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            // A long, low swell; damped in the shallows so the sheet still meets its banks.
+            float swell = sin(dot(world.xz, vec2(0.21, 0.13)) + time * 1.1) + 0.6 * sin(dot(world.xz, vec2(-0.11, 0.27)) + time * 0.8);
+            world.y += 0.035 * swell * (0.3 + 0.7 * vertexColor.a);
+            fragPos = world;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyZenith;
+        uniform float time;
+        out vec4 finalColor;
+
+        const float Facet = 1.3;
+
+        // Slope of the ripples at p: four waves of different heading, length and speed.
+        vec2 slope(vec2 p)
+        {
+            vec2 s = vec2(0.0);
+            vec2 d1 = vec2(0.8, 0.6), d2 = vec2(-0.45, 0.89), d3 = vec2(0.97, -0.24), d4 = vec2(-0.7, -0.71);
+            s += d1 * 0.55 * cos(dot(p, d1) * 0.9 + time * 1.3);
+            s += d2 * 0.45 * cos(dot(p, d2) * 1.4 + time * 1.7);
+            s += d3 * 0.30 * cos(dot(p, d3) * 2.3 + time * 2.3);
+            s += d4 * 0.22 * cos(dot(p, d4) * 3.1 + time * 2.9);
+            return s * 0.11;
+        }
+
+        void main()
+        {
+            float depth = clamp(fragColor.a, 0.0, 1.0);
+
+            // Low-poly ripples: one normal per triangle of a grid laid on the water.
+            vec2 g = fragPos.xz / Facet;
+            vec2 cell = floor(g);
+            vec2 f = g - cell;
+            vec2 centre = (cell + (f.x + f.y < 1.0 ? vec2(1.0 / 3.0) : vec2(2.0 / 3.0))) * Facet;
+            vec2 s = slope(centre);
+            vec3 n = normalize(vec3(-s.x, 1.0, -s.y));
+
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            // Seen from below (a sinking camera) the surface faces the other way.
+            if (v.y < 0.0) n.y = -n.y;
+            float facing = clamp(dot(n, v), 0.0, 1.0);
+            float fresnel = 0.04 + 0.96 * pow(1.0 - facing, 5.0);
+
+            vec3 tint = fragColor.rgb * colDiffuse.rgb;
+            vec3 shallowTint = mix(tint, vec3(0.55, 0.86, 0.82), 0.45);
+            vec3 body = mix(shallowTint * 1.15, tint * 0.75, depth);
+            float d = max(dot(n, -sunDir), 0.0);
+            vec3 lit = body * (ambient + sunColor * (0.35 + 0.65 * d));
+
+            vec3 r = reflect(-v, n);
+            vec3 sky = mix(skyHorizon, skyZenith, clamp(r.y * 1.6, 0.0, 1.0));
+            lit = mix(lit, sky, clamp(fresnel * 0.75 + 0.05, 0.0, 1.0));
+
+            vec3 h = normalize(v - sunDir);
+            float glint = pow(max(dot(n, h), 0.0), 180.0) * 3.0 + pow(max(dot(n, h), 0.0), 24.0) * 0.12;
+            lit += sunColor * glint;
+
+            // Foam rides the shore line, breathing in and out with the ripples.
+            float edge = depth + 0.07 * sin(time * 1.4 + dot(fragPos.xz, vec2(0.9, 0.6))) + 0.05 * sin(time * 0.9 - dot(fragPos.xz, vec2(0.4, -1.1)));
+            float foam = 1.0 - smoothstep(0.06, 0.24, edge);
+            lit = mix(lit, vec3(0.95, 0.98, 1.0) * (ambient + sunColor), foam * 0.75);
+
+            float alpha = mix(0.3, 0.8, depth);
+            alpha = mix(alpha, 1.0, fresnel * 0.7);
+            alpha = clamp(max(alpha, foam * 0.85) + glint, 0.0, 1.0);
+
+            float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor.rgb, fog), mix(alpha, 1.0, fog) * colDiffuse.a);
+        }
+        """;
+
+    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, skyHorizon, skyZenith, time, colDiffuse, mvp, model;
+
+    /// <param name="fragmentSource">The fragment stage; tests pass a broken one to see the fallback.</param>
+    public WaterShader(Log log, string fragmentSource = Fragment)
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, fragmentSource);
+        Compiled = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!Compiled)
+        {
+            log.Warning("the water shader did not compile; water is drawn with the lit shader");
+            return;
+        }
+
+        sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        skyHorizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
+        skyZenith = Raylib.GetShaderLocation(Shader, "skyZenith");
+        time = Raylib.GetShaderLocation(Shader, "time");
+        colDiffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        model = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+    }
+
+    public Shader Shader { get; }
+
+    public bool Compiled { get; }
+
+    /// <summary>Light, fog and sky of one camera's view, and the wave clock; the program must be bound.</summary>
+    public void SetScene(in WaterScene scene, in Matrix4x4 viewProjection)
+    {
+        Set(sunDir, scene.SunDirection, ShaderUniformDataType.Vec3);
+        Set(sunColor, scene.SunColor, ShaderUniformDataType.Vec3);
+        Set(ambient, scene.Ambient, ShaderUniformDataType.Vec3);
+        Set(viewPos, scene.Eye, ShaderUniformDataType.Vec3);
+        Set(fogColor, scene.Fog, ShaderUniformDataType.Vec4);
+        Set(fogRange, scene.FogRange, ShaderUniformDataType.Vec2);
+        Set(skyHorizon, scene.SkyHorizon, ShaderUniformDataType.Vec3);
+        Set(skyZenith, scene.SkyZenith, ShaderUniformDataType.Vec3);
+        Set(time, scene.Time, ShaderUniformDataType.Float);
+        Rlgl.SetUniformMatrix(mvp, viewProjection);
+    }
+
+    /// <summary>A material's colour on the bound program.</summary>
+    public void SetColor(Raylib_cs.Color color) =>
+        Set(colDiffuse, new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f), ShaderUniformDataType.Vec4);
+
+    /// <summary>One run of indices of an uploaded mesh, placed by a Raylib (column-major) model matrix.</summary>
+    public void Draw(in Mesh mesh, int offset, int count, in Matrix4x4 placement)
+    {
+        Rlgl.SetUniformMatrix(model, placement);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(offset, count, null);
+    }
+
+    public void Dispose()
+    {
+        if (Compiled)
+        {
+            Raylib.UnloadShader(Shader);
+        }
+    }
+
+    private static void Set<T>(int location, T value, ShaderUniformDataType type)
+        where T : unmanaged => Rlgl.SetUniform(location, &value, (int)type, 1);
+}
+
+/// <summary>What the water needs to know of one camera's view.</summary>
+internal readonly record struct WaterScene(
+    Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, Vector3 Eye, Vector4 Fog, Vector2 FogRange, Vector3 SkyHorizon, Vector3 SkyZenith, float Time);

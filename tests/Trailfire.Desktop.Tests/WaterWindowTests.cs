@@ -1,0 +1,160 @@
+using System.Numerics;
+using Raylib_cs;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.Rendering;
+using Trailfire.TestSupport;
+using Xunit;
+using Camera = Trailfire.Engine.Rendering.Camera;
+using Color = Trailfire.Engine.Rendering.Color;
+using Material = Trailfire.Engine.Rendering.Material;
+using Mesh = Trailfire.Engine.Rendering.Mesh;
+
+namespace Trailfire.Desktop.Tests;
+
+/// <summary>
+/// Water over a coloured floor, seen from above: a strip of water across the middle of the picture with dry
+/// floor below it. The water is static, as a level's sheets are, so it reaches the screen through a batch.
+/// </summary>
+[Collection(InProcessWindow.Name)]
+public sealed class WaterWindowTests : IDisposable
+{
+    private const int W = 640, H = 360;
+
+    // Rows of the picture: the water strip and the dry floor nearer the camera.
+    private static readonly (int Y, int H) WaterRows = (150, 50), DryRows = (290, 50);
+
+    private static readonly Color Red = new(0.85f, 0.15f, 0.1f), Green = new(0.1f, 0.75f, 0.15f);
+    private static readonly Color WaterTint = new Color(0.18f, 0.53f, 0.71f);
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "trailfire-water-" + Guid.NewGuid().ToString("N"));
+
+    public WaterWindowTests()
+    {
+        Directory.CreateDirectory(dir);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(W, H, "Trailfire");
+    }
+
+    public void Dispose()
+    {
+        Raylib.CloseWindow();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [WindowFact]
+    public void Water_IsSeeThrough_TintsTheFloorUnderIt_AndMoves()
+    {
+        using Screenshot redEarly = Shoot("red", Red, depth: 0.7f, frames: 2, out int waterDraws);
+        using Screenshot redLater = Shoot("red-later", Red, depth: 0.7f, frames: 90, out _);
+        using Screenshot green = Shoot("green", Green, depth: 0.7f, frames: 2, out _);
+        using Screenshot dry = Shoot("dry", Red, depth: null, frames: 2, out _);
+        Assert.Equal(1, waterDraws);
+
+        // The floor shows through: swapping its colour changes the water's colour the same way.
+        Assert.True(Mean(redEarly, WaterRows).X > Mean(green, WaterRows).X + 0.15f, "red floor under water reads redder");
+        Assert.True(Mean(green, WaterRows).Y > Mean(redEarly, WaterRows).Y + 0.15f, "green floor under water reads greener");
+
+        // ... but tinted: the water is not the bare floor, and it leans to its own blue.
+        Vector3 bare = Mean(dry, WaterRows), wet = Mean(redEarly, WaterRows);
+        Assert.True(wet.Z > bare.Z + 0.15f, $"water tints the floor blue ({bare} bare, {wet} under water)");
+
+        // The surface moves with the game's clock; the dry floor does not.
+        double waterChange = redEarly.Difference(redLater, 0, WaterRows.Y, W, WaterRows.H) / (double)(W * WaterRows.H);
+        double dryChange = redEarly.Difference(redLater, 0, DryRows.Y, W, DryRows.H) / (double)(W * DryRows.H);
+        Assert.True(waterChange > 1.0, $"the water moves between frames ({waterChange:F2} a pixel)");
+        Assert.True(dryChange < 0.2, $"the dry floor stays put ({dryChange:F2} a pixel)");
+    }
+
+    [WindowFact]
+    public void Shallows_AreLighterAndClearer_ThanDeepWater()
+    {
+        using Screenshot shallow = Shoot("shallow", Red, depth: 0f, frames: 2, out _);
+        using Screenshot deep = Shoot("deep", Red, depth: 1f, frames: 2, out _);
+        Vector3 s = Mean(shallow, WaterRows), d = Mean(deep, WaterRows);
+        Assert.True(s.X + s.Y + s.Z > d.X + d.Y + d.Z + 0.3f, $"the shallows are lighter ({s} shallow, {d} deep)");
+    }
+
+    [WindowFact]
+    public void WaterPassOff_LeavesTheBareFloor()
+    {
+        using Screenshot off = Shoot("off", Red, depth: 0.7f, frames: 2, out int draws, waterPass: false);
+        using Screenshot dry = Shoot("dry", Red, depth: null, frames: 2, out _);
+        Assert.Equal(1, draws);
+        Assert.True(off.Difference(dry, 0, 0, W, H) / (double)(W * H) < 1.0, "with the pass off the picture is the dry one");
+    }
+
+    private static Vector3 Mean(Screenshot shot, (int Y, int H) rows)
+    {
+        Vector3 sum = Vector3.Zero;
+        int n = 0;
+        for (int y = rows.Y; y < rows.Y + rows.H; y += 2)
+        {
+            for (int x = 40; x < W - 40; x += 2)
+            {
+                Raylib_cs.Color c = shot.At(x, y);
+                sum += new Vector3(c.R, c.G, c.B) / 255f;
+                n++;
+            }
+        }
+
+        return sum / n;
+    }
+
+    /// <param name="depth">The water's vertex alpha, or null for no water at all.</param>
+    private Screenshot Shoot(string name, Color floor, float? depth, int frames, out int waterDraws, bool waterPass = true)
+    {
+        using var t = TestGame.WithScene(scene => Build(scene, floor, depth));
+        t.Game.Screen.Resize(W, H);
+        using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
+        window.Water.Enabled = waterPass;
+        string path = Path.Combine(dir, name + ".png");
+        for (int i = 1; i < frames; i++)
+        {
+            window.RunFrame(1f / 60f);
+        }
+
+        window.RunFrame(1f / 60f, path);
+        waterDraws = window.Water.Count;
+        return new Screenshot(path);
+    }
+
+    private static void Build(Scene scene, Color floor, float? depth)
+    {
+        GameObject cam = scene.Create("Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = new Vector3(0, 8, -14);
+        cam.Transform.Rotation = MathUtil.Euler(35, 0, 0);
+        cam.AddComponent<Camera>(c => { c.Clear = CameraClear.SolidColor; c.BackgroundColor = new Color(0.5f, 0.7f, 0.9f); });
+        GameObject sun = scene.Create("Sun");
+        sun.Tag = Light.SunTag;
+        sun.Transform.Rotation = MathUtil.Euler(50, -30, 0);
+        sun.AddComponent<Light>();
+
+        var ground = new MeshBuilder { CurrentColor = floor };
+        ground.Quad(new Vector3(-40, -0.5f, -20), new Vector3(-40, -0.5f, 40), new Vector3(40, -0.5f, 40), new Vector3(40, -0.5f, -20));
+        Add(scene, "Floor", ground.Build("Floor"), new Material("Floor", Color.White));
+        if (depth is { } a)
+        {
+            Add(scene, "Water", Sheet(a), new Material("Water", Color.White) { Water = true });
+        }
+    }
+
+    private static void Add(Scene scene, string name, Mesh mesh, Material material) =>
+        scene.Create(name).AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; r.Static = true; });
+
+    // A strip across the view, from z -2 to 6, cut in squares as a level's sheet is.
+    private static Mesh Sheet(float depth)
+    {
+        var b = new MeshBuilder { CurrentColor = WaterTint with { A = depth } };
+        for (int z = 0; z < 4; z++)
+        {
+            for (int x = 0; x < 20; x++)
+            {
+                float x0 = -40 + (x * 4), z0 = -2 + (z * 2);
+                b.Quad(new Vector3(x0, 0, z0), new Vector3(x0, 0, z0 + 2), new Vector3(x0 + 4, 0, z0 + 2), new Vector3(x0 + 4, 0, z0));
+            }
+        }
+
+        return b.Build("Water");
+    }
+}
