@@ -75,7 +75,7 @@ internal sealed class WaterPass : IDisposable
         for (int i = 0; i < count; i++)
         {
             ref readonly WaterDraw d = ref draws[i];
-            if (i == 0 || !d.Color.Equals(draws[i - 1].Color))
+            if (i == 0 || !Same(d.Color, draws[i - 1].Color))
             {
                 shader.SetColor(d.Color);
             }
@@ -95,6 +95,9 @@ internal sealed class WaterPass : IDisposable
             lit.Draw(d.Mesh.Chunks[d.Piece.Chunk], d.Piece.Offset, d.Piece.Count, d.Model);
         }
     }
+
+    // Raylib's colour has no typed equality: its Equals would box.
+    private static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private readonly record struct WaterDraw(GpuMesh Mesh, GpuPiece Piece, Matrix4x4 Model, Raylib_cs.Color Color, float Distance);
 }

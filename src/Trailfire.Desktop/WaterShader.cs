@@ -91,7 +91,7 @@ internal sealed unsafe class WaterShader : IDisposable
 
             vec3 r = reflect(-v, n);
             vec3 sky = mix(skyHorizon, skyZenith, clamp(r.y * 1.6, 0.0, 1.0));
-            lit = mix(lit, sky, clamp(fresnel * 0.75 + 0.05, 0.0, 1.0));
+            lit = mix(lit, sky, clamp(fresnel * 0.6 + 0.05, 0.0, 1.0));
 
             vec3 h = normalize(v - sunDir);
             float glint = pow(max(dot(n, h), 0.0), 180.0) * 3.0 + pow(max(dot(n, h), 0.0), 24.0) * 0.12;
