@@ -51,16 +51,13 @@ internal sealed unsafe class WaterShader : IDisposable
 
         const float Facet = 1.3;
 
-        // Slope of the ripples at p: four waves of different heading, length and speed.
+        // Slope of the ripples at p: three waves of different heading, length and speed.
         vec2 slope(vec2 p)
         {
-            vec2 s = vec2(0.0);
-            vec2 d1 = vec2(0.8, 0.6), d2 = vec2(-0.45, 0.89), d3 = vec2(0.97, -0.24), d4 = vec2(-0.7, -0.71);
-            s += d1 * 0.55 * cos(dot(p, d1) * 0.9 + time * 1.3);
-            s += d2 * 0.45 * cos(dot(p, d2) * 1.4 + time * 1.7);
-            s += d3 * 0.30 * cos(dot(p, d3) * 2.3 + time * 2.3);
-            s += d4 * 0.22 * cos(dot(p, d4) * 3.1 + time * 2.9);
-            return s * 0.11;
+            const vec2 d1 = vec2(0.8, 0.6), d2 = vec2(-0.45, 0.89), d3 = vec2(0.97, -0.24);
+            return d1 * (0.06 * cos(dot(p, d1) * 0.9 + time * 1.3))
+                 + d2 * (0.05 * cos(dot(p, d2) * 1.4 + time * 1.7))
+                 + d3 * (0.035 * cos(dot(p, d3) * 2.3 + time * 2.3));
         }
 
         void main()
@@ -80,8 +77,9 @@ internal sealed unsafe class WaterShader : IDisposable
             vec3 v = toEye / max(dist, 0.0001);
             // Seen from below (a sinking camera) the surface faces the other way.
             if (v.y < 0.0) n.y = -n.y;
-            float facing = clamp(dot(n, v), 0.0, 1.0);
-            float fresnel = 0.04 + 0.96 * pow(1.0 - facing, 5.0);
+            float rim = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float rim2 = rim * rim;
+            float fresnel = 0.04 + 0.96 * rim2 * rim2 * rim;
 
             vec3 tint = fragColor.rgb * colDiffuse.rgb;
             vec3 shallowTint = mix(tint, vec3(0.55, 0.86, 0.82), 0.45);
@@ -89,23 +87,28 @@ internal sealed unsafe class WaterShader : IDisposable
             float d = max(dot(n, -sunDir), 0.0);
             vec3 lit = body * (ambient + sunColor * (0.35 + 0.65 * d));
 
-            vec3 r = reflect(-v, n);
-            vec3 sky = mix(skyHorizon, skyZenith, clamp(r.y * 1.6, 0.0, 1.0));
-            lit = mix(lit, sky, clamp(fresnel * 0.6 + 0.05, 0.0, 1.0));
+            float up = clamp(reflect(-v, n).y * 1.6, 0.0, 1.0);
+            lit = mix(lit, mix(skyHorizon, skyZenith, up), fresnel * 0.6 + 0.05);
 
-            vec3 h = normalize(v - sunDir);
-            float glint = pow(max(dot(n, h), 0.0), 180.0) * 3.0 + pow(max(dot(n, h), 0.0), 24.0) * 0.12;
+            // A broad sheen and a sharp glint (the sheen to the eighth power) where the facets mirror the sun.
+            float sheen = pow(max(dot(n, normalize(v - sunDir)), 0.0), 24.0);
+            float s2 = sheen * sheen, s4 = s2 * s2;
+            float glint = sheen * 0.12 + s4 * s4 * 3.0;
             lit += sunColor * glint;
-
-            // Foam rides the shore line, breathing in and out with the ripples.
-            float edge = depth + 0.07 * sin(time * 1.4 + dot(fragPos.xz, vec2(0.9, 0.6))) + 0.05 * sin(time * 0.9 - dot(fragPos.xz, vec2(0.4, -1.1)));
-            float foam = 1.0 - smoothstep(0.06, 0.24, edge);
-            lit = mix(lit, vec3(0.95, 0.98, 1.0) * (ambient + sunColor), foam * 0.75);
 
             float alpha = mix(0.3, 0.8, depth);
             alpha = mix(alpha, 1.0, fresnel * 0.7);
-            alpha = clamp(max(alpha, foam * 0.85) + glint, 0.0, 1.0);
 
+            // Foam rides the shore line, breathing in and out with the ripples.
+            if (depth < 0.45)
+            {
+                float edge = depth + 0.09 * sin(time * 1.4 + dot(fragPos.xz, vec2(0.9, 0.6)) + 0.7 * sin(time * 0.9 - dot(fragPos.xz, vec2(0.4, -1.1))));
+                float foam = 1.0 - smoothstep(0.06, 0.24, edge);
+                lit = mix(lit, vec3(0.95, 0.98, 1.0) * (ambient + sunColor), foam * 0.75);
+                alpha = max(alpha, foam * 0.85);
+            }
+
+            alpha = min(alpha + glint, 1.0);
             float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor.rgb, fog), mix(alpha, 1.0, fog) * colDiffuse.a);
         }
