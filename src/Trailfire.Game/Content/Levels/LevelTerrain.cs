@@ -15,6 +15,12 @@ internal sealed class LevelTerrain
     /// <summary>Water slopes down to its full depth over this many metres inside its edge.</summary>
     public const float WaterEdge = 5f;
 
+    /// <summary>A bank round water stands this high above the surface where the ground lies lower…</summary>
+    private const float BankRise = 0.15f;
+
+    /// <summary>…and blends back into the ground over this many metres.</summary>
+    private const float BankWidth = 6f;
+
     public LevelTerrain(LevelData data)
     {
         TerrainData t = data.Terrain;
@@ -194,30 +200,72 @@ internal sealed class LevelTerrain
         return h;
     }
 
-    /// <summary>Digs one water placement into the ground; returns its surface height.</summary>
+    /// <summary>
+    /// Digs one water placement into the ground; returns its surface height. A ford keeps the road's height
+    /// at its centre and gets a bank wherever the ground round it lies lower; a pool sits as high as its
+    /// lowest shore, so neither ever hangs above the ground beside it.
+    /// </summary>
     private float Dig(float[] h, WaterData w)
     {
         float level = HeightOn(h, w.Position) - 0.05f;
-        float floor = level - w.Depth;
+        if (w.Kind == WaterKind.Pool)
+        {
+            level = MathF.Min(level, LowestShore(h, w) - 0.05f);
+        }
+
+        float floor = level - w.Depth, bank = level + BankRise;
         float edge = MathF.Min(WaterEdge, MathF.Min(w.Size.X, w.Size.Y) / 4f);
         for (int z = 0; z < Rows; z++)
         {
             for (int x = 0; x < Columns; x++)
             {
                 float inside = Inside(w, PointAt(x, z));
-                if (inside <= 0f)
+                if (inside <= -BankWidth)
                 {
                     continue;
                 }
 
                 int i = (z * Columns) + x;
-                float target = MathF.Min(h[i], floor);
-                h[i] += (target - h[i]) * Smooth(MathF.Min(1f, inside / edge));
+                if (h[i] < bank)
+                {
+                    h[i] += (bank - h[i]) * Smooth(1f + (MathF.Min(inside, 0f) / BankWidth));
+                }
+
+                if (inside > 0f)
+                {
+                    float target = MathF.Min(h[i], floor);
+                    h[i] += (target - h[i]) * Smooth(MathF.Min(1f, inside / edge));
+                }
             }
         }
 
         return level;
     }
+
+    /// <summary>The lowest ground on a water rectangle's edge, sampled every metre.</summary>
+    private float LowestShore(float[] h, WaterData w)
+    {
+        float a = w.Yaw * MathF.PI / 180f;
+        Vector2 across = new(MathF.Cos(a), -MathF.Sin(a)), along = new(MathF.Sin(a), MathF.Cos(a));
+        float low = float.MaxValue;
+        for (int side = 0; side < 4; side++)
+        {
+            bool ends = side < 2;
+            float sign = (side & 1) == 0 ? 1f : -1f;
+            Vector2 mid = w.Position + (ends ? along * (sign * w.Size.Y / 2f) : across * (sign * w.Size.X / 2f));
+            Vector2 dir = ends ? across : along;
+            float half = (ends ? w.Size.X : w.Size.Y) / 2f;
+            for (float t = -half; t <= half; t += 1f)
+            {
+                low = MathF.Min(low, Sample(h, mid + (dir * t)));
+            }
+        }
+
+        return low;
+    }
+
+    /// <summary>How deep water placement <paramref name="index"/> is over the ground at a world (x, z); negative on dry ground.</summary>
+    public float WaterDepth(int index, Vector2 p) => WaterLevels[index] - HeightAt(p);
 
     /// <summary>How far inside a water rectangle a point lies, in metres (0 or less outside).</summary>
     public static float Inside(WaterData w, Vector2 p)
