@@ -123,8 +123,9 @@ internal static class LevelMeshes
 
     /// <summary>
     /// The surface of water placement <paramref name="index"/>, local to its centre: a grid of cells no longer
-    /// than <see cref="WaterCell"/>, tinted, each vertex's alpha the depth there (0 at the shore, 1 from
-    /// <see cref="FullDepth"/>), its texture coordinates the world x and z so ripples run on across sheets.
+    /// than <see cref="WaterCell"/>, tinted, each vertex's alpha the depth there (0 at the shore and on the
+    /// rim, 1 from <see cref="FullDepth"/>), its texture coordinates the world x and z so ripples run on
+    /// across sheets.
     /// </summary>
     public static Mesh WaterSheet(LevelTerrain t, int index, WaterData w, Color tint)
     {
@@ -143,9 +144,13 @@ internal static class LevelMeshes
                 int i = (z * (nx + 1)) + x;
                 float lx = ((x / (float)nx) - 0.5f) * w.Size.X, lz = ((z / (float)nz) - 0.5f) * w.Size.Y;
                 Vector2 world = w.Position + (across * lx) + (along * lz);
-                vertices[i] = new Vector3(lx, 0f, lz);
+                // The grid blends the ground between its points, so a slope can pass under the sheet's edge:
+                // the rim sinks to the ground there, and no ledge of water stands in the air.
+                float depth = t.WaterDepth(index, world);
+                bool rim = x == 0 || z == 0 || x == nx || z == nz;
+                vertices[i] = new Vector3(lx, rim && depth > 0f ? -depth : 0f, lz);
                 normals[i] = Vector3.UnitY;
-                colors[i] = tint with { A = Math.Clamp(t.WaterDepth(index, world) / FullDepth, 0f, 1f) };
+                colors[i] = tint with { A = rim ? 0f : Math.Clamp(depth / FullDepth, 0f, 1f) };
                 uvs[i] = world;
             }
         }

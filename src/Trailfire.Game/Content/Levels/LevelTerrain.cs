@@ -16,7 +16,7 @@ internal sealed class LevelTerrain
     public const float WaterEdge = 5f;
 
     /// <summary>A bank round water stands this high above the surface where the ground lies lower…</summary>
-    private const float BankRise = 0.15f;
+    private const float BankRise = 0.2f;
 
     /// <summary>…and blends back into the ground over this many metres.</summary>
     private const float BankWidth = 6f;
@@ -203,7 +203,7 @@ internal sealed class LevelTerrain
     /// <summary>
     /// Digs one water placement into the ground; returns its surface height. A ford keeps the road's height
     /// at its centre and gets a bank wherever the ground round it lies lower; a pool sits as high as its
-    /// lowest shore, so neither ever hangs above the ground beside it.
+    /// lowest shore, so neither stands above the land beside it.
     /// </summary>
     private float Dig(float[] h, WaterData w)
     {
