@@ -53,7 +53,7 @@ public sealed class WaterScriptTests : IDisposable
     [Fact]
     public void Ford_TheFirstLevelsCarThrowsABowWaveOnTheSurfaceWhileWading_AndLosesItOnceOut()
     {
-        JsonElement wading = Run("ford.txt", "--seconds", "32");
+        JsonElement wading = Run("ford.txt", "--seconds", "36.5");
         JsonElement after = Run("ford.txt");
         foreach (JsonElement root in new[] { wading, after })
         {

@@ -23,6 +23,9 @@ public static class LevelGenerator
     /// <summary>Metres from the road's edge that a deep pool keeps, banks and all.</summary>
     public const float PoolClearance = 10f;
 
+    /// <summary>Metres along the road between a crossing's centre and a gate.</summary>
+    private const float GateClearance = 30f;
+
     private const ulong WaterSalt = 0x5741_5445_5200_0000ul;
 
     /// <summary>Where the player's car starts, metres along the road; the rivals line up behind it.</summary>
@@ -310,7 +313,7 @@ public static class LevelGenerator
         int crossings = fords + (bridge ? 1 : 0);
         for (int i = 0; i < crossings; i++)
         {
-            float along = 70f + ((finishAt - 110f) * (i + 0.5f) / crossings);
+            float along = AwayFromGates(data, road, 70f + ((finishAt - 110f) * (i + 0.5f) / crossings));
             SpawnData at = Place(road, along, 0f, out float yaw);
             bool deep = bridge && i == crossings / 2;
             var w = new WaterData
@@ -342,6 +345,21 @@ public static class LevelGenerator
                 i++;
             }
         }
+    }
+
+    /// <summary>A crossing's place on the road, moved on past any gate it would share: a gate stands on dry road.</summary>
+    private static float AwayFromGates(LevelData data, RoadLine road, float along)
+    {
+        foreach (GateData gate in data.Checkpoints)
+        {
+            road.Nearest(gate.Position, 1f, out _, out _, out int sample);
+            if (sample >= 0 && MathF.Abs(road.Distance[sample] - along) < GateClearance)
+            {
+                return road.Distance[sample] + GateClearance;
+            }
+        }
+
+        return along;
     }
 
     /// <summary>Whether every point of a water rectangle's edge lies at least <paramref name="distance"/> from the road.</summary>

@@ -12,8 +12,11 @@ internal sealed class LevelTerrain
     /// <summary>How far beyond the road's edge the ground blends into the road's height.</summary>
     public const float Shoulder = 14f;
 
-    /// <summary>Water slopes down to its full depth over this many metres inside its edge.</summary>
+    /// <summary>A ford slopes down to its full depth over this many metres inside its edge, so vehicles drive in…</summary>
     public const float WaterEdge = 5f;
+
+    /// <summary>…and a deep pool drops off over this many: a vehicle that goes in is in deep water at once.</summary>
+    public const float PoolEdge = 1.5f;
 
     /// <summary>A bank round water stands this high above the surface where the ground lies lower…</summary>
     private const float BankRise = 0.2f;
@@ -214,7 +217,7 @@ internal sealed class LevelTerrain
         }
 
         float floor = level - w.Depth, bank = level + BankRise;
-        float edge = MathF.Min(WaterEdge, MathF.Min(w.Size.X, w.Size.Y) / 4f);
+        float edge = MathF.Min(w.Kind == WaterKind.Pool ? PoolEdge : WaterEdge, MathF.Min(w.Size.X, w.Size.Y) / 4f);
         for (int z = 0; z < Rows; z++)
         {
             for (int x = 0; x < Columns; x++)
