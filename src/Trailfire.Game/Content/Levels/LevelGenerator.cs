@@ -365,8 +365,7 @@ public static class LevelGenerator
     /// <summary>Whether every point of a water rectangle's edge lies at least <paramref name="distance"/> from the road.</summary>
     internal static bool OffTheRoad(RoadLine road, WaterData w, float distance)
     {
-        float a = w.Yaw * MathF.PI / 180f;
-        Vector2 across = new(MathF.Cos(a), -MathF.Sin(a)), along = new(MathF.Sin(a), MathF.Cos(a));
+        (Vector2 across, Vector2 along) = w.Axes();
         for (float u = -0.5f; u <= 0.5f; u += 0.125f)
         {
             foreach ((Vector2 dir, Vector2 side, float length, float width) in new[] { (across, along, w.Size.X, w.Size.Y), (along, across, w.Size.Y, w.Size.X) })

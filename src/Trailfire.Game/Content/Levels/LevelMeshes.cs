@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
 
 namespace Trailfire.Game.Content.Levels;
@@ -130,8 +129,7 @@ internal static class LevelMeshes
     public static Mesh WaterSheet(LevelTerrain t, int index, WaterData w, Color tint)
     {
         int nx = Math.Clamp((int)MathF.Ceiling(w.Size.X / WaterCell), 1, 128), nz = Math.Clamp((int)MathF.Ceiling(w.Size.Y / WaterCell), 1, 128);
-        float a = w.Yaw * MathUtil.Deg2Rad;
-        Vector2 across = new(MathF.Cos(a), -MathF.Sin(a)), along = new(MathF.Sin(a), MathF.Cos(a));
+        (Vector2 across, Vector2 along) = w.Axes();
         int count = (nx + 1) * (nz + 1);
         var vertices = new Vector3[count];
         var normals = new Vector3[count];

@@ -248,8 +248,7 @@ internal sealed class LevelTerrain
     /// <summary>The lowest ground on a water rectangle's edge, sampled every metre.</summary>
     private float LowestShore(float[] h, WaterData w)
     {
-        float a = w.Yaw * MathF.PI / 180f;
-        Vector2 across = new(MathF.Cos(a), -MathF.Sin(a)), along = new(MathF.Sin(a), MathF.Cos(a));
+        (Vector2 across, Vector2 along) = w.Axes();
         float low = float.MaxValue;
         for (int side = 0; side < 4; side++)
         {
@@ -273,11 +272,9 @@ internal sealed class LevelTerrain
     /// <summary>How far inside a water rectangle a point lies, in metres (0 or less outside).</summary>
     public static float Inside(WaterData w, Vector2 p)
     {
-        float a = w.Yaw * MathF.PI / 180f;
+        (Vector2 across, Vector2 along) = w.Axes();
         Vector2 d = p - w.Position;
-        float across = (d.X * MathF.Cos(a)) - (d.Y * MathF.Sin(a));
-        float along = (d.X * MathF.Sin(a)) + (d.Y * MathF.Cos(a));
-        return MathF.Min((w.Size.X / 2f) - MathF.Abs(across), (w.Size.Y / 2f) - MathF.Abs(along));
+        return MathF.Min((w.Size.X / 2f) - MathF.Abs(Vector2.Dot(d, across)), (w.Size.Y / 2f) - MathF.Abs(Vector2.Dot(d, along)));
     }
 
     private float HeightOn(float[] h, Vector2 p)
