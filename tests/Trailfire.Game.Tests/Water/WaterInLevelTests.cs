@@ -77,9 +77,19 @@ public sealed class WaterInLevelTests
             Assert.Equal(w.Size.X, box.Size.X, 3);
             Assert.Equal(w.Size.Y, box.Size.Z, 3);
             float bottom = w.Position.Y + box.Center.Y - (box.Size.Y / 2f);
-            Assert.Equal(w.Position.Y - w.Depth, bottom, 3);
+            Assert.Equal(w.Position.Y - (w.Kind == WaterKind.Ford ? LevelTerrain.RiverDepth : w.Depth), bottom, 3);
             Assert.True(go.GetComponent<MeshRenderer>()!.SharedMaterial!.Water);
         }
+
+        // The road fords the river as shallow as the level says; either side the river runs deep.
+        float Depth(float x, float z)
+        {
+            Assert.True(t.Game.Physics().Raycast(new Vector3(x, 50f, z), -Vector3.UnitY, out RaycastHit hit, 100f, ~(1 << VehicleController.VehicleLayer)));
+            return world.Water[0].Position.Y - hit.Point.Y;
+        }
+
+        Assert.Equal(0.4f, Depth(0f, -50f), 2);
+        Assert.Equal(LevelTerrain.RiverDepth, Depth(-16f, -50f), 1);
 
         // The pool's top is its surface; the ford's reaches above it for bodies that ride over shallow water.
         BoxCollider pool = world.Water[1].Surface.GetComponent<BoxCollider>()!, ford = world.Water[0].Surface.GetComponent<BoxCollider>()!;

@@ -18,6 +18,12 @@ internal sealed class LevelTerrain
     /// <summary>…and a deep pool drops off over this many: a vehicle that goes in is in deep water at once.</summary>
     public const float PoolEdge = 1.5f;
 
+    /// <summary>A ford's river away from the road is this deep…</summary>
+    public const float RiverDepth = 1.2f;
+
+    /// <summary>…reached this many metres beyond the road's edge (from 2 m out).</summary>
+    private const float RiverShelf = 8f;
+
     /// <summary>A bank round water stands this high above the surface where the ground lies lower…</summary>
     private const float BankRise = 0.2f;
 
@@ -39,7 +45,7 @@ internal sealed class LevelTerrain
         WaterLevels = new float[data.Water.Count];
         for (int i = 0; i < data.Water.Count; i++)
         {
-            WaterLevels[i] = Dig(heights, data.Water[i]);
+            WaterLevels[i] = Dig(heights, data.Water[i], data.Route.Width / 2f);
         }
 
         Layers = SurfaceLayers(data);
@@ -206,9 +212,10 @@ internal sealed class LevelTerrain
     /// <summary>
     /// Digs one water placement into the ground; returns its surface height. A ford keeps the road's height
     /// at its centre and gets a bank wherever the ground round it lies lower; a pool sits as high as its
-    /// lowest shore, so neither stands above the land beside it.
+    /// lowest shore, so neither stands above the land beside it. A ford is as deep as its data says where the
+    /// road crosses and runs on as a river <see cref="RiverDepth"/> deep either side of it.
     /// </summary>
-    private float Dig(float[] h, WaterData w)
+    private float Dig(float[] h, WaterData w, float roadHalf)
     {
         float level = HeightOn(h, w.Position) - 0.05f;
         if (w.Kind == WaterKind.Pool)
@@ -236,13 +243,25 @@ internal sealed class LevelTerrain
 
                 if (inside > 0f)
                 {
-                    float target = MathF.Min(h[i], floor);
+                    float target = MathF.Min(h[i], w.Kind == WaterKind.Ford ? FordFloor(PointAt(x, z), floor, w.Depth, roadHalf) : floor);
                     h[i] += (target - h[i]) * Smooth(MathF.Min(1f, inside / edge));
                 }
             }
         }
 
         return level;
+    }
+
+    /// <summary>A ford's bed: the crossing's floor on the road, shelving down to the river's depth beyond its edge.</summary>
+    private float FordFloor(Vector2 p, float floor, float depth, float roadHalf)
+    {
+        if (depth >= RiverDepth)
+        {
+            return floor;
+        }
+
+        float off = Road.Nearest(p, roadHalf + RiverShelf, out float d, out _, out _) ? d - roadHalf : RiverShelf;
+        return floor - ((RiverDepth - depth) * Smooth((off - 2f) / (RiverShelf - 2f)));
     }
 
     /// <summary>The lowest ground on a water rectangle's edge, sampled every metre.</summary>

@@ -180,7 +180,7 @@ public static class LevelWorldBuilder
         {
             WaterData w = data.Water[i];
             var at = new Vector3(w.Position.X, t.WaterLevels[i], w.Position.Y);
-            var basin = new Vector3(w.Size.X, w.Depth, w.Size.Y);
+            var basin = new Vector3(w.Size.X, w.Kind == WaterKind.Ford ? MathF.Max(w.Depth, LevelTerrain.RiverDepth) : w.Depth, w.Size.Y);
             GameObject go = w.Kind == WaterKind.Pool
                 ? WaterContent.Pool(scene, at, basin, w.Yaw, root.Transform).GameObject
                 : WaterContent.Ford(scene, at, basin, w.Yaw, root.Transform, WaterContent.WadingReach).GameObject;
