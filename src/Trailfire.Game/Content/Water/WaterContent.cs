@@ -18,6 +18,12 @@ public static class WaterContent
     public const string PoolName = "DeepWater";
     public const string FordName = "WadingWater";
 
+    /// <summary>
+    /// How far a ford's volume reaches above its surface: a vehicle's body rides higher than shallow water,
+    /// yet it wades once its wheels are in.
+    /// </summary>
+    public const float WadingReach = 0.8f;
+
     // Long enough for the last drops to land.
     private const float SplashLife = 2.5f;
 
@@ -26,12 +32,6 @@ public static class WaterContent
         ArgumentNullException.ThrowIfNull(game);
         game.Templates.Register(SplashTemplate, Splash);
     }
-
-    /// <summary>
-    /// How far a ford's volume reaches above its surface: a vehicle's body rides higher than shallow water,
-    /// yet it wades once its wheels are in.
-    /// </summary>
-    public const float WadingReach = 0.8f;
 
     /// <summary>Deep water with its surface at <paramref name="surface"/>; size is width, depth and length.</summary>
     public static waterEnter Pool(Scene scene, Vector3 surface, Vector3 size, float yaw = 0f, Transform? parent = null)
