@@ -74,14 +74,15 @@ public sealed class WaterScriptTests : IDisposable
     [Fact]
     public void Pool_TheTutorialsRoadEndsInDeepWater_TheCarSinks_AndTheTutorialStartsAgainWithNothingStored()
     {
-        JsonElement sinking = Run("pool.txt", "--scene", "tutorial", "--seconds", "41.7");
+        JsonElement sinking = Run("pool.txt", "--scene", "tutorial", "--seconds", "46");
         JsonElement after = Run("pool.txt", "--scene", "tutorial");
 
         Assert.Equal(["scene \"tutorial\" loaded"], Lines(sinking, "scene \""));
         JsonElement car = Object(sinking, o => o.GetProperty("tag").GetString() == "Player") ?? throw new Xunit.Sdk.XunitException("no player's car");
-        Assert.True(Enabled(car, "Toplenie"), "the car bobs on the water before it goes down");
-        Assert.False(Enabled(At(sinking, "Level/DeepWater"), "BoxCollider"), "the pool has taken its one car");
-        Assert.NotNull(Object(sinking, o => o.GetProperty("path").GetString() == "Brizgi"));
+        JsonElement pool = At(sinking, "Level/DeepWater");
+        Assert.False(Enabled(pool, "BoxCollider"), "the pool has taken its one car");
+        Assert.False(Enabled(car, "Toplenie"), "done bobbing, it goes down");
+        Assert.True(Y(car) < Y(pool) - 1f, $"the car sinks: at {Y(car)}, the surface at {Y(pool)}");
 
         Assert.Equal("tutorial", after.GetProperty("scene").GetString());
         Assert.Equal(["scene \"tutorial\" loaded", "scene \"tutorial\" loaded"], Lines(after, "scene \""));
