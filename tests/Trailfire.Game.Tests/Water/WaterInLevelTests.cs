@@ -91,6 +91,28 @@ public sealed class WaterInLevelTests
         Assert.Equal(0.4f, Depth(0f, -50f), 2);
         Assert.Equal(LevelTerrain.RiverDepth, Depth(-16f, -50f), 1);
 
+        // The sheets' vertex alpha is that depth (full from a metre down), their colour the forest's water tint.
+        float Alpha(int water, float x, float z)
+        {
+            Mesh sheet = world.Water[water].Surface.GetComponent<MeshRenderer>()!.Mesh!;
+            int nearest = 0;
+            for (int v = 1; v < sheet.Vertices.Length; v++)
+            {
+                if (Vector2.Distance(new(sheet.Vertices[v].X, sheet.Vertices[v].Z), new(x, z)) < Vector2.Distance(new(sheet.Vertices[nearest].X, sheet.Vertices[nearest].Z), new(x, z)))
+                {
+                    nearest = v;
+                }
+            }
+
+            Assert.Equal(BiomePalette.Of(Biome.Forest).Water with { A = sheet.Colors![nearest].A }, sheet.Colors![nearest]);
+            return sheet.Colors[nearest].A;
+        }
+
+        Assert.Equal(0.4f, Alpha(0, 0f, 0f), 1);
+        Assert.Equal(1f, Alpha(0, -16f, 0f), 2);
+        Assert.Equal(1f, Alpha(1, 0f, 0f), 2);
+        Assert.Equal(0f, Alpha(1, 7f, 0f));
+
         // The pool's top is its surface; the ford's reaches above it for bodies that ride over shallow water.
         BoxCollider pool = world.Water[1].Surface.GetComponent<BoxCollider>()!, ford = world.Water[0].Surface.GetComponent<BoxCollider>()!;
         Assert.Equal(0f, pool.Center.Y + (pool.Size.Y / 2f), 3);
