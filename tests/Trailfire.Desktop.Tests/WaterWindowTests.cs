@@ -83,6 +83,34 @@ public sealed class WaterWindowTests : IDisposable
         Assert.True(off.Difference(dry, 0, 0, W, H) / (double)(W * H) < 1.0, "with the pass off the picture is the dry one");
     }
 
+    [WindowFact]
+    public void SteadyFrames_WithWater_AllocateNothing()
+    {
+        using var t = TestGame.WithScene(scene =>
+        {
+            Build(scene, Red, depth: 0.7f);
+
+            // A second sheet of another tint beyond the first, dynamic: two draws to order and two colours.
+            var far = new Material("Water", new Color(0.9f, 1f, 0.9f)) { Water = true };
+            scene.Create("Far water").AddComponent<MeshRenderer>(r => { r.Mesh = Sheet(0.4f); r.SharedMaterial = far; r.Transform.Position = new Vector3(0, 0, 10); });
+        });
+        t.Game.Screen.Resize(W, H);
+        using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
+        for (int i = 0; i < 30; i++)
+        {
+            window.RunFrame(1f / 60f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            window.RunFrame(1f / 60f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, window.Water.Count);
+    }
+
     private static Vector3 Mean(Screenshot shot, (int Y, int H) rows)
     {
         Vector3 sum = Vector3.Zero;
