@@ -100,12 +100,12 @@ internal sealed unsafe class WaterShader : IDisposable
             alpha = mix(alpha, 1.0, fresnel * 0.7);
 
             // Foam rides the shore line, breathing in and out with the ripples.
-            if (depth < 0.45)
+            if (depth < 0.25)
             {
-                float edge = depth + 0.09 * sin(time * 1.4 + dot(fragPos.xz, vec2(0.9, 0.6)) + 0.7 * sin(time * 0.9 - dot(fragPos.xz, vec2(0.4, -1.1))));
-                float foam = 1.0 - smoothstep(0.06, 0.24, edge);
-                lit = mix(lit, vec3(0.95, 0.98, 1.0) * (ambient + sunColor), foam * 0.75);
-                alpha = max(alpha, foam * 0.85);
+                float edge = depth + 0.045 * sin(time * 1.4 + dot(fragPos.xz, vec2(0.9, 0.6)) + 0.7 * sin(time * 0.9 - dot(fragPos.xz, vec2(0.4, -1.1))));
+                float foam = 1.0 - smoothstep(0.02, 0.13, edge);
+                lit = mix(lit, vec3(0.95, 0.98, 1.0) * (ambient + sunColor), foam * 0.65);
+                alpha = max(alpha, foam * 0.75);
             }
 
             alpha = min(alpha + glint, 1.0);
