@@ -15,7 +15,7 @@ using Camera = Trailfire.Engine.Rendering.Camera;
 namespace Trailfire.Bench;
 
 /// <summary>
-/// Drawn 1280x720 window frames of a river level with the player's vehicle on the autopilot in a ford, the
+/// Drawn 1280x720 window frames of a level with the player's vehicle on the autopilot in a ford, the
 /// water filling the lower half of the picture. The same frame held still (time stopped) with the water
 /// pass on and off gives the water's share of the frame; the drive on through the ford, time running,
 /// is a whole steady frame of the level with its water, which should allocate nothing. Needs a display (xvfb-run -a).
@@ -29,8 +29,9 @@ public class WaterWindowBench
     private BenchGame bench = null!;
     private DesktopWindow window = null!;
 
-    [Params("level31")]
-    public string Level { get; set; } = "level31";
+    /// <summary>The first level: its road fords a river halfway, its only water.</summary>
+    [Params("level2")]
+    public string Level { get; set; } = "level2";
 
     [GlobalSetup(Targets = [nameof(HeldWithWater), nameof(HeldWithoutWater)])]
     public void SetupHeld()
@@ -86,7 +87,7 @@ public class WaterWindowBench
         (game.Find("1")?.GetComponent<Button>() ?? throw new InvalidOperationException("no garage after the intro")).Press();
         Steps(game, 30);
         AutopilotSwitch.Of(game).On = true;
-        Vector3 ford = game.Find("Ford")?.Transform.Position ?? throw new InvalidOperationException(Level + " has no ford");
+        Vector3 ford = FirstWater(game) ?? throw new InvalidOperationException(Level + " has no water");
         for (int i = 0; ; i++)
         {
             if (NearestCamera(game, ford) < 8f + metresShortOfFord)
@@ -105,6 +106,19 @@ public class WaterWindowBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "Trailfire bench");
         window = new DesktopWindow(game, new DesktopRunOptions());
+    }
+
+    private static Vector3? FirstWater(GameRuntime game)
+    {
+        foreach (MeshRenderer r in RenderWorld.Of(game).MeshRenderers)
+        {
+            if (r.SharedMaterial is { Water: true })
+            {
+                return r.Transform.Position;
+            }
+        }
+
+        return null;
     }
 
     // Flat distance from the point to the nearest drawing camera.

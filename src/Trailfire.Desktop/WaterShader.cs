@@ -5,10 +5,11 @@ using Trailfire.Engine.Diagnostics;
 namespace Trailfire.Desktop;
 
 /// <summary>
-/// The water surface: a slow swell lifts the sheet, and faceted ripples, each facet tilted by a few travelling
-/// waves, catch the sun in glints and mirror the sky toward the horizon. Vertex alpha is how deep the water
-/// is there: the shallows are clearer, lighter and fringed with foam, deep water darker and more opaque.
-/// Fog is the lit shader's.
+/// The water surface, low-poly: the sheet's grid rises and falls with a few travelling waves, and each of its
+/// triangles is lit whole (the sun, a glint where it mirrors the sun, the sky toward the horizon), so the
+/// facets flicker as the waves pass. Vertex alpha is how deep the water is there: the shallows are clearer,
+/// lighter and fringed with foam, deep water darker and more opaque. Fog is the lit shader's. The work is
+/// done per vertex: a fragment only blends what its triangle and its corners carry, so a screen of water costs little.
 /// </summary>
 internal sealed unsafe class WaterShader : IDisposable
 {
@@ -18,25 +19,6 @@ internal sealed unsafe class WaterShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform float time;
-        out vec3 fragPos;
-        out vec4 fragColor;
-        void main()
-        {
-            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
-            // A long, low swell; damped in the shallows so the sheet still meets its banks.
-            float swell = sin(dot(world.xz, vec2(0.21, 0.13)) + time * 1.1) + 0.6 * sin(dot(world.xz, vec2(-0.11, 0.27)) + time * 0.8);
-            world.y += 0.035 * swell * (0.3 + 0.7 * vertexColor.a);
-            fragPos = world;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(world, 1.0);
-        }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -47,32 +29,30 @@ internal sealed unsafe class WaterShader : IDisposable
         uniform vec3 skyHorizon;
         uniform vec3 skyZenith;
         uniform float time;
-        out vec4 finalColor;
+        flat out vec3 facet;
+        out float alpha;
+        out float foam;
+        out float fog;
+        out vec3 foamColor;
 
-        const float Facet = 1.3;
-
-        // Slope of the ripples at p: three waves of different heading, length and speed.
-        vec2 slope(vec2 p)
-        {
-            const vec2 d1 = vec2(0.8, 0.6), d2 = vec2(-0.45, 0.89), d3 = vec2(0.97, -0.24);
-            return d1 * (0.06 * cos(dot(p, d1) * 0.9 + time * 1.3))
-                 + d2 * (0.05 * cos(dot(p, d2) * 1.4 + time * 1.7))
-                 + d3 * (0.035 * cos(dot(p, d3) * 2.3 + time * 2.3));
-        }
+        const vec2 D1 = vec2(0.8, 0.6), D2 = vec2(-0.45, 0.89), D3 = vec2(0.97, -0.24);
 
         void main()
         {
-            float depth = clamp(fragColor.a, 0.0, 1.0);
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            float depth = clamp(vertexColor.a, 0.0, 1.0);
 
-            // Low-poly ripples: one normal per triangle of a grid laid on the water.
-            vec2 g = fragPos.xz / Facet;
-            vec2 cell = floor(g);
-            vec2 f = g - cell;
-            vec2 centre = (cell + (f.x + f.y < 1.0 ? vec2(1.0 / 3.0) : vec2(2.0 / 3.0))) * Facet;
-            vec2 s = slope(centre);
-            vec3 n = normalize(vec3(-s.x, 1.0, -s.y));
+            // Three waves of different heading, length and speed; their phases give the height, their slopes the tilt.
+            float p1 = dot(world.xz, D1) * 0.55 + time * 1.3;
+            float p2 = dot(world.xz, D2) * 0.8 + time * 1.7;
+            float p3 = dot(world.xz, D3) * 1.3 + time * 2.3;
+            vec2 slope = D1 * (0.11 * cos(p1)) + D2 * (0.09 * cos(p2)) + D3 * (0.06 * cos(p3));
+            // Damped toward the shore, so the sheet still meets its banks.
+            float calm = 0.25 + 0.75 * depth;
+            world.y += (0.05 * sin(p1) + 0.035 * sin(p2) + 0.02 * sin(p3)) * calm;
+            vec3 n = normalize(vec3(-slope.x * calm, 1.0, -slope.y * calm));
 
-            vec3 toEye = viewPos - fragPos;
+            vec3 toEye = viewPos - world;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 0.0001);
             // Seen from below (a sinking camera) the surface faces the other way.
@@ -81,36 +61,42 @@ internal sealed unsafe class WaterShader : IDisposable
             float rim2 = rim * rim;
             float fresnel = 0.04 + 0.96 * rim2 * rim2 * rim;
 
-            vec3 tint = fragColor.rgb * colDiffuse.rgb;
+            vec3 tint = vertexColor.rgb * colDiffuse.rgb;
             vec3 shallowTint = mix(tint, vec3(0.55, 0.86, 0.82), 0.45);
             vec3 body = mix(shallowTint * 1.15, tint * 0.75, depth);
-            float d = max(dot(n, -sunDir), 0.0);
-            vec3 lit = body * (ambient + sunColor * (0.35 + 0.65 * d));
-
+            vec3 lit = body * (ambient + sunColor * (0.35 + 0.65 * max(dot(n, -sunDir), 0.0)));
             float up = clamp(reflect(-v, n).y * 1.6, 0.0, 1.0);
             lit = mix(lit, mix(skyHorizon, skyZenith, up), fresnel * 0.6 + 0.05);
 
-            // A broad sheen and a sharp glint (the sheen to the eighth power) where the facets mirror the sun.
+            // A broad sheen and a sharp glint (the sheen to the eighth power) where the facet mirrors the sun.
             float sheen = pow(max(dot(n, normalize(v - sunDir)), 0.0), 24.0);
             float s2 = sheen * sheen, s4 = s2 * s2;
             float glint = sheen * 0.12 + s4 * s4 * 3.0;
-            lit += sunColor * glint;
+            facet = lit + sunColor * glint;
 
-            float alpha = mix(0.3, 0.8, depth);
-            alpha = mix(alpha, 1.0, fresnel * 0.7);
+            // Foam rides the shore line, breathing in and out with the waves.
+            float edge = depth + 0.045 * sin(time * 1.4 + dot(world.xz, vec2(0.9, 0.6)) + 0.7 * sin(time * 0.9 - dot(world.xz, vec2(0.4, -1.1))));
+            foam = (1.0 - smoothstep(0.02, 0.13, edge)) * 0.7;
+            foamColor = vec3(0.95, 0.98, 1.0) * (ambient + sunColor);
+            alpha = min(mix(mix(0.3, 0.8, depth), 1.0, fresnel * 0.7) + glint, 1.0) * colDiffuse.a;
+            fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
 
-            // Foam rides the shore line, breathing in and out with the ripples.
-            if (depth < 0.25)
-            {
-                float edge = depth + 0.045 * sin(time * 1.4 + dot(fragPos.xz, vec2(0.9, 0.6)) + 0.7 * sin(time * 0.9 - dot(fragPos.xz, vec2(0.4, -1.1))));
-                float foam = 1.0 - smoothstep(0.02, 0.13, edge);
-                lit = mix(lit, vec3(0.95, 0.98, 1.0) * (ambient + sunColor), foam * 0.65);
-                alpha = max(alpha, foam * 0.75);
-            }
-
-            alpha = min(alpha + glint, 1.0);
-            float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor.rgb, fog), mix(alpha, 1.0, fog) * colDiffuse.a);
+    private const string Fragment = """
+        #version 330
+        flat in vec3 facet;
+        in float alpha;
+        in float foam;
+        in float fog;
+        in vec3 foamColor;
+        uniform vec4 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = mix(facet, foamColor, foam);
+            finalColor = vec4(mix(c, fogColor.rgb, fog), mix(max(alpha, foam), 1.0, fog));
         }
         """;
 
