@@ -111,6 +111,25 @@ public sealed class WaterWindowTests : IDisposable
         Assert.Equal(2, window.Water.Count);
     }
 
+    [WindowFact]
+    public void WaterShader_ThatDoesNotCompile_SaysSo_AndIsNotUsed()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        try
+        {
+            using var log = new Engine.Diagnostics.Log();
+            using var broken = new WaterShader(log, "#version 330\nthis is not glsl");
+            Assert.False(broken.Compiled);
+            Assert.Single(log.Lines, l => l.Contains("water shader did not compile", StringComparison.Ordinal));
+            using var fine = new WaterShader(log);
+            Assert.True(fine.Compiled);
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
     private static Vector3 Mean(Screenshot shot, (int Y, int H) rows)
     {
         Vector3 sum = Vector3.Zero;
