@@ -29,7 +29,10 @@ internal sealed unsafe class WaterShader : IDisposable
         uniform vec3 skyHorizon;
         uniform vec3 skyZenith;
         uniform float time;
-        flat out vec3 facet;
+        flat out vec3 light;
+        flat out vec3 mirrored;
+        flat out float mirror;
+        out vec3 body;
         out float alpha;
         out float foam;
         out float fog;
@@ -46,7 +49,7 @@ internal sealed unsafe class WaterShader : IDisposable
             float p1 = dot(world.xz, D1) * 0.55 + time * 1.3;
             float p2 = dot(world.xz, D2) * 0.8 + time * 1.7;
             float p3 = dot(world.xz, D3) * 1.3 + time * 2.3;
-            vec2 slope = D1 * (0.11 * cos(p1)) + D2 * (0.09 * cos(p2)) + D3 * (0.06 * cos(p3));
+            vec2 slope = D1 * (0.085 * cos(p1)) + D2 * (0.07 * cos(p2)) + D3 * (0.045 * cos(p3));
             // Damped toward the shore, so the sheet still meets its banks.
             float calm = 0.25 + 0.75 * depth;
             world.y += (0.05 * sin(p1) + 0.035 * sin(p2) + 0.02 * sin(p3)) * calm;
@@ -61,18 +64,18 @@ internal sealed unsafe class WaterShader : IDisposable
             float rim2 = rim * rim;
             float fresnel = 0.04 + 0.96 * rim2 * rim2 * rim;
 
+            // The water's own colour follows the depth smoothly; the light on it is the facet's, one tone a triangle.
             vec3 tint = vertexColor.rgb * colDiffuse.rgb;
-            vec3 shallowTint = mix(tint, vec3(0.55, 0.86, 0.82), 0.45);
-            vec3 body = mix(shallowTint * 1.15, tint * 0.75, depth);
-            vec3 lit = body * (ambient + sunColor * (0.35 + 0.65 * max(dot(n, -sunDir), 0.0)));
+            body = mix(mix(tint, vec3(0.55, 0.86, 0.82), 0.45) * 1.15, tint * 0.75, depth);
+            light = ambient + sunColor * (0.35 + 0.65 * max(dot(n, -sunDir), 0.0));
             float up = clamp(reflect(-v, n).y * 1.6, 0.0, 1.0);
-            lit = mix(lit, mix(skyHorizon, skyZenith, up), fresnel * 0.6 + 0.05);
+            mirror = fresnel * 0.6 + 0.05;
 
             // A broad sheen and a sharp glint (the sheen to the eighth power) where the facet mirrors the sun.
             float sheen = pow(max(dot(n, normalize(v - sunDir)), 0.0), 24.0);
             float s2 = sheen * sheen, s4 = s2 * s2;
             float glint = sheen * 0.12 + s4 * s4 * 3.0;
-            facet = lit + sunColor * glint;
+            mirrored = mix(skyHorizon, skyZenith, up) + sunColor * (glint / mirror);
 
             // Foam rides the shore line, breathing in and out with the waves.
             float edge = depth + 0.045 * sin(time * 1.4 + dot(world.xz, vec2(0.9, 0.6)) + 0.7 * sin(time * 0.9 - dot(world.xz, vec2(0.4, -1.1))));
@@ -86,7 +89,10 @@ internal sealed unsafe class WaterShader : IDisposable
 
     private const string Fragment = """
         #version 330
-        flat in vec3 facet;
+        flat in vec3 light;
+        flat in vec3 mirrored;
+        flat in float mirror;
+        in vec3 body;
         in float alpha;
         in float foam;
         in float fog;
@@ -95,7 +101,7 @@ internal sealed unsafe class WaterShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec3 c = mix(facet, foamColor, foam);
+            vec3 c = mix(mix(body * light, mirrored, mirror), foamColor, foam);
             finalColor = vec4(mix(c, fogColor.rgb, fog), mix(max(alpha, foam), 1.0, fog));
         }
         """;
