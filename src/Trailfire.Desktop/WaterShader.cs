@@ -29,14 +29,10 @@ internal sealed unsafe class WaterShader : IDisposable
         uniform vec3 skyHorizon;
         uniform vec3 skyZenith;
         uniform float time;
-        flat out vec3 light;
+        flat out vec3 diffuse;
         flat out vec3 mirrored;
-        flat out float mirror;
-        out vec3 body;
-        out float alpha;
-        out float foam;
-        out float fog;
-        out vec3 foamColor;
+        out vec4 bodyAlpha;
+        out vec4 overlay;
 
         const vec2 D1 = vec2(0.8, 0.6), D2 = vec2(-0.45, 0.89), D3 = vec2(0.97, -0.24);
 
@@ -66,43 +62,42 @@ internal sealed unsafe class WaterShader : IDisposable
 
             // The water's own colour follows the depth smoothly; the light on it is the facet's, one tone a triangle.
             vec3 tint = vertexColor.rgb * colDiffuse.rgb;
-            body = mix(mix(tint, vec3(0.55, 0.86, 0.82), 0.45) * 1.15, tint * 0.75, depth);
-            light = ambient + sunColor * (0.35 + 0.65 * max(dot(n, -sunDir), 0.0));
+            vec3 body = mix(mix(tint, vec3(0.55, 0.86, 0.82), 0.45) * 1.15, tint * 0.75, depth);
+            float mirror = fresnel * 0.6 + 0.05;
+            diffuse = (ambient + sunColor * (0.35 + 0.65 * max(dot(n, -sunDir), 0.0))) * (1.0 - mirror);
             float up = clamp(reflect(-v, n).y * 1.6, 0.0, 1.0);
-            mirror = fresnel * 0.6 + 0.05;
 
             // A broad sheen and a sharp glint (the sheen to the eighth power) where the facet mirrors the sun.
             float sheen = pow(max(dot(n, normalize(v - sunDir)), 0.0), 24.0);
             float s2 = sheen * sheen, s4 = s2 * s2;
             float glint = sheen * 0.12 + s4 * s4 * 3.0;
-            mirrored = mix(skyHorizon, skyZenith, up) + sunColor * (glint / mirror);
+            mirrored = mix(skyHorizon, skyZenith, up) * mirror + sunColor * glint;
 
             // Foam rides the shore line, breathing in and out with the waves.
             float edge = depth + 0.045 * sin(time * 1.4 + dot(world.xz, vec2(0.9, 0.6)) + 0.7 * sin(time * 0.9 - dot(world.xz, vec2(0.4, -1.1))));
-            foam = (1.0 - smoothstep(0.02, 0.13, edge)) * 0.7;
-            foamColor = vec3(0.95, 0.98, 1.0) * (ambient + sunColor);
-            alpha = min(mix(mix(0.3, 0.8, depth), 1.0, fresnel * 0.7) + glint, 1.0) * colDiffuse.a;
-            fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float foam = (1.0 - smoothstep(0.02, 0.13, edge)) * 0.7;
+            float alpha = min(mix(mix(0.3, 0.8, depth), 1.0, fresnel * 0.7) + glint, 1.0);
+            float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            bodyAlpha = vec4(body, mix(max(alpha, foam), 1.0, fog) * colDiffuse.a);
+
+            // Foam, then fog, over the water, folded into one colour and its weight for the fragments.
+            vec3 foamColor = vec3(0.95, 0.98, 1.0) * (ambient + sunColor);
+            float weight = 1.0 - (1.0 - foam) * (1.0 - fog);
+            overlay = vec4((foamColor * (foam * (1.0 - fog)) + fogColor.rgb * fog) / max(weight, 0.0001), weight);
             gl_Position = mvp * vec4(world, 1.0);
         }
         """;
 
     private const string Fragment = """
         #version 330
-        flat in vec3 light;
+        flat in vec3 diffuse;
         flat in vec3 mirrored;
-        flat in float mirror;
-        in vec3 body;
-        in float alpha;
-        in float foam;
-        in float fog;
-        in vec3 foamColor;
-        uniform vec4 fogColor;
+        in vec4 bodyAlpha;
+        in vec4 overlay;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = mix(mix(body * light, mirrored, mirror), foamColor, foam);
-            finalColor = vec4(mix(c, fogColor.rgb, fog), mix(max(alpha, foam), 1.0, fog));
+            finalColor = vec4(mix(bodyAlpha.rgb * diffuse + mirrored, overlay.rgb, overlay.a), bodyAlpha.a);
         }
         """;
 
