@@ -53,6 +53,7 @@ internal static class LevelGame
             GarageTemplates.Register(g);
             DrivingTemplates.Register(g);
             FinishTemplates.Register(g);
+            MapTemplates.Register(g);
             g.SceneRegistry.Register(scene, s => LevelGameplay.Add(s, LevelWorldBuilder.Build(s, LevelFile.Parse(level, scene + ".json"))));
             extra?.Invoke(g);
         });
