@@ -66,6 +66,7 @@ public static class LevelGameplay
         }
 
         MapTemplates.Add(scene, world, gates);
+        scene.Create(TiltLook.ObjectName).AddComponent<TiltLook>();
         if (world.Hints.Count > 0)
         {
             DrivingTemplates.Hints(scene.Game, world.Hints);
