@@ -127,6 +127,12 @@ public static class StateDump
         {
             w.WriteBoolean("interactable", selectable.Interactable);
         }
+
+        // A map's zoom is what the player sees of an orthographic camera.
+        if (go.GetComponent<Camera>() is { Orthographic: true } camera)
+        {
+            w.WriteNumber("orthographicSize", Math.Round(camera.OrthographicSize, 4));
+        }
     }
 
     private static void WriteNumbers(Utf8JsonWriter w, string name, params ReadOnlySpan<float> values)
