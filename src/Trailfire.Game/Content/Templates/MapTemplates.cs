@@ -234,13 +234,17 @@ public static class MapTemplates
     private static Mesh Disc(int corners, float radius, Color color)
     {
         var b = new MeshBuilder { CurrentColor = color };
+        DiscShape(b, corners, radius, 0f);
+        return b.Build("MapDisc");
+    }
+
+    private static void DiscShape(MeshBuilder b, int corners, float radius, float y)
+    {
         for (int i = 0; i < corners; i++)
         {
             float a0 = i * MathF.Tau / corners, a1 = (i + 1) * MathF.Tau / corners;
-            Flat(b, Vector3.Zero, new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0)) * radius, new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1)) * radius);
+            Flat(b, new Vector3(0f, y, 0f), new Vector3(MathF.Sin(a0) * radius, y, MathF.Cos(a0) * radius), new Vector3(MathF.Sin(a1) * radius, y, MathF.Cos(a1) * radius));
         }
-
-        return b.Build("MapDisc");
     }
 
     /// <summary>A chequered flag square, four tiles a side, in a dark frame.</summary>
@@ -263,20 +267,21 @@ public static class MapTemplates
         return b.Build("MapChequer");
     }
 
-    /// <summary>The vehicle's arrow pointing along +z, ember on a light rim.</summary>
+    /// <summary>The vehicle's puck: an ember arrow pointing along +z on a dark disc with a light rim.</summary>
     private static Mesh Arrow()
     {
         var b = new MeshBuilder { CurrentColor = Color.White };
-        ArrowShape(b, 1.45f, 0f);
+        DiscShape(b, 16, 1.5f, -0.4f);
+        b.CurrentColor = Outline;
+        DiscShape(b, 16, 1.3f, -0.2f);
         b.CurrentColor = You;
-        ArrowShape(b, 1f, 0.2f);
+        ArrowShape(b, 0.95f, 0f);
         return b.Build("MapArrow");
     }
 
     private static void ArrowShape(MeshBuilder b, float k, float y)
     {
-        Vector3 tip = new Vector3(0f, y, 1.2f) * k, right = new Vector3(0.85f, y, -0.9f) * k, notch = new Vector3(0f, y, -0.45f) * k, left = new Vector3(-0.85f, y, -0.9f) * k;
-        tip.Y = right.Y = notch.Y = left.Y = y;
+        Vector3 tip = new(0f, y, 1.15f * k), right = new(0.65f * k, y, -0.8f * k), notch = new(0f, y, -0.35f * k), left = new(-0.65f * k, y, -0.8f * k);
         Flat(b, tip, right, notch);
         Flat(b, tip, notch, left);
     }
