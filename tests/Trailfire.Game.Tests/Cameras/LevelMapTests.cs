@@ -11,6 +11,7 @@ using Trailfire.TestSupport;
 using Trailfire.Vehicles.Camera;
 using Trailfire.Vehicles.Controller;
 using Xunit;
+using static Trailfire.Game.Tests.Cameras.CameraInput;
 
 namespace Trailfire.Game.Tests.Cameras;
 
@@ -56,24 +57,6 @@ public sealed class LevelMapTests
                 Tap(t, Key.Escape);
                 break;
         }
-    }
-
-    private static void Fingers(TestGame t, params Vector2[] at)
-    {
-        RawInput raw = t.Game.Input.Raw;
-        for (int i = 0; i < RawInput.MaxTouches; i++)
-        {
-            if (i < at.Length)
-            {
-                raw.SetTouch(i, at[i]);
-            }
-            else
-            {
-                raw.ReleaseTouch(i);
-            }
-        }
-
-        t.Frame();
     }
 
     [Theory]

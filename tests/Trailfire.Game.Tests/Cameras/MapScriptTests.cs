@@ -6,24 +6,9 @@ namespace Trailfire.Game.Tests.Cameras;
 /// <summary>The committed map script, played through the program's own command line from a fresh prefs file.</summary>
 public sealed class MapScriptTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "trailfire-map", Guid.NewGuid().ToString("N"));
+    private readonly ScriptRun runs = new("map");
 
-    private JsonElement Run(params string[] extra)
-    {
-        string run = Path.Combine(dir, Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(run);
-        string dump = Path.Combine(run, "out.json");
-        string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "map.txt");
-        using var stdout = new StringWriter();
-        using var stderr = new StringWriter();
-        int code = Launcher.Run(["--headless", "--seed", "3", "--prefs", Path.Combine(run, "prefs.json"), "--input", script, "--dump", dump, .. extra], stdout, stderr);
-        Assert.True(code == 0, stderr.ToString());
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(dump));
-        return doc.RootElement.Clone();
-    }
-
-    private static JsonElement Object(JsonElement root, string path) =>
-        root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == path);
+    private static JsonElement Object(JsonElement root, string path) => ScriptRun.Object(root, path);
 
     private static bool Enabled(JsonElement o, string component)
     {
@@ -35,7 +20,7 @@ public sealed class MapScriptTests : IDisposable
     public void FreshInstall_OpensLevel2sMap_DragsAndPinchesIt_AndClosesBackToTheDrive()
     {
         // Cut just after M: the map is open over the paused drive, showing the whole level.
-        JsonElement open = Run("--seconds", "10.8");
+        JsonElement open = runs.Run("map.txt", null, "--seconds", "10.8");
         Assert.Equal("level2", open.GetProperty("scene").GetString());
         Assert.Equal(0, open.GetProperty("timeScale").GetSingle());
         JsonElement map = Object(open, "LevelMap/MapCamera");
@@ -46,12 +31,11 @@ public sealed class MapScriptTests : IDisposable
         float fit = map.GetProperty("orthographicSize").GetSingle();
         float x = map.GetProperty("position")[0].GetSingle();
 
-        JsonElement end = Run();
-        string[] log = [.. end.GetProperty("log").EnumerateArray().Select(l => l.GetString()!)];
+        JsonElement end = runs.Run("map.txt");
         Assert.Equal(
             ["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"level2\" loaded"],
-            log.Where(l => l.StartsWith("scene \"", StringComparison.Ordinal)).ToArray());
-        Assert.DoesNotContain(log, l => l.StartsWith("[error]", StringComparison.Ordinal));
+            ScriptRun.Lines(end, "scene \""));
+        Assert.Empty(ScriptRun.Lines(end, "[error]"));
         JsonElement moved = Object(end, "LevelMap/MapCamera");
         Assert.False(moved.GetProperty("active").GetBoolean());
 
@@ -67,11 +51,5 @@ public sealed class MapScriptTests : IDisposable
         Assert.False(prefs.TryGetProperty("OpeneDlevel3", out _), "looking at the map finishes nothing");
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
+    public void Dispose() => runs.Dispose();
 }

@@ -10,6 +10,7 @@ using Trailfire.TestSupport;
 using Trailfire.Vehicles.Camera;
 using Trailfire.Vehicles.Controller;
 using Xunit;
+using static Trailfire.Game.Tests.Cameras.CameraInput;
 
 namespace Trailfire.Game.Tests.Cameras;
 
@@ -22,15 +23,6 @@ public sealed class TiltLookTests
 
     private static Toggle TiltToggle(TestGame t, string name) =>
         t.Scene.Objects.Single(o => o.IsAlive && o.Name == "Tilt look").Transform.Find(name)!.GameObject.GetComponent<Toggle>()!;
-
-    private static float Degrees(Quaternion a, Quaternion b) =>
-        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * MathUtil.Rad2Deg;
-
-    private static void Gyro(TestGame t, Quaternion q)
-    {
-        t.Game.Input.Raw.GyroPresent = true;
-        t.Game.Input.Raw.GyroAttitude = q;
-    }
 
     [Fact]
     public void TheOption_IsStoredAndAppliedAtOnce_AndAFreshLevelStartsWithIt()
