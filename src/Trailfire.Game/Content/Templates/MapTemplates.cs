@@ -116,16 +116,8 @@ public static class MapTemplates
         // Weighted towards the width in landscape, so the strips stay readable on a wide screen.
         Canvas canvas = LevelStyle.Canvas(CanvasMap, MapSortingOrder, game, landscapeMatch: 0.75f);
         Transform root = canvas.Transform;
-        Image bar = UiBuilder.Image(root, "TitleBar", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 210), LevelStyle.GlassDark);
-        bar.Rect!.AnchorMin = new Vector2(0f, 1f);
-        bar.Rect.AnchorMax = new Vector2(1f, 1f);
-        bar.Rect.Pivot = new Vector2(0.5f, 1f);
-        bar.RaycastTarget = false;
-        Image edge = UiBuilder.Image(bar.Transform, "Edge", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 8), ShellStyle.Ember);
-        edge.Rect!.AnchorMin = Vector2.Zero;
-        edge.Rect.AnchorMax = new Vector2(1f, 0f);
-        edge.Rect.Pivot = new Vector2(0.5f, 0f);
-        edge.RaycastTarget = false;
+        Image bar = LevelStyle.Band(root, "TitleBar", 1f, 210);
+        bar.Rect!.Pivot = new Vector2(0.5f, 1f);
         int number = SceneNames.LevelNumber(game.Scenes.ActiveName);
         string title = number > 0 ? "MAP · LEVEL " + number.ToString(CultureInfo.InvariantCulture) : "MAP · TUTORIAL";
         ShellStyle.Text(bar.Transform, "MapTitle", new Vector2(0f, 0.5f), new Vector2(60, 4), new Vector2(900, 140), title, 88, ShellStyle.Gold, TextAnchor.MiddleLeft).Rect!.Pivot = new Vector2(0f, 0.5f);
@@ -163,7 +155,7 @@ public static class MapTemplates
             tile2.RaycastTarget = false;
         }
 
-        ShellStyle.Text(strip, caption + "Caption", new Vector2(0.5f, 0f), new Vector2(x + 35, 128), new Vector2(230, 60), caption, 32, ShellStyle.Ink, TextAnchor.MiddleLeft);
+        ShellStyle.Text(strip, caption + "Caption", new Vector2(0.5f, 0f), new Vector2(x + 35, 124), new Vector2(230, 60), caption, 32, ShellStyle.Ink, TextAnchor.MiddleLeft);
     }
 
     /// <summary>The route line: a dark edge strip and a bright core strip over it, four vertices a sample.</summary>
