@@ -192,6 +192,12 @@ public sealed class LevelMapTests
         Fingers(t, centre, centre);
         Assert.Equal(fit / 2f, cam.OrthographicSize, 3);
         Assert.True(float.IsFinite(cam.Transform.Rotation.W) && Vector3.Distance(up, cam.Transform.Up) < 1e-4f);
+
+        // Spreading from there: the first frame has no distance to scale from, the next zooms again.
+        Fingers(t, centre + arm, centre - arm);
+        Assert.Equal(fit / 2f, cam.OrthographicSize, 3);
+        Fingers(t, centre + (arm * 2f), centre - (arm * 2f));
+        Assert.Equal(fit / 4f, cam.OrthographicSize, 3);
         Fingers(t);
 
         // The markers keep their size on the screen at the new zoom.

@@ -84,6 +84,8 @@ public sealed class TiltLookTests
         t.Frame();
         Transform view = look.view!.Transform;
         Assert.True(Degrees(Quaternion.Identity, view.LocalRotation) < 0.01f, "held as at the start, the view is the chase camera's");
+        Assert.True(t.Game.Input.Gyro.Enabled);
+        Assert.InRange(t.Game.Input.Gyro.UpdateInterval, 0.001f, 1f / 30f);
 
         // A small tilt for a moment: the view turns, and once the phone is back it stops where it got to.
         Gyro(t, Quaternion.Normalize(MathUtil.Euler(2f, -4f, 0f)));
