@@ -140,7 +140,15 @@ public static class StateDump
         w.WriteStartArray(name);
         foreach (float v in values)
         {
-            w.WriteNumberValue(MathF.Round(v, 4));
+            // A body blown up to NaN is exactly what a bug report must show, and JSON has no number for it.
+            if (float.IsFinite(v))
+            {
+                w.WriteNumberValue(MathF.Round(v, 4));
+            }
+            else
+            {
+                w.WriteNullValue();
+            }
         }
 
         w.WriteEndArray();
