@@ -131,7 +131,14 @@ public static class StateDump
         // A map's zoom is what the player sees of an orthographic camera.
         if (go.GetComponent<Camera>() is { Orthographic: true } camera)
         {
-            w.WriteNumber("orthographicSize", Math.Round(camera.OrthographicSize, 4));
+            if (float.IsFinite(camera.OrthographicSize))
+            {
+                w.WriteNumber("orthographicSize", Math.Round(camera.OrthographicSize, 4));
+            }
+            else
+            {
+                w.WriteNull("orthographicSize");
+            }
         }
     }
 
