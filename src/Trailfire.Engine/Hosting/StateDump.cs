@@ -94,7 +94,8 @@ public static class StateDump
     }
 
     // What a player sees of the object, so scripts can check screens: enabled flags in the order of
-    // "components", the text of a text widget, a toggle's state and a button's interactable flag.
+    // "components", the text of a text widget, a toggle's state, a button's interactable flag and
+    // whether an effect is emitting.
     private static void WriteWidgetState(Utf8JsonWriter w, GameObject go)
     {
         w.WriteStartArray("enabled");
@@ -126,6 +127,11 @@ public static class StateDump
         if (go.GetComponent<Selectable>() is { } selectable)
         {
             w.WriteBoolean("interactable", selectable.Interactable);
+        }
+
+        if (go.GetComponent<ParticleSystem>() is { } particles)
+        {
+            w.WriteBoolean("emitting", particles.IsEmitting);
         }
 
         // A map's zoom is what the player sees of an orthographic camera.
