@@ -1,10 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Trailfire.Engine.Core;
-using Trailfire.Engine.Input;
-using Trailfire.Engine.UI;
 using Trailfire.Game.Cameras;
-using Trailfire.Game.World;
 
 namespace Trailfire.Bench;
 
@@ -27,8 +24,8 @@ public class LevelMapBench
     [GlobalSetup]
     public void Setup()
     {
-        driving = Drive();
-        map = Drive();
+        driving = new BenchGame(Level, 0, 1280, 720).Drive(600);
+        map = new BenchGame(Level, 0, 1280, 720).Drive(600);
         GameRuntime game = map.Game;
         LevelMap.Of(game.Scenes.Active)!.Open();
         Pinch(game, 100f);
@@ -37,25 +34,6 @@ public class LevelMapBench
         {
             PinchFrame();
         }
-    }
-
-    private BenchGame Drive()
-    {
-        var b = new BenchGame(Level, 0, 1280, 720);
-        GameRuntime game = b.Game;
-        game.Input.Raw.SetKey(Key.Space, true);
-        game.Step(Frame);
-        game.Input.Raw.SetKey(Key.Space, false);
-        game.Step(Frame);
-        game.Step(Frame);
-        game.Find("1")!.GetComponent<Button>()!.Press();
-        AutopilotSwitch.Of(game).On = true;
-        for (int i = 0; i < 600; i++)
-        {
-            game.Step(Frame);
-        }
-
-        return b;
     }
 
     private static void Pinch(GameRuntime game, float arm)
