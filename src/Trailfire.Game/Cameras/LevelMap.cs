@@ -92,60 +92,9 @@ public sealed class LevelMap : Component
 
         IsOpen = true;
         openedFrame = Game.Time.FrameCount;
-        hiddenScreens.Clear();
-        found.Clear();
-        Game.FindAllWithTag(LevelTags.UIUPR, found);
-        foreach (GameObject go in found)
-        {
-            if (go.ActiveSelf)
-            {
-                go.SetActive(false);
-                hiddenScreens.Add(go);
-            }
-        }
-
-        // Banners and the start light run their own timers: they are only kept from drawing, never stopped.
-        hiddenCanvases.Clear();
-        canvases.Clear();
-        Game.FindObjectsOfType(canvases);
-        foreach (Canvas c in canvases)
-        {
-            if (c.Enabled && c.GameObject.Scene == GameObject.Scene)
-            {
-                c.Enabled = false;
-                hiddenCanvases.Add(c);
-            }
-        }
-
-        hiddenCameras.Clear();
-        found.Clear();
-        Game.FindAllWithTag(VehicleCamera.PlayerCameraTag, found);
-        foreach (GameObject go in found)
-        {
-            cameras.Clear();
-            go.GetComponentsInChildren(cameras);
-            foreach (Camera c in cameras)
-            {
-                if (c.Enabled)
-                {
-                    c.Enabled = false;
-                    hiddenCameras.Add(c);
-                }
-            }
-        }
-
-        timeScale = Game.Time.TimeScale;
-        Game.Time.TimeScale = 0f;
-        AudioSystem audio = AudioSystem.Of(Game);
-        audioPaused = audio.Paused;
-        audio.Paused = true;
-        RenderSettings render = RenderSettings.Of(GameObject.Scene);
-        fog = render.Fog;
-
-        // The fog is measured from the eye, and the map's eye is high above everything.
-        render.Fog = false;
-        Game.Input.CaptureKeyboard(this);
-
+        HideScreens();
+        HideChaseCameras();
+        Pause();
         ShowWhole();
         mapCamera.GameObject.SetActive(true);
         overlay?.SetActive(true);
@@ -288,6 +237,72 @@ public sealed class LevelMap : Component
         }
 
         route.MarkChanged();
+    }
+
+    /// <summary>The driving screen and its like go; every other screen of the level stops drawing.</summary>
+    private void HideScreens()
+    {
+        hiddenScreens.Clear();
+        found.Clear();
+        Game.FindAllWithTag(LevelTags.UIUPR, found);
+        foreach (GameObject go in found)
+        {
+            if (go.ActiveSelf)
+            {
+                go.SetActive(false);
+                hiddenScreens.Add(go);
+            }
+        }
+
+        // Banners and the start light run their own timers: they are only kept from drawing, never stopped.
+        hiddenCanvases.Clear();
+        canvases.Clear();
+        Game.FindObjectsOfType(canvases);
+        foreach (Canvas c in canvases)
+        {
+            if (c.Enabled && c.GameObject.Scene == GameObject.Scene)
+            {
+                c.Enabled = false;
+                hiddenCanvases.Add(c);
+            }
+        }
+    }
+
+    /// <summary>The chase camera and any view riding on it stop drawing; they keep their place.</summary>
+    private void HideChaseCameras()
+    {
+        hiddenCameras.Clear();
+        found.Clear();
+        Game.FindAllWithTag(VehicleCamera.PlayerCameraTag, found);
+        foreach (GameObject go in found)
+        {
+            cameras.Clear();
+            go.GetComponentsInChildren(cameras);
+            foreach (Camera c in cameras)
+            {
+                if (c.Enabled)
+                {
+                    c.Enabled = false;
+                    hiddenCameras.Add(c);
+                }
+            }
+        }
+    }
+
+    /// <summary>The clock and the sound stop, the fog lifts and the keys are the map's.</summary>
+    private void Pause()
+    {
+        timeScale = Game.Time.TimeScale;
+        Game.Time.TimeScale = 0f;
+        AudioSystem audio = AudioSystem.Of(Game);
+        audioPaused = audio.Paused;
+        audio.Paused = true;
+        RenderSettings render = RenderSettings.Of(GameObject.Scene);
+        fog = render.Fog;
+
+        // The fog is measured from the eye, and the map's eye is high above everything.
+        render.Fog = false;
+        Game.Input.CaptureKeyboard(this);
     }
 
     private void Restore()
