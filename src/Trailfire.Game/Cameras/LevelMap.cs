@@ -30,10 +30,15 @@ public sealed class LevelMap : Component
     /// <summary>Room around the level when the map opens, so its ends stay clear of the map's top and bottom strips.</summary>
     public const float FitMargin = 1.5f;
 
+    public const float CompassRadius = 38f;
+
     public Camera? mapCamera;
     public TouchCamera? touch;
     public GameObject? overlay;
     public GameObject? screen;
+
+    /// <summary>The compass's N, kept towards north on the screen at <see cref="CompassRadius"/> from its middle.</summary>
+    public RectTransform? north;
 
     /// <summary>The template of the map's own screen, made the first time the map opens.</summary>
     public string screenTemplate = "";
@@ -176,7 +181,7 @@ public sealed class LevelMap : Component
     }
 
     /// <summary>North up, the whole level in view, the fingers' last positions forgotten.</summary>
-    private void ShowWhole()
+    public void ShowWhole()
     {
         Camera cam = mapCamera!;
         cam.Transform.SetPositionAndRotation(center + new Vector3(0f, cameraHeight, 0f), MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
@@ -213,6 +218,16 @@ public sealed class LevelMap : Component
         }
 
         WidenRoute(RouteShare * shorter * pixel);
+
+        // North on the screen is the world's +z seen in the camera's right and up.
+        if (north is not null)
+        {
+            var n = new Vector2(cam.Transform.Right.Z, cam.Transform.Up.Z);
+            if (n.LengthSquared() > 1e-6f)
+            {
+                north.AnchoredPosition = Vector2.Normalize(n) * CompassRadius;
+            }
+        }
     }
 
     /// <summary>Sets the route line's half width, only when the zoom has changed it visibly.</summary>

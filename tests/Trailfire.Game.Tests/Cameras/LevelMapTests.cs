@@ -185,6 +185,9 @@ public sealed class LevelMapTests
         Fingers(t, centre + turned, centre - turned);
         Assert.Equal(30f, MathUtil.Angle(Vector3.UnitZ, cam.Transform.Up), 1);
         Assert.True(Vector3.Distance(-Vector3.UnitY, cam.Transform.Forward) < 1e-4f);
+        Vector2 n = map.north!.AnchoredPosition / LevelMap.CompassRadius;
+        Assert.Equal(-MathF.Sin(30f * MathUtil.Deg2Rad), n.X, 2);
+        Assert.Equal(MathF.Cos(30f * MathUtil.Deg2Rad), n.Y, 2);
 
         // Both fingers on one point: no turn, no zoom, nothing broken.
         Vector3 up = cam.Transform.Up;
@@ -204,6 +207,14 @@ public sealed class LevelMapTests
         float marker = map.keepSize[0].LocalScale.X;
         Assert.Equal(LevelMap.MarkerShare * 720f * 2f * cam.OrthographicSize / 720f, marker, 3);
 
+        // The compass brings back the whole level north up, and so does opening the map again.
+        LevelGame.Press(t, "ButtonMapNorth");
+        Assert.Equal(fit, cam.OrthographicSize, 3);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, cam.Transform.Up) < 1e-4f);
+        Assert.Equal(new Vector2(0f, LevelMap.CompassRadius), map.north.AnchoredPosition);
+        Fingers(t, centre);
+        Fingers(t, centre + new Vector2(50f, 50f));
+        Fingers(t);
         Close(t, "M");
         t.Frame();
         Open(t, "M");

@@ -126,6 +126,21 @@ public static class MapTemplates
         close.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
         close.OnClick.AddListener(() => LevelMap.Of(game.Scenes.Active)?.Close());
 
+        // The compass under the close button: its N keeps to north as the map turns; a tap brings back the whole level north up.
+        Button compass = ShellStyle.IconButton(root, "ButtonMapNorth", new Vector2(1f, 1f), new Vector2(-135, -300), 150, string.Empty, ShellStyle.Night.WithAlpha(0.85f));
+        Image ring = UiBuilder.Image(compass.Transform, "Ring", new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120), ShellStyle.Slate);
+        ring.Roundness = 0.5f;
+        ring.RaycastTarget = false;
+        Image hub = UiBuilder.Image(compass.Transform, "Hub", new Vector2(0.5f), Vector2.Zero, new Vector2(26, 26), ShellStyle.Ink);
+        hub.Roundness = 0.5f;
+        hub.RaycastTarget = false;
+        Label north = ShellStyle.Text(compass.Transform, "North", new Vector2(0.5f), new Vector2(0, LevelMap.CompassRadius), new Vector2(60, 60), "N", 46, ShellStyle.Gold);
+        if (LevelMap.Of(game.Scenes.Active) is { } map)
+        {
+            map.north = north.Rect;
+            compass.OnClick.AddListener(map.ShowWhole);
+        }
+
         // The legend and the ways to move the map share one strip at the bottom, narrow enough for an upright phone.
         Image strip = UiBuilder.Image(root, "LegendBar", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 190), LevelStyle.GlassDark);
         strip.Rect!.AnchorMin = Vector2.Zero;
