@@ -28,7 +28,7 @@ public sealed class LevelMap : Component
     public const float RouteShare = 0.0055f;
 
     /// <summary>Room around the level when the map opens, so its ends stay clear of the map's top and bottom strips.</summary>
-    public const float FitMargin = 1.5f;
+    public const float FitMargin = 1.75f;
 
     public const float CompassRadius = 38f;
 
