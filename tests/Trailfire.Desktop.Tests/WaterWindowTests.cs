@@ -112,6 +112,19 @@ public sealed class WaterWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void TheNearerOfTwoSurfaces_BlendsOverTheFarther_WhicheverIsListedFirst()
+    {
+        foreach (bool nearFirst in new[] { true, false })
+        {
+            using Screenshot shot = ShootTwoSheets(nearFirst);
+
+            // The rows where the upper sheet, drawn higher up the picture, covers the lower one.
+            Vector3 both = Mean(shot, (112, 26));
+            Assert.True(both.Z > both.X + 0.1f, $"the nearer blue surface lies over the farther red one, near listed first {nearFirst} ({both})");
+        }
+    }
+
+    [WindowFact]
     public void WaterShader_ThatDoesNotCompile_SaysSo_AndIsNotUsed()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -128,6 +141,33 @@ public sealed class WaterWindowTests : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
+    }
+
+    // Two sheets one above the other, the upper (nearer the camera) blue, the lower red: dynamic, so not batched into one.
+    private Screenshot ShootTwoSheets(bool nearFirst)
+    {
+        using var t = TestGame.WithScene(scene =>
+        {
+            Build(scene, Green, depth: null);
+            var red = new Material("Water", new Color(1f, 0.1f, 0.1f)) { Water = true };
+            var blue = new Material("Water", new Color(0.1f, 0.1f, 1f)) { Water = true };
+            for (int i = 0; i < 2; i++)
+            {
+                bool near = (i == 0) == nearFirst;
+                scene.Create(near ? "Near" : "Far").AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = Sheet(1f);
+                    r.SharedMaterial = near ? blue : red;
+                    r.Transform.Position = new Vector3(0, near ? 1.5f : 0f, 0);
+                });
+            }
+        });
+        t.Game.Screen.Resize(W, H);
+        using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
+        string path = Path.Combine(dir, $"order-{nearFirst}.png");
+        window.RunFrame(1f / 60f);
+        window.RunFrame(1f / 60f, path);
+        return new Screenshot(path);
     }
 
     private static Vector3 Mean(Screenshot shot, (int Y, int H) rows)
