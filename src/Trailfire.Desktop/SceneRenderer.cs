@@ -282,10 +282,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             if (b.Material.Water)
             {
-                GpuMesh gpu = meshes.Get(b.Mesh);
-                for (int p = 0; !transparent && p < gpu.SubMeshes.Length; p++)
+                if (!transparent)
                 {
-                    ListWater(gpu, p, b.Material.Color, Matrix4x4.Identity, (b.BoundsMin + b.BoundsMax) * 0.5f);
+                    GpuMesh gpu = meshes.Get(b.Mesh);
+                    for (int p = 0; p < gpu.SubMeshes.Length; p++)
+                    {
+                        ListWater(gpu, p, b.Material.Color, Matrix4x4.Identity, (b.BoundsMin + b.BoundsMax) * 0.5f);
+                    }
                 }
             }
             else if (b.Transparent == transparent)

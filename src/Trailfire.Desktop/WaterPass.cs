@@ -87,7 +87,6 @@ internal sealed class WaterPass : IDisposable
     private void DrawLit(LitShader lit)
     {
         lit.Begin();
-        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
         for (int i = 0; i < count; i++)
         {
             ref readonly WaterDraw d = ref draws[i];

@@ -125,7 +125,7 @@ public sealed class WaterWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void WaterShader_ThatDoesNotCompile_SaysSo_AndIsNotUsed()
+    public void WaterShader_ThatDoesNotCompile_SaysSo()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         try
