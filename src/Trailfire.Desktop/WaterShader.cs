@@ -63,7 +63,7 @@ internal sealed unsafe class WaterShader : IDisposable
             // The water's own colour follows the depth smoothly; the light on it is the facet's, one tone a triangle.
             vec3 tint = vertexColor.rgb * colDiffuse.rgb;
             vec3 body = mix(mix(tint, vec3(0.55, 0.86, 0.82), 0.45) * 1.15, tint * 0.75, depth);
-            float mirror = fresnel * 0.6 + 0.05;
+            float mirror = fresnel * 0.45 + 0.05;
             diffuse = (ambient + sunColor * (0.35 + 0.65 * max(dot(n, -sunDir), 0.0))) * (1.0 - mirror);
             float up = clamp(reflect(-v, n).y * 1.6, 0.0, 1.0);
 
