@@ -440,6 +440,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
         shapeScratch.Clear();
         ApplySurface(b, c.Material);
+
+        // Placing it woke it, and Jitter2 would refit every one of its shapes each step until it dozed
+        // off a second later: for a terrain that is most of the first second's physics.
+        world.ForceSleepIsland(b.Island);
     }
 
     /// <summary>A collider whose data makes no shape (a flat mesh as a convex hull) is logged once and left without one.</summary>
