@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = new LayerFilter(system),
             NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter(),
         };
+        BroadphasePairs.StartSmall(world.DynamicTree);
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         rayPre = RayPreFilter;
@@ -66,6 +67,9 @@ public sealed partial class PhysicsWorld : IDisposable
     public IReadOnlyList<RigidBody> Bodies => bodies;
 
     public bool IsDisposed => world.IsDisposed;
+
+    /// <summary>Slots and pairs of the broadphase's pair table.</summary>
+    internal (int Slots, int Pairs) BroadphasePairTable => world.DynamicTree.HashSetInfo;
 
     /// <summary>The world of a scene, made on first use.</summary>
     public static PhysicsWorld Of(Scene scene)
