@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable
             NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter(),
         };
         BroadphasePairs.StartSmall(world.DynamicTree);
+        BroadphasePairs.StartSmall(rayTree);
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         rayPre = RayPreFilter;
@@ -105,6 +106,7 @@ public sealed partial class PhysicsWorld : IDisposable
         try
         {
             world.Step(dt, multiThread: false);
+            rayTree.Update(multiThread: false, dt);
         }
         finally
         {
@@ -410,6 +412,7 @@ public sealed partial class PhysicsWorld : IDisposable
             b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         }
 
+        AddRayProxies(shapeScratch, active: true);
         shapeScratch.Clear();
         ApplySurface(b, rb.AttachedColliders.Count > 0 ? rb.AttachedColliders[0].Material : null);
         b.SetMassInertia(rb.Mass);
@@ -442,6 +445,15 @@ public sealed partial class PhysicsWorld : IDisposable
             b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         }
 
+        if (c is TerrainCollider terrain && TerrainRays.For(terrain, b, shapeScratch, c.BuiltScale) is { } grid)
+        {
+            terrains.Add(grid);
+        }
+        else
+        {
+            AddRayProxies(shapeScratch, active: false);
+        }
+
         shapeScratch.Clear();
         ApplySurface(b, c.Material);
 
@@ -465,13 +477,14 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    private static void PlaceStatic(Collider c)
+    private void PlaceStatic(Collider c)
     {
         Transform t = c.Transform;
         JBody b = c.OwnBody!;
         b.Position = t.Position.ToJitter();
         b.Orientation = t.Rotation.ToJitter();
         c.SyncedVersion = t.Version;
+        MoveRayProxies(b);
     }
 
     private void PushTransforms(float dt)
@@ -719,6 +732,7 @@ public sealed partial class PhysicsWorld : IDisposable
             forgottenShapes.Add(s.ShapeId);
         }
 
+        ForgetRayProxies(b);
         ForgetArbiters();
     }
 }
