@@ -2,8 +2,10 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Trailfire.Engine.Hosting;
 
 namespace Trailfire.Bench;
@@ -17,8 +19,7 @@ namespace Trailfire.Bench;
 /// (dotnet build src/Trailfire -c Release): the fresh-process runs start that build.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(Columns))]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
+[Config(typeof(Config))]
 public class MissionWholeBench
 {
     /// <summary>Game time from the load to the result screen; checked against a real play at setup.</summary>
@@ -113,9 +114,14 @@ public class MissionWholeBench
         throw new DirectoryNotFoundException($"no checkout above {AppContext.BaseDirectory}");
     }
 
-    private sealed class Columns : ManualConfig
+    /// <summary>Run in the benchmark's own process: the fresh-program runs start processes of their own.</summary>
+    private sealed class Config : ManualConfig
     {
-        public Columns() => AddColumn(new RealTimeColumn());
+        public Config()
+        {
+            AddJob(Job.Dry.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(2).WithIterationCount(10));
+            AddColumn(new RealTimeColumn());
+        }
     }
 
     /// <summary>Game seconds a run plays over its mean wall time.</summary>
