@@ -2,10 +2,9 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Trailfire.Engine.Hosting;
 
 namespace Trailfire.Bench;
@@ -19,7 +18,8 @@ namespace Trailfire.Bench;
 /// (dotnet build src/Trailfire -c Release): the fresh-process runs start that build.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(Config))]
+[Config(typeof(Columns))]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
 public class MissionWholeBench
 {
     /// <summary>Game time from the load to the result screen; checked against a real play at setup.</summary>
@@ -114,14 +114,9 @@ public class MissionWholeBench
         throw new DirectoryNotFoundException($"no checkout above {AppContext.BaseDirectory}");
     }
 
-    /// <summary>Run in the benchmark's own process: the fresh-program runs start processes of their own.</summary>
-    private sealed class Config : ManualConfig
+    private sealed class Columns : ManualConfig
     {
-        public Config()
-        {
-            AddJob(Job.Dry.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(2).WithIterationCount(10));
-            AddColumn(new RealTimeColumn());
-        }
+        public Columns() => AddColumn(new RealTimeColumn());
     }
 
     /// <summary>Game seconds a run plays over its mean wall time.</summary>
