@@ -94,7 +94,8 @@ public static class StateDump
     }
 
     // What a player sees of the object, so scripts can check screens: enabled flags in the order of
-    // "components", the text of a text widget, a toggle's state and a button's interactable flag.
+    // "components", the text of a text widget, a toggle's state, a button's interactable flag and
+    // whether an effect is emitting.
     private static void WriteWidgetState(Utf8JsonWriter w, GameObject go)
     {
         w.WriteStartArray("enabled");
@@ -127,6 +128,11 @@ public static class StateDump
         {
             w.WriteBoolean("interactable", selectable.Interactable);
         }
+
+        if (go.GetComponent<ParticleSystem>() is { } particles)
+        {
+            w.WriteBoolean("emitting", particles.IsEmitting);
+        }
     }
 
     private static void WriteNumbers(Utf8JsonWriter w, string name, params ReadOnlySpan<float> values)
@@ -134,7 +140,15 @@ public static class StateDump
         w.WriteStartArray(name);
         foreach (float v in values)
         {
-            w.WriteNumberValue(MathF.Round(v, 4));
+            // A body blown up to NaN is exactly what a bug report must show, and JSON has no number for it.
+            if (float.IsFinite(v))
+            {
+                w.WriteNumberValue(MathF.Round(v, 4));
+            }
+            else
+            {
+                w.WriteNullValue();
+            }
         }
 
         w.WriteEndArray();

@@ -3,6 +3,7 @@ using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.Timing;
+using Trailfire.Game.Level;
 using Trailfire.Game.Shell;
 using Trailfire.Vehicles.Camera;
 
@@ -15,11 +16,6 @@ namespace Trailfire.Game.Water;
 /// </summary>
 public sealed class waterEnter : Component, ITriggerHandler
 {
-    public const string PlayerTag = "Player";
-
-    /// <summary>The finish line's object; its box trigger is switched off once the level is finished.</summary>
-    public const string FinishName = "Finish";
-
     public const float SplashRise = 0.3f;
     public const float CameraDelay = 0.2f;
     public const float FloatTime = 1.5f;
@@ -38,7 +34,7 @@ public sealed class waterEnter : Component, ITriggerHandler
         ArgumentNullException.ThrowIfNull(other);
         cam = Game.FindWithTag(VehicleCamera.PlayerCameraTag);
         GameObject car = other.Transform.Root.GameObject;
-        if (!car.CompareTag(PlayerTag))
+        if (!car.CompareTag(LevelTags.Player))
         {
             return;
         }
@@ -133,17 +129,11 @@ public sealed class waterEnter : Component, ITriggerHandler
             yield return Wait.Seconds(TutorialExtraWait);
         }
 
-        BoxCollider? finish = Game.Find(FinishName)?.GetComponent<BoxCollider>();
-        if (finish is { Enabled: false })
+        // The finish line's box trigger goes off once the level is won: the result stands. Without a
+        // finish line (the tutorial ends in its pool) nothing could have been won, so it starts again.
+        if (Game.Find(LevelTags.FinishName)?.GetComponent<BoxCollider>() is { Enabled: false })
         {
-            // Crossed already: the finish result stands.
             yield break;
-        }
-
-        if (finish is null)
-        {
-            // Without a finish line nothing could have been won: the lost attempt still restarts.
-            Game.Log.Warning($"{GameObject.Path}: no \"{FinishName}\" box trigger; restarting the level after drowning");
         }
 
         Game.Scenes.LoadSceneAsync(Game.Scenes.ActiveName);

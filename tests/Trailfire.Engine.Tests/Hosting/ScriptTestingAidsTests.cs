@@ -188,4 +188,18 @@ public class ScriptTestingAidsTests
         Assert.Equal([true, false], s.GetProperty("enabled").EnumerateArray().Select(c => c.GetBoolean()));
         Assert.False(Obj("Canvas").TryGetProperty("text", out _));
     }
+
+    [Fact]
+    public void Dump_OfAnObjectBlownToNaN_StillWritesWithNullsForTheNumbers()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        t.Create("Wreck").Transform.Position = new Vector3(float.NaN, 1f, float.PositiveInfinity);
+        t.Frame();
+
+        string path = Path.Combine(t.Directory, "dump.json");
+        StateDump.Write(t.Game, path);
+        using JsonDocument dump = JsonDocument.Parse(File.ReadAllText(path));
+        JsonElement wreck = dump.RootElement.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == "Wreck");
+        Assert.Equal([JsonValueKind.Null, JsonValueKind.Number, JsonValueKind.Null], wreck.GetProperty("position").EnumerateArray().Select(e => e.ValueKind));
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Game.Content;
 using Trailfire.Game.Content.Levels;
+using Trailfire.Game.Level;
 using Trailfire.Game.World;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.Catalog;
@@ -33,6 +34,9 @@ internal sealed class LevelDrive : IDisposable
         VehicleCatalog catalog = VehicleCatalog.Of(Game.Game);
         Transform spawn = World!.SpawnPoint.Transform;
         Car = catalog.spawnVehicle(catalog.templates[vehicle - 1], spawn.Position, spawn.Rotation, true, true, true)!;
+
+        // Tagged as the garage tags it, so deep water on the way would drown it and stop the drive.
+        Car.GameObject.Tag = LevelTags.Player;
         AutopilotSwitch.Of(Game.Game).On = true;
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Trailfire.Engine.Rendering;
 using Trailfire.Game.Content.Levels;
 using Xunit;
 
@@ -65,6 +67,61 @@ public sealed class LevelGeneratorTests
         Assert.True(levels[100].MoneyForLevel > 5 * levels[2].MoneyForLevel);
         Assert.Equal(6, levels.Values.Select(l => l.Biome).Distinct().Count());
         Assert.NotEqual(levels[10].Biome, levels[11].Biome);
+    }
+
+    [Fact]
+    public void Water_LiesWhereItBelongs_OnlyShallowFordsCrossTheRoad_AndNoSurfaceHangsOverDryGround()
+    {
+        var wet = new Dictionary<Biome, (int Wet, int All)>();
+        for (int n = LevelGenerator.First; n <= LevelGenerator.Last; n++)
+        {
+            LevelData level = LevelFile.Load("level" + n);
+            var road = new RoadLine(level.Route);
+            var terrain = new LevelTerrain(level);
+            (int w, int all) = wet.GetValueOrDefault(level.Biome);
+            wet[level.Biome] = (w + (level.Water.Count > 0 ? 1 : 0), all + 1);
+            for (int i = 0; i < level.Water.Count; i++)
+            {
+                WaterData water = level.Water[i];
+                string what = $"level{n} water[{i}]";
+                bool bridged = level.Props.Exists(p => p.Kind == PropKind.Bridge && p.Position == water.Position);
+                if (road.Points.Any(p => LevelTerrain.Inside(water, p) > -level.Route.Width / 2f))
+                {
+                    Assert.True((water.Kind == WaterKind.Ford && water.Depth <= LevelGenerator.MaxFordDepth) || bridged, $"{what} is deep water on the road");
+                }
+                else if (water.Kind == WaterKind.Pool)
+                {
+                    Assert.True(LevelGenerator.OffTheRoad(road, water, (level.Route.Width / 2f) + LevelGenerator.PoolClearance), $"{what} crowds the road");
+                }
+
+                // The sheet meets the ground all round its rim: no ledge of water in the air.
+                Mesh sheet = LevelMeshes.WaterSheet(terrain, i, water, Color.White);
+                Matrix4x4 place = Matrix4x4.CreateRotationY(water.Yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(water.Position.X, terrain.WaterLevels[i], water.Position.Y);
+                for (int v = 0; v < sheet.Vertices.Length; v++)
+                {
+                    Vector3 p = Vector3.Transform(sheet.Vertices[v], place);
+                    float gap = p.Y - terrain.HeightAt(new Vector2(p.X, p.Z));
+                    Assert.True(gap <= 0.01f || sheet.Colors![v].A > 0f, $"{what}'s rim hangs {gap:0.00} m over the ground at {p}");
+                }
+            }
+        }
+
+        Assert.True(wet[Biome.River].Wet >= 9 && wet[Biome.Mud].Wet >= 7, "river country and the muddy valleys hold water in most levels");
+        foreach (Biome elsewhere in new[] { Biome.Forest, Biome.Desert, Biome.Mountain, Biome.Snow })
+        {
+            Assert.InRange(wet[elsewhere].Wet, 1, (wet[elsewhere].All * 2) / 3);
+        }
+
+        Assert.Contains(LevelFile.Load("level2").Water, w => w.Kind == WaterKind.Ford);
+    }
+
+    [Fact]
+    public void Tutorial_TheRoadEndsInItsThreeMetrePool()
+    {
+        LevelData tutorial = LevelFile.Load("tutorial");
+        var terrain = new LevelTerrain(tutorial);
+        Assert.InRange(terrain.WaterDepth(0, tutorial.Route.Points[^1]), 2.5f, 3.01f);
+        Assert.True(terrain.WaterDepth(0, tutorial.Route.Points[^2]) < 0f, "dry road before the pool");
     }
 
     private static float RoadLength(LevelData level) => new RoadLine(level.Route).Length;

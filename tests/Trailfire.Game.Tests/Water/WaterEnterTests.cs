@@ -5,6 +5,7 @@ using Trailfire.Engine.Physics;
 using Trailfire.Game.Content.Sounds;
 using Trailfire.Game.Content.Vehicles;
 using Trailfire.Game.Content.Water;
+using Trailfire.Game.Level;
 using Trailfire.Game.Water;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.Camera;
@@ -35,7 +36,7 @@ public sealed class WaterEnterTests
                         c.Center = new Vector3(0f, -3.5f, 0f);
                     });
                     WaterContent.Pool(s, Vector3.Zero, new Vector3(20f, 3f, 20f));
-                    GameObject finish = s.Create(waterEnter.FinishName);
+                    GameObject finish = s.Create(LevelTags.FinishName);
                     finish.Transform.Position = new Vector3(0f, 0f, 120f);
                     finish.AddComponent<BoxCollider>(c =>
                     {
@@ -66,7 +67,7 @@ public sealed class WaterEnterTests
             GameObject car = catalog.spawnVehicle(catalog.templates[0], new Vector3(x, 2f, 0f), Quaternion.Identity, player, true, false)!.GameObject;
             if (player)
             {
-                car.Tag = waterEnter.PlayerTag;
+                car.Tag = LevelTags.Player;
                 Camera.playerCar = car.Transform;
             }
 

@@ -240,6 +240,13 @@ public sealed class WaterData
     public float Yaw { get; set; }
 
     public float Depth { get; set; } = 1f;
+
+    /// <summary>The ground directions of the rectangle's width and of its length.</summary>
+    public (Vector2 Across, Vector2 Along) Axes()
+    {
+        float a = Yaw * MathF.PI / 180f;
+        return (new Vector2(MathF.Cos(a), -MathF.Sin(a)), new Vector2(MathF.Sin(a), MathF.Cos(a)));
+    }
 }
 
 public enum PropKind

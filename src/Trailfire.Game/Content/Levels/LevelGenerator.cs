@@ -17,6 +17,17 @@ public static class LevelGenerator
 
     private const float Margin = 70f;
 
+    /// <summary>Fords on the road are never deeper than this, so every vehicle drives through.</summary>
+    public const float MaxFordDepth = 0.5f;
+
+    /// <summary>Metres from the road's edge that a deep pool keeps, banks and all.</summary>
+    public const float PoolClearance = 10f;
+
+    /// <summary>Metres along the road between a crossing's centre and a gate.</summary>
+    private const float GateClearance = 30f;
+
+    private const ulong WaterSalt = 0x5741_5445_5200_0000ul;
+
     /// <summary>Where the player's car starts, metres along the road; the rivals line up behind it.</summary>
     private const float SpawnAlong = 34f;
 
@@ -106,7 +117,7 @@ public static class LevelGenerator
 
         data.Finish = Gate(road, finishAt);
         data.Intro = Intro(rng, road, number);
-        Water(rng, data, road, biome, d, finishAt);
+        Water(number, seed, data, road, biome, d, finishAt);
         Props(rng, data, road, biome, d);
         Rivals(rng, data, road, number, d);
         CarEnable(rng, data, number);
@@ -274,20 +285,35 @@ public static class LevelGenerator
         return intro;
     }
 
-    private static void Water(LevelRandom rng, LevelData data, RoadLine road, Biome biome, float d, float finishAt)
+    /// <summary>
+    /// Water where it belongs: rivers in river country and streams in the muddy valleys in most levels, a
+    /// stream or a pool elsewhere in some. Only fords, shallow enough to drive, ever cross the road (and
+    /// the deep river under a bridge); deep pools lie beside it. Drawn from the water's own numbers, so the
+    /// rest of a level stays as it was whatever water it gets.
+    /// </summary>
+    private static void Water(int number, int seed, LevelData data, RoadLine road, Biome biome, float d, float finishAt)
     {
-        int fords = biome switch
+        var rng = new LevelRandom(((ulong)(uint)seed << 20) ^ (ulong)number ^ WaterSalt);
+        bool wet = biome switch
         {
-            Biome.River => 1 + (int)(d * 2f) + rng.Range(0, 2),
-            Biome.Mud => rng.Range(0, 2) + (d > 0.3f ? 1 : 0),
-            Biome.Forest => d > 0.5f ? rng.Range(0, 2) : 0,
-            _ => 0,
+            Biome.River => true,
+            Biome.Mud => rng.Chance(0.85f),
+            _ => rng.Chance(0.3f),
         };
-        bool bridge = biome == Biome.River || (biome == Biome.Mountain && rng.Chance(0.5f));
+
+        // The first level crosses one shallow ford, so a new player meets wading water where it is harmless.
+        int fords = number == First ? 1 : !wet ? 0 : biome switch
+        {
+            Biome.River => 1 + (int)(d * 1.5f) + rng.Range(0, 2),
+            Biome.Mud => 1 + rng.Range(0, 2),
+            Biome.Desert => 0,
+            _ => rng.Range(0, 2),
+        };
+        bool bridge = (biome == Biome.River && wet) || (biome == Biome.Mountain && rng.Chance(0.4f));
         int crossings = fords + (bridge ? 1 : 0);
         for (int i = 0; i < crossings; i++)
         {
-            float along = 70f + ((finishAt - 110f) * (i + 0.5f) / crossings);
+            float along = AwayFromGates(data, road, 70f + ((finishAt - 110f) * (i + 0.5f) / crossings));
             SpawnData at = Place(road, along, 0f, out float yaw);
             bool deep = bridge && i == crossings / 2;
             var w = new WaterData
@@ -296,7 +322,7 @@ public static class LevelGenerator
                 Position = at.Position,
                 Yaw = yaw,
                 Size = deep ? new Vector2(MathF.Round(rng.Range(50f, 80f)), 14f) : new Vector2(MathF.Round(rng.Range(30f, 60f)), MathF.Round(rng.Range(10f, 16f))),
-                Depth = deep ? 2.5f : MathF.Round(rng.Range(0.25f, 0.45f + (0.15f * d)), 2),
+                Depth = deep ? 2.5f : MathF.Round(rng.Range(0.25f, MaxFordDepth - 0.1f + (0.1f * d)), 2),
             };
             data.Water.Add(w);
             if (deep)
@@ -305,17 +331,69 @@ public static class LevelGenerator
             }
         }
 
-        // Deep pools beside the road: a hazard for a driver who cuts a corner.
-        int pools = (int)(d * 3f) + (biome is Biome.River or Biome.Mud ? 1 : 0);
-        for (int i = 0; i < pools; i++)
+        // Deep pools beside the road: a hazard for a driver who cuts a corner, never in the way.
+        int pools = wet ? (biome is Biome.River or Biome.Mud ? 1 : 0) + (int)(d * 2f) + rng.Range(0, 2) : 0;
+        for (int i = 0, tries = 0; i < pools && tries < 12; tries++)
         {
             float along = rng.Range(80f, finishAt - 40f);
-            SpawnData at = Place(road, along, (rng.Chance(0.5f) ? -1f : 1f) * ((data.Route.Width / 2f) + 24f), out float yaw);
-            if (Clear(road, at.Position, (data.Route.Width / 2f) + 16f) && Inside(data, at.Position, 20f))
+            float aside = (rng.Chance(0.5f) ? -1f : 1f) * ((data.Route.Width / 2f) + rng.Range(20f, 30f));
+            SpawnData at = Place(road, along, aside, out float yaw);
+            var pool = new WaterData { Kind = WaterKind.Pool, Position = at.Position, Yaw = yaw, Size = new Vector2(MathF.Round(rng.Range(10f, 18f)), MathF.Round(rng.Range(12f, 24f))), Depth = 2f };
+            if (OffTheRoad(road, pool, (data.Route.Width / 2f) + PoolClearance) && Inside(data, at.Position, 30f) && !Overlaps(data, pool))
             {
-                data.Water.Add(new WaterData { Kind = WaterKind.Pool, Position = at.Position, Yaw = yaw, Size = new Vector2(MathF.Round(rng.Range(10f, 18f)), MathF.Round(rng.Range(12f, 24f))), Depth = 2f });
+                data.Water.Add(pool);
+                i++;
             }
         }
+    }
+
+    /// <summary>A crossing's place on the road, moved on past any gate it would share: a gate stands on dry road.</summary>
+    private static float AwayFromGates(LevelData data, RoadLine road, float along)
+    {
+        foreach (GateData gate in data.Checkpoints)
+        {
+            road.Nearest(gate.Position, 1f, out _, out _, out int sample);
+            if (sample >= 0 && MathF.Abs(road.Distance[sample] - along) < GateClearance)
+            {
+                return road.Distance[sample] + GateClearance;
+            }
+        }
+
+        return along;
+    }
+
+    /// <summary>Whether every point of a water rectangle's edge lies at least <paramref name="distance"/> from the road.</summary>
+    internal static bool OffTheRoad(RoadLine road, WaterData w, float distance)
+    {
+        (Vector2 across, Vector2 along) = w.Axes();
+        for (float u = -0.5f; u <= 0.5f; u += 0.125f)
+        {
+            foreach ((Vector2 dir, Vector2 side, float length, float width) in new[] { (across, along, w.Size.X, w.Size.Y), (along, across, w.Size.Y, w.Size.X) })
+            {
+                foreach (float sign in new[] { -0.5f, 0.5f })
+                {
+                    if (!Clear(road, w.Position + (dir * (u * length)) + (side * (sign * width)), distance))
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Overlaps(LevelData data, WaterData w)
+    {
+        foreach (WaterData other in data.Water)
+        {
+            if (Vector2.Distance(other.Position, w.Position) < ((other.Size.Length() + w.Size.Length()) / 2f) + 10f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool Clear(RoadLine road, Vector2 p, float distance) => !road.Nearest(p, distance, out _, out _, out _);

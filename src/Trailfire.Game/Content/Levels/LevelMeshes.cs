@@ -114,23 +114,64 @@ internal static class LevelMeshes
 
     private static Vector3 Lift(LevelTerrain t, Vector2 p) => t.WorldPoint(p, 0.07f);
 
-    /// <summary>A flat sheet of water, local to its centre, <paramref name="size"/> across and along.</summary>
-    public static Mesh WaterSheet(Vector2 size, Color color)
+    /// <summary>Water this deep over the ground or more counts as deep in the sheet's vertex alpha.</summary>
+    public const float FullDepth = 1f;
+
+    /// <summary>Longest side of one cell of a water sheet.</summary>
+    public const float WaterCell = 2f;
+
+    /// <summary>
+    /// The surface of water placement <paramref name="index"/>, local to its centre: a grid of cells no longer
+    /// than <see cref="WaterCell"/>, tinted, each vertex's alpha the depth there (0 at the shore and on the
+    /// rim, 1 from <see cref="FullDepth"/>), its texture coordinates the world x and z so ripples run on
+    /// across sheets.
+    /// </summary>
+    public static Mesh WaterSheet(LevelTerrain t, int index, WaterData w, Color tint)
     {
-        var b = new MeshBuilder { CurrentColor = color };
-        float hx = size.X / 2f, hz = size.Y / 2f;
-        const int N = 4;
-        for (int z = 0; z < N; z++)
+        int nx = Math.Clamp((int)MathF.Ceiling(w.Size.X / WaterCell), 1, 128), nz = Math.Clamp((int)MathF.Ceiling(w.Size.Y / WaterCell), 1, 128);
+        (Vector2 across, Vector2 along) = w.Axes();
+        int count = (nx + 1) * (nz + 1);
+        var vertices = new Vector3[count];
+        var normals = new Vector3[count];
+        var colors = new Color[count];
+        var uvs = new Vector2[count];
+        for (int z = 0; z <= nz; z++)
         {
-            for (int x = 0; x < N; x++)
+            for (int x = 0; x <= nx; x++)
             {
-                float x0 = -hx + (x * size.X / N), x1 = x0 + (size.X / N), z0 = -hz + (z * size.Y / N), z1 = z0 + (size.Y / N);
-                b.CurrentColor = (color * (((x + z) & 1) == 0 ? 1f : 0.96f)) with { A = color.A };
-                b.Quad(new Vector3(x0, 0f, z0), new Vector3(x0, 0f, z1), new Vector3(x1, 0f, z1), new Vector3(x1, 0f, z0));
+                int i = (z * (nx + 1)) + x;
+                float lx = ((x / (float)nx) - 0.5f) * w.Size.X, lz = ((z / (float)nz) - 0.5f) * w.Size.Y;
+                Vector2 world = w.Position + (across * lx) + (along * lz);
+                // The grid blends the ground between its points, so a slope can pass under the sheet's edge:
+                // the rim sinks to the ground there, and no ledge of water stands in the air.
+                float depth = t.WaterDepth(index, world);
+                bool rim = x == 0 || z == 0 || x == nx || z == nz;
+                vertices[i] = new Vector3(lx, rim && depth > 0f ? -depth : 0f, lz);
+                normals[i] = Vector3.UnitY;
+                colors[i] = tint with { A = rim ? 0f : Math.Clamp(depth / FullDepth, 0f, 1f) };
+                uvs[i] = world;
             }
         }
 
-        return b.Build("Water");
+        var indices = new int[nx * nz * 6];
+        int k = 0;
+        for (int z = 0; z < nz; z++)
+        {
+            for (int x = 0; x < nx; x++)
+            {
+                int i = (z * (nx + 1)) + x;
+
+                // Clockwise seen from above, as the other meshes of the level wind.
+                indices[k++] = i;
+                indices[k++] = i + nx + 1;
+                indices[k++] = i + nx + 2;
+                indices[k++] = i;
+                indices[k++] = i + nx + 2;
+                indices[k++] = i + 1;
+            }
+        }
+
+        return new Mesh("Water", vertices, normals, indices, colors, uvs);
     }
 
     /// <summary>Adds one prop's shape to <paramref name="b"/> at its place (the builder's transform).</summary>

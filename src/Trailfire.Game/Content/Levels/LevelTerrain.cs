@@ -12,8 +12,23 @@ internal sealed class LevelTerrain
     /// <summary>How far beyond the road's edge the ground blends into the road's height.</summary>
     public const float Shoulder = 14f;
 
-    /// <summary>Water slopes down to its full depth over this many metres inside its edge.</summary>
+    /// <summary>A ford slopes down to its full depth over this many metres inside its edge, so vehicles drive in…</summary>
     public const float WaterEdge = 5f;
+
+    /// <summary>…and a deep pool drops off over this many: a vehicle that goes in is in deep water at once.</summary>
+    public const float PoolEdge = 1.5f;
+
+    /// <summary>A ford's river away from the road is this deep…</summary>
+    public const float RiverDepth = 1.2f;
+
+    /// <summary>…reached this many metres beyond the road's edge (from 2 m out).</summary>
+    private const float RiverShelf = 8f;
+
+    /// <summary>A bank round water stands this high above the surface where the ground lies lower…</summary>
+    private const float BankRise = 0.2f;
+
+    /// <summary>…and blends back into the ground over this many metres.</summary>
+    private const float BankWidth = 6f;
 
     public LevelTerrain(LevelData data)
     {
@@ -30,7 +45,7 @@ internal sealed class LevelTerrain
         WaterLevels = new float[data.Water.Count];
         for (int i = 0; i < data.Water.Count; i++)
         {
-            WaterLevels[i] = Dig(heights, data.Water[i]);
+            WaterLevels[i] = Dig(heights, data.Water[i], data.Route.Width / 2f);
         }
 
         Layers = SurfaceLayers(data);
@@ -194,39 +209,91 @@ internal sealed class LevelTerrain
         return h;
     }
 
-    /// <summary>Digs one water placement into the ground; returns its surface height.</summary>
-    private float Dig(float[] h, WaterData w)
+    /// <summary>
+    /// Digs one water placement into the ground; returns its surface height. A ford keeps the road's height
+    /// at its centre and gets a bank wherever the ground round it lies lower; a pool sits as high as its
+    /// lowest shore, so neither stands above the land beside it. A ford is as deep as its data says where the
+    /// road crosses and runs on as a river <see cref="RiverDepth"/> deep either side of it.
+    /// </summary>
+    private float Dig(float[] h, WaterData w, float roadHalf)
     {
         float level = HeightOn(h, w.Position) - 0.05f;
-        float floor = level - w.Depth;
-        float edge = MathF.Min(WaterEdge, MathF.Min(w.Size.X, w.Size.Y) / 4f);
+        if (w.Kind == WaterKind.Pool)
+        {
+            level = MathF.Min(level, LowestShore(h, w) - 0.05f);
+        }
+
+        float floor = level - w.Depth, bank = level + BankRise;
+        float edge = MathF.Min(w.Kind == WaterKind.Pool ? PoolEdge : WaterEdge, MathF.Min(w.Size.X, w.Size.Y) / 4f);
         for (int z = 0; z < Rows; z++)
         {
             for (int x = 0; x < Columns; x++)
             {
                 float inside = Inside(w, PointAt(x, z));
-                if (inside <= 0f)
+                if (inside <= -BankWidth)
                 {
                     continue;
                 }
 
                 int i = (z * Columns) + x;
-                float target = MathF.Min(h[i], floor);
-                h[i] += (target - h[i]) * Smooth(MathF.Min(1f, inside / edge));
+                if (h[i] < bank)
+                {
+                    h[i] += (bank - h[i]) * Smooth(1f + (MathF.Min(inside, 0f) / BankWidth));
+                }
+
+                if (inside > 0f)
+                {
+                    float target = MathF.Min(h[i], w.Kind == WaterKind.Ford ? FordFloor(PointAt(x, z), floor, w.Depth, roadHalf) : floor);
+                    h[i] += (target - h[i]) * Smooth(MathF.Min(1f, inside / edge));
+                }
             }
         }
 
         return level;
     }
 
+    /// <summary>A ford's bed: the crossing's floor on the road, shelving down to the river's depth beyond its edge.</summary>
+    private float FordFloor(Vector2 p, float floor, float depth, float roadHalf)
+    {
+        if (depth >= RiverDepth)
+        {
+            return floor;
+        }
+
+        float off = Road.Nearest(p, roadHalf + RiverShelf, out float d, out _, out _) ? d - roadHalf : RiverShelf;
+        return floor - ((RiverDepth - depth) * Smooth((off - 2f) / (RiverShelf - 2f)));
+    }
+
+    /// <summary>The lowest ground on a water rectangle's edge, sampled every metre.</summary>
+    private float LowestShore(float[] h, WaterData w)
+    {
+        (Vector2 across, Vector2 along) = w.Axes();
+        float low = float.MaxValue;
+        for (int side = 0; side < 4; side++)
+        {
+            bool ends = side < 2;
+            float sign = (side & 1) == 0 ? 1f : -1f;
+            Vector2 mid = w.Position + (ends ? along * (sign * w.Size.Y / 2f) : across * (sign * w.Size.X / 2f));
+            Vector2 dir = ends ? across : along;
+            float half = (ends ? w.Size.X : w.Size.Y) / 2f;
+            for (float t = -half; t <= half; t += 1f)
+            {
+                low = MathF.Min(low, Sample(h, mid + (dir * t)));
+            }
+        }
+
+        return low;
+    }
+
+    /// <summary>How deep water placement <paramref name="index"/> is over the ground at a world (x, z); negative on dry ground.</summary>
+    public float WaterDepth(int index, Vector2 p) => WaterLevels[index] - HeightAt(p);
+
     /// <summary>How far inside a water rectangle a point lies, in metres (0 or less outside).</summary>
     public static float Inside(WaterData w, Vector2 p)
     {
-        float a = w.Yaw * MathF.PI / 180f;
+        (Vector2 across, Vector2 along) = w.Axes();
         Vector2 d = p - w.Position;
-        float across = (d.X * MathF.Cos(a)) - (d.Y * MathF.Sin(a));
-        float along = (d.X * MathF.Sin(a)) + (d.Y * MathF.Cos(a));
-        return MathF.Min((w.Size.X / 2f) - MathF.Abs(across), (w.Size.Y / 2f) - MathF.Abs(along));
+        return MathF.Min((w.Size.X / 2f) - MathF.Abs(Vector2.Dot(d, across)), (w.Size.Y / 2f) - MathF.Abs(Vector2.Dot(d, along)));
     }
 
     private float HeightOn(float[] h, Vector2 p)

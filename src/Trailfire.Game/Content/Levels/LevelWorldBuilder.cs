@@ -3,6 +3,7 @@ using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
+using Trailfire.Game.Content.Water;
 using Trailfire.Game.World;
 using Trailfire.Vehicles.AI;
 using Trailfire.Vehicles.Catalog;
@@ -167,6 +168,10 @@ public static class LevelWorldBuilder
         }
     }
 
+    /// <summary>
+    /// Each placement's volume, deep water or a ford, filling its dug-out basin from the surface down, with
+    /// its sound and its surface sheet.
+    /// </summary>
     private static List<WaterPlacement> Water(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
     {
         var placed = new List<WaterPlacement>();
@@ -175,10 +180,11 @@ public static class LevelWorldBuilder
         {
             WaterData w = data.Water[i];
             var at = new Vector3(w.Position.X, t.WaterLevels[i], w.Position.Y);
-            Quaternion turn = MathUtil.Euler(0f, w.Yaw, 0f);
-            GameObject go = scene.Create(w.Kind == WaterKind.Pool ? "Pool" : "Ford", root.Transform);
-            go.Transform.SetPositionAndRotation(at, turn);
-            Mesh sheet = LevelMeshes.WaterSheet(w.Size, palette.Water);
+            var basin = new Vector3(w.Size.X, w.Kind == WaterKind.Ford ? MathF.Max(w.Depth, LevelTerrain.RiverDepth) : w.Depth, w.Size.Y);
+            GameObject go = w.Kind == WaterKind.Pool
+                ? WaterContent.Pool(scene, at, basin, w.Yaw, root.Transform).GameObject
+                : WaterContent.Ford(scene, at, basin, w.Yaw, root.Transform, WaterContent.WadingReach).GameObject;
+            Mesh sheet = LevelMeshes.WaterSheet(t, i, w, palette.Water);
             go.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = sheet;
@@ -186,7 +192,7 @@ public static class LevelWorldBuilder
                 r.SharedMaterial = material;
                 r.CastShadows = false;
             });
-            placed.Add(new WaterPlacement(w.Kind, at, turn, w.Size, w.Depth, go));
+            placed.Add(new WaterPlacement(w.Kind, at, go.Transform.Rotation, w.Size, w.Depth, go));
         }
 
         return placed;

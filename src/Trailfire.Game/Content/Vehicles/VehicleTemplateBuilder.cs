@@ -100,14 +100,16 @@ public sealed class VehicleTemplateBuilder
         volni.AddComponent<ParticleSystem>(p =>
         {
             p.PlayOnAwake = false;
-            p.StartColor = new Color(0.85f, 0.92f, 1f, 0.8f);
+            // Spray thrown up across the whole nose, so it shows round the body from the chase camera.
+            p.StartColor = new Color(0.9f, 0.95f, 1f, 0.85f);
             p.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
-            p.StartSize = new MinMax(0.3f, 0.7f);
-            p.StartLifetime = new MinMax(0.5f, 1f);
-            p.StartSpeed = new MinMax(1.5f, 3f);
-            p.GravityModifier = 0.6f;
-            p.EmissionRate = 40f;
-            p.ShapeAngle = 60f;
+            p.StartSize = new MinMax(0.4f, 0.9f);
+            p.StartLifetime = new MinMax(0.5f, 0.9f);
+            p.StartSpeed = new MinMax(2f, 3.5f);
+            p.GravityModifier = 0.7f;
+            p.EmissionRate = 80f;
+            p.ShapeAngle = 70f;
+            p.ShapeRadius = s.Width * 0.45f;
         });
 
         // Under the floor, so the ground probe looks past nothing of the car itself.

@@ -18,6 +18,12 @@ public static class WaterContent
     public const string PoolName = "DeepWater";
     public const string FordName = "WadingWater";
 
+    /// <summary>
+    /// How far a ford's volume reaches above its surface: a vehicle's body rides higher than shallow water,
+    /// yet it wades once its wheels are in.
+    /// </summary>
+    public const float WadingReach = 0.8f;
+
     // Long enough for the last drops to land.
     private const float SplashLife = 2.5f;
 
@@ -28,29 +34,32 @@ public static class WaterContent
     }
 
     /// <summary>Deep water with its surface at <paramref name="surface"/>; size is width, depth and length.</summary>
-    public static waterEnter Pool(Scene scene, Vector3 surface, Vector3 size, float yaw = 0f)
+    public static waterEnter Pool(Scene scene, Vector3 surface, Vector3 size, float yaw = 0f, Transform? parent = null)
     {
-        GameObject go = Volume(scene, PoolName, surface, size, yaw, GameSounds.Splash);
+        GameObject go = Volume(scene, PoolName, surface, size, 0f, yaw, parent, GameSounds.Splash);
         return go.AddComponent<waterEnter>(w => w.brizgi = SplashTemplate);
     }
 
-    /// <summary>Wading water with its surface at <paramref name="surface"/>; size is width, depth and length.</summary>
-    public static WaterVolni Ford(Scene scene, Vector3 surface, Vector3 size, float yaw = 0f)
+    /// <summary>
+    /// Wading water with its surface at <paramref name="surface"/>; size is width, depth and length. The
+    /// volume reaches <paramref name="reach"/> above the surface, so vehicles whose bodies clear the water count.
+    /// </summary>
+    public static WaterVolni Ford(Scene scene, Vector3 surface, Vector3 size, float yaw = 0f, Transform? parent = null, float reach = 0f)
     {
-        GameObject go = Volume(scene, FordName, surface, size, yaw, GameSounds.Wading);
+        GameObject go = Volume(scene, FordName, surface, size, reach, yaw, parent, GameSounds.Wading);
         return go.AddComponent<WaterVolni>();
     }
 
-    private static GameObject Volume(Scene scene, string name, Vector3 surface, Vector3 size, float yaw, string sound)
+    private static GameObject Volume(Scene scene, string name, Vector3 surface, Vector3 size, float reach, float yaw, Transform? parent, string sound)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        GameObject go = scene.Create(name);
+        GameObject go = scene.Create(name, parent);
         go.Transform.SetPositionAndRotation(surface, MathUtil.Euler(0f, yaw, 0f));
         go.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = size;
-            c.Center = new Vector3(0f, -size.Y * 0.5f, 0f);
+            c.Size = size with { Y = size.Y + reach };
+            c.Center = new Vector3(0f, (reach - size.Y) * 0.5f, 0f);
         });
         AudioClip? clip = AudioSystem.Of(scene.Game).Clips.Find(sound);
         go.AddComponent<AudioSource>(a =>
