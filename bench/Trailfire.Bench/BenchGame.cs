@@ -1,6 +1,9 @@
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
+using Trailfire.Engine.Input;
+using Trailfire.Engine.UI;
+using Trailfire.Game.World;
 
 namespace Trailfire.Bench;
 
@@ -24,6 +27,25 @@ internal sealed class BenchGame : IDisposable
     }
 
     public GameRuntime Game { get; }
+
+    /// <summary>Past the intro, vehicle 1 from the garage handed to the autopilot, then <paramref name="frames"/> frames of the drive.</summary>
+    public BenchGame Drive(int frames)
+    {
+        const float Frame = 1f / 60f;
+        Game.Input.Raw.SetKey(Key.Space, true);
+        Game.Step(Frame);
+        Game.Input.Raw.SetKey(Key.Space, false);
+        Game.Step(Frame);
+        Game.Step(Frame);
+        Game.Find("1")!.GetComponent<Button>()!.Press();
+        AutopilotSwitch.Of(Game).On = true;
+        for (int i = 0; i < frames; i++)
+        {
+            Game.Step(Frame);
+        }
+
+        return this;
+    }
 
     public void Dispose()
     {

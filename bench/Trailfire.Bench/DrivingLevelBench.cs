@@ -1,8 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Trailfire.Engine.Core;
-using Trailfire.Engine.Input;
-using Trailfire.Engine.UI;
-using Trailfire.Game.World;
 
 namespace Trailfire.Bench;
 
@@ -25,23 +21,9 @@ public class DrivingLevelBench
     [GlobalSetup]
     public void Setup()
     {
-        driving = new BenchGame(Level, 0, 1280, 720);
-        intro = new BenchGame(Level, 0, 1280, 720);
-        GameRuntime game = driving.Game;
-        game.Input.Raw.SetKey(Key.Space, true);
-        game.Step(Frame);
-        game.Input.Raw.SetKey(Key.Space, false);
-        game.Step(Frame);
-        game.Step(Frame);
-        game.Find("1")!.GetComponent<Button>()!.Press();
-        AutopilotSwitch.Of(game).On = true;
-
         // Past the start light and the first seconds of the race: steady state.
-        for (int i = 0; i < 900; i++)
-        {
-            game.Step(Frame);
-            intro.Game.Step(Frame);
-        }
+        driving = new BenchGame(Level, 0, 1280, 720).Drive(900);
+        intro = new BenchGame(Level, 900, 1280, 720);
     }
 
     [GlobalCleanup]

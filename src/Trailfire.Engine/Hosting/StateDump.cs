@@ -133,6 +133,19 @@ public static class StateDump
         {
             w.WriteBoolean("emitting", particles.IsEmitting);
         }
+
+        // A map's zoom is what the player sees of an orthographic camera.
+        if (go.GetComponent<Camera>() is { Orthographic: true } camera)
+        {
+            if (float.IsFinite(camera.OrthographicSize))
+            {
+                w.WriteNumber("orthographicSize", Math.Round(camera.OrthographicSize, 4));
+            }
+            else
+            {
+                w.WriteNull("orthographicSize");
+            }
+        }
     }
 
     private static void WriteNumbers(Utf8JsonWriter w, string name, params ReadOnlySpan<float> values)

@@ -6,8 +6,9 @@ namespace Trailfire.Game.Cameras;
 
 /// <summary>
 /// Makes its object follow the device's attitude without the roll. It hangs the object under a new
-/// "Gyro Control" parent that turns the device's frame into the world's; without a gyroscope the object
-/// is still re-parented but never turned.
+/// "Gyro Control" that turns the device's frame into its parent's (the world's for a rig at the top of the
+/// scene, the vehicle's for the passenger anchor, so a rig riding in a vehicle keeps riding in it);
+/// without a gyroscope the object is still re-parented but never turned.
 /// </summary>
 public sealed class Gyrocontroller : Component
 {
@@ -26,7 +27,7 @@ public sealed class Gyrocontroller : Component
 
     protected override void Start()
     {
-        GyroControl = GameObject.Scene.Create(ControlName);
+        GyroControl = GameObject.Scene.Create(ControlName, Transform.Parent);
         GyroControl.Transform.Position = Transform.Position;
         Transform.SetParent(GyroControl.Transform, worldPositionStays: true);
         gyroEnabled = EnableGyro();
@@ -56,7 +57,7 @@ public sealed class Gyrocontroller : Component
 
         device.Enabled = true;
         gyro = device;
-        GyroControl!.Transform.Rotation = MathUtil.Euler(90f, -90f, 0f);
+        GyroControl!.Transform.LocalRotation = MathUtil.Euler(90f, -90f, 0f);
         rot = new Quaternion(0f, 0f, 1f, 0f);
         return true;
     }

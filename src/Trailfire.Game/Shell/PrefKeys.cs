@@ -20,6 +20,9 @@ public static class PrefKeys
     public const string RA = "RA";
     public const string TREE = "TREE";
 
+    /// <summary>Int: 1 while the tilt-look camera option is on.</summary>
+    public const string TiltLook = "TiltLook";
+
     public const string OpeneDlevelPrefix = "OpeneDlevel";
     public const string levStaPrefix = "levSta";
 

@@ -8,6 +8,7 @@ using Trailfire.Vehicles.Camera;
 using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
 using Xunit;
+using static Trailfire.Game.Tests.Cameras.CameraInput;
 
 namespace Trailfire.Game.Tests.Cameras;
 
@@ -26,15 +27,6 @@ public sealed class GyroCameraTests
 
         t.Frame();
         return t;
-    }
-
-    private static float Degrees(Quaternion a, Quaternion b) =>
-        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * MathUtil.Rad2Deg;
-
-    private static void Gyro(TestGame t, Quaternion q)
-    {
-        t.Game.Input.Raw.GyroPresent = true;
-        t.Game.Input.Raw.GyroAttitude = q;
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Trailfire.Engine.Rendering;
 using Trailfire.Game.Cameras;
 using Trailfire.TestSupport;
 using Xunit;
+using static Trailfire.Game.Tests.Cameras.CameraInput;
 
 namespace Trailfire.Game.Tests.Cameras;
 
@@ -29,24 +30,6 @@ public sealed class TouchCameraTests
         TouchCamera touch = go.AddComponent<TouchCamera>();
         t.Frame();
         return (t, touch, view);
-    }
-
-    private static void Fingers(TestGame t, params Vector2[] at)
-    {
-        RawInput raw = t.Game.Input.Raw;
-        for (int i = 0; i < RawInput.MaxTouches; i++)
-        {
-            if (i < at.Length)
-            {
-                raw.SetTouch(i, at[i]);
-            }
-            else
-            {
-                raw.ReleaseTouch(i);
-            }
-        }
-
-        t.Frame();
     }
 
     private static Vector2 OnScreen(Camera view, Vector3 world)

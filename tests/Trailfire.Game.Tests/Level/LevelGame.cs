@@ -41,11 +41,11 @@ internal static class LevelGame
             """;
     }
 
-    public static TestGame Create(string? json = null, string scene = Scene, object? ints = null, Action<GameRuntime>? extra = null)
+    public static TestGame Create(string? json = null, string scene = Scene, object? ints = null, Action<GameRuntime>? extra = null, int width = 1280, int height = 720)
     {
         string level = json ?? Json();
         string? prefs = ints is null ? null : JsonSerializer.Serialize(new { ints, strings = new { } });
-        var t = new TestGame(prefsJson: prefs, register: g =>
+        var t = new TestGame(width: width, height: height, prefsJson: prefs, register: g =>
         {
             Trailfire.Game.Content.Sounds.GameSounds.Register(g);
             ShellContent.Register(g);
@@ -53,6 +53,7 @@ internal static class LevelGame
             GarageTemplates.Register(g);
             DrivingTemplates.Register(g);
             FinishTemplates.Register(g);
+            MapTemplates.Register(g);
             g.SceneRegistry.Register(scene, s => LevelGameplay.Add(s, LevelWorldBuilder.Build(s, LevelFile.Parse(level, scene + ".json"))));
             extra?.Invoke(g);
         });

@@ -6,32 +6,13 @@ namespace Trailfire.Game.Tests.MiniGame;
 /// <summary>The committed mission scripts, played through the program's own command line.</summary>
 public sealed class MissionScriptTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "trailfire-missions", Guid.NewGuid().ToString("N"));
+    private readonly ScriptRun runs = new("missions");
 
-    private JsonElement Run(string script, string? prefsJson, params string[] extra)
-    {
-        string run = Path.Combine(dir, Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(run);
-        string prefs = Path.Combine(run, "prefs.json");
-        if (prefsJson is not null)
-        {
-            File.WriteAllText(prefs, prefsJson);
-        }
+    private JsonElement Run(string script, string? prefsJson, params string[] extra) => runs.Run(script, prefsJson, extra);
 
-        string dump = Path.Combine(run, "out.json");
-        using var stdout = new StringWriter();
-        using var stderr = new StringWriter();
-        int code = Launcher.Run(["--headless", "--seed", "3", "--prefs", prefs, "--input", Path.Combine(AppContext.BaseDirectory, "Scripts", script), "--dump", dump, .. extra], stdout, stderr);
-        Assert.True(code == 0, stderr.ToString());
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(dump));
-        return doc.RootElement.Clone();
-    }
+    private static JsonElement Object(JsonElement root, string path) => ScriptRun.Object(root, path);
 
-    private static JsonElement Object(JsonElement root, string path) =>
-        root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == path);
-
-    private static string[] Lines(JsonElement root, string start) =>
-        root.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).Where(l => l.StartsWith(start, StringComparison.Ordinal)).ToArray();
+    private static string[] Lines(JsonElement root, string start) => ScriptRun.Lines(root, start);
 
     [Fact]
     public void Training_FromAFreshStart_WonOnTheTargets_NextStartsMissionTwo()
@@ -73,11 +54,5 @@ public sealed class MissionScriptTests : IDisposable
         Assert.Empty(Lines(late, "[error]"));
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
+    public void Dispose() => runs.Dispose();
 }

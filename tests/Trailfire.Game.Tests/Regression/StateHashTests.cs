@@ -19,7 +19,7 @@ public sealed class StateHashTests
 {
     [Theory]
     [InlineData(PhysicsDemo.SceneName, 7, 4f, "C4AF4D9CCA65A6AF")]
-    [InlineData(TestTrack.SceneName, 7, 6f, "0AA2A3E8E0B870B7")]
+    [InlineData(TestTrack.SceneName, 7, 6f, "B0BBE7E82C2E8AC4")]
     public void SeededRun_EndsInThePinnedState(string scene, int seed, float seconds, string pinned)
     {
         using var t = ShellGame.Create(extra: DemoScenes.Register, seed: seed);

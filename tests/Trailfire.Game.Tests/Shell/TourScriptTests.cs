@@ -6,21 +6,9 @@ namespace Trailfire.Game.Tests.Shell;
 /// <summary>The committed tour script, run through the program's own command line.</summary>
 public sealed class TourScriptTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "trailfire-tour", Guid.NewGuid().ToString("N"));
+    private readonly ScriptRun runs = new("tour");
 
-    private JsonElement Run(params string[] extra)
-    {
-        string run = Path.Combine(dir, Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(run);
-        string dump = Path.Combine(run, "out.json");
-        string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "tour.txt");
-        using var stdout = new StringWriter();
-        using var stderr = new StringWriter();
-        int code = Launcher.Run(["--headless", "--seed", "3", "--prefs", Path.Combine(run, "prefs.json"), "--input", script, "--dump", dump, .. extra], stdout, stderr);
-        Assert.True(code == 0, stderr.ToString());
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(dump));
-        return doc.RootElement.Clone();
-    }
+    private JsonElement Run(params string[] extra) => runs.Run("tour.txt", null, extra);
 
     [Fact]
     public void Tour_BootsVisitsLevelsAndShopSwipesTwice_AndEndsInTheMenu()
@@ -54,11 +42,5 @@ public sealed class TourScriptTests : IDisposable
         Assert.Equal(["Podium/Buggy"], onShow);
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
+    public void Dispose() => runs.Dispose();
 }

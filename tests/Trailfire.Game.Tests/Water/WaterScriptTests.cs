@@ -6,20 +6,9 @@ namespace Trailfire.Game.Tests.Water;
 /// <summary>The committed water scripts, played through the program's own command line from a fresh prefs file.</summary>
 public sealed class WaterScriptTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "trailfire-water", Guid.NewGuid().ToString("N"));
+    private readonly ScriptRun runs = new("water");
 
-    private JsonElement Run(string script, params string[] extra)
-    {
-        string run = Path.Combine(dir, Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(run);
-        string dump = Path.Combine(run, "out.json");
-        using var stdout = new StringWriter();
-        using var stderr = new StringWriter();
-        int code = Launcher.Run(["--headless", "--seed", "3", "--prefs", Path.Combine(run, "prefs.json"), "--input", Path.Combine(AppContext.BaseDirectory, "Scripts", script), "--dump", dump, .. extra], stdout, stderr);
-        Assert.True(code == 0, stderr.ToString());
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(dump));
-        return doc.RootElement.Clone();
-    }
+    private JsonElement Run(string script, params string[] extra) => runs.Run(script, null, extra);
 
     private static JsonElement? Object(JsonElement root, Func<JsonElement, bool> which)
     {
@@ -43,9 +32,6 @@ public sealed class WaterScriptTests : IDisposable
         return o.GetProperty("enabled")[Array.IndexOf(names, component)].GetBoolean();
     }
 
-    private static string[] Lines(JsonElement root, string start) =>
-        [.. root.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).Where(l => l.StartsWith(start, StringComparison.Ordinal))];
-
     private static float Y(JsonElement o) => o.GetProperty("position")[1].GetSingle();
 
     private static float Z(JsonElement o) => o.GetProperty("position")[2].GetSingle();
@@ -58,8 +44,8 @@ public sealed class WaterScriptTests : IDisposable
         foreach (JsonElement root in new[] { wading, after })
         {
             Assert.Equal("level2", root.GetProperty("scene").GetString());
-            Assert.Equal(["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"level2\" loaded"], Lines(root, "scene \""));
-            Assert.Empty(Lines(root, "[error]"));
+            Assert.Equal(["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"level2\" loaded"], ScriptRun.Lines(root, "scene \""));
+            Assert.Empty(ScriptRun.Lines(root, "[error]"));
         }
 
         JsonElement ford = At(wading, "Level/WadingWater");
@@ -77,7 +63,7 @@ public sealed class WaterScriptTests : IDisposable
         JsonElement sinking = Run("pool.txt", "--scene", "tutorial", "--seconds", "46");
         JsonElement after = Run("pool.txt", "--scene", "tutorial");
 
-        Assert.Equal(["scene \"tutorial\" loaded"], Lines(sinking, "scene \""));
+        Assert.Equal(["scene \"tutorial\" loaded"], ScriptRun.Lines(sinking, "scene \""));
         JsonElement car = Object(sinking, o => o.GetProperty("tag").GetString() == "Player") ?? throw new Xunit.Sdk.XunitException("no player's car");
         JsonElement pool = At(sinking, "Level/DeepWater");
         Assert.False(Enabled(pool, "BoxCollider"), "the pool has taken its one car");
@@ -85,18 +71,12 @@ public sealed class WaterScriptTests : IDisposable
         Assert.True(Y(car) < Y(pool) - 1f, $"the car sinks: at {Y(car)}, the surface at {Y(pool)}");
 
         Assert.Equal("tutorial", after.GetProperty("scene").GetString());
-        Assert.Equal(["scene \"tutorial\" loaded", "scene \"tutorial\" loaded"], Lines(after, "scene \""));
+        Assert.Equal(["scene \"tutorial\" loaded", "scene \"tutorial\" loaded"], ScriptRun.Lines(after, "scene \""));
         Assert.True(Enabled(At(after, "Level/DeepWater"), "BoxCollider"), "armed again in the new attempt");
         Assert.Equal(sinking.GetProperty("prefs").ToString(), after.GetProperty("prefs").ToString());
-        Assert.Empty(Lines(after, "[error]"));
-        Assert.Empty(Lines(after, "[warning]"));
+        Assert.Empty(ScriptRun.Lines(after, "[error]"));
+        Assert.Empty(ScriptRun.Lines(after, "[warning]"));
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
+    public void Dispose() => runs.Dispose();
 }

@@ -21,6 +21,7 @@ public static class DrivingLevelsContent
         GarageTemplates.Register(game);
         DrivingTemplates.Register(game);
         FinishTemplates.Register(game);
+        MapTemplates.Register(game);
     }
 
     // A scene of the same name registered before (a hand-built stand-in) keeps its own builder.

@@ -27,12 +27,13 @@ public static class LevelGameplay
         LevelData data = world.Data;
         IntroCamera(scene, world);
 
+        var gates = new List<checkCollider>(world.Checkpoints.Count);
         for (int i = 0; i < world.Checkpoints.Count; i++)
         {
             GatePlacement gate = world.Checkpoints[i];
             GameObject go = Trigger(scene, "Checkpoint" + (i + 1).ToString(CultureInfo.InvariantCulture), gate);
             go.Tag = LevelTags.CheckCheckpoint;
-            go.AddComponent<checkCollider>(c => c.kolvoToCkeck = Math.Max(1, gate.KolvoToCkeck));
+            gates.Add(go.AddComponent<checkCollider>(c => c.kolvoToCkeck = Math.Max(1, gate.KolvoToCkeck)));
         }
 
         if (world.Finish is { } finish)
@@ -64,6 +65,8 @@ public static class LevelGameplay
             manager.AddComponent<TutorialStart>();
         }
 
+        MapTemplates.Add(scene, world, gates);
+        scene.Create(TiltLook.ObjectName).AddComponent<TiltLook>();
         if (world.Hints.Count > 0)
         {
             DrivingTemplates.Hints(scene.Game, world.Hints);

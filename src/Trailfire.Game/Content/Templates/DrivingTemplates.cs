@@ -5,6 +5,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Cameras;
 using Trailfire.Game.Content.Levels;
 using Trailfire.Game.Content.Sounds;
 using Trailfire.Game.Garage;
@@ -60,6 +61,11 @@ public static class DrivingTemplates
         Button options = ShellStyle.Button(t, "ButtonSettings", new Vector2(1, 1), new Vector2(-390, -30), SmallButton, "OPTIONS", ShellStyle.Ember, 24);
         ButtonSettingsCar settingsButton = options.GameObject.AddComponent<ButtonSettingsCar>();
         options.OnClick.AddListener(settingsButton.OnPressButtonSettings);
+        if (LevelMap.Of(scene) is not null)
+        {
+            Button map = ShellStyle.Button(t, "ButtonMap", new Vector2(1, 1), new Vector2(-570, -30), SmallButton, "MAP", ShellStyle.Teal, 24);
+            map.OnClick.AddListener(() => LevelMap.Of(game.Scenes.Active)?.Open());
+        }
 
         // R restarts from anywhere in the drive.
         UiBuilder.Rect(t, "RestartKey", Vector2.Zero, Vector2.Zero, Vector2.Zero).GameObject.AddComponent<LoadLevelAssync>();

@@ -190,8 +190,11 @@ public static class GarageTemplates
         Group<ToggleGearBox>(driving.Transform, "Gearbox", -130, ["AUTOMATIC", "MANUAL"]);
 
         GameObject steering = Page(pages.Transform, "PageSteering");
-        Group<ToggleSteer>(steering.Transform, "Steering", 150, ["BUTTONS", "TILT", "WHEEL"]);
-        ShellStyle.Text(steering.Transform, "SteeringNote", new Vector2(0.5f), new Vector2(0, -90), new Vector2(860, 110), "Keys and gamepad always drive too", 36, ShellStyle.Muted);
+        Group<ToggleSteer>(steering.Transform, "Steering", 190, ["BUTTONS", "TILT", "WHEEL"]);
+        ShellStyle.Text(steering.Transform, "SteeringNote", new Vector2(0.5f), new Vector2(0, 95), new Vector2(860, 60), "Keys and gamepad always drive too", 34, ShellStyle.Muted);
+        Group<ToggleTiltLook>(steering.Transform, "Tilt look", -150, ["ON", "OFF"]);
+        string tiltNote = game.Input.Gyro.Present ? "Tilt the phone to look around the vehicle" : "No gyroscope here: the view stays put";
+        ShellStyle.Text(steering.Transform, "TiltLookNote", new Vector2(0.5f), new Vector2(0, -250), new Vector2(860, 60), tiltNote, 34, ShellStyle.Muted);
 
         string[] names = ["DIFFICULTY", "DRIVING", "STEERING"];
         GameObject[] pageObjects = [difficulty, driving, steering];

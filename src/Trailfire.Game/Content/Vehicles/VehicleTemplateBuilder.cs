@@ -95,6 +95,9 @@ public sealed class VehicleTemplateBuilder
         });
         passenger.AddComponent<PassagerCamera>();
 
+        // With a gyroscope the passenger looks where the phone points; without one the anchor keeps its pose.
+        passenger.AddComponent<Gyrocontroller>();
+
         GameObject volni = game.Create("VolniPosition", root.Transform);
         volni.Transform.LocalPosition = new Vector3(0, 0.2f, s.Length * 0.5f);
         volni.AddComponent<ParticleSystem>(p =>
