@@ -1,6 +1,7 @@
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
+using Trailfire.Game.Shell;
 
 namespace Trailfire.Bench;
 
@@ -44,6 +45,6 @@ public static class WholeMission
             game.FinishFrame();
         }
 
-        return (game.Time.UnscaledTime, game.Prefs.GetInt("OpeneDlevel3") == 1);
+        return (game.Time.UnscaledTime, game.Prefs.GetInt(PrefKeys.OpeneDlevel(3)) == 1);
     }
 }
