@@ -8,7 +8,7 @@ namespace Trailfire.Bench;
 /// over the mean is how many times faster than real time the game loop runs once its code is
 /// compiled: the runs share one warmed-up process, so the figure leaves out what a fresh
 /// command-line run also pays, the runtime's start and the JIT compiling and tiering up the code
-/// as the run first reaches it (seconds, not milliseconds). Time the program itself for that.
+/// as the run first reaches it. MissionWholeBench times the program itself.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]

@@ -24,13 +24,15 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // A snapshot, so handlers that add or remove components do not disturb the walk.
+        // A snapshot, so handlers that add or remove components do not disturb the walk. By index: a foreach
+        // over the read-only list boxes its enumerator, on every collision of every frame.
         int start = handlerScratch.Count;
-        foreach (Component c in target.Components)
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (TCall.Handles(c))
+            if (TCall.Handles(components[i]))
             {
-                handlerScratch.Add(c);
+                handlerScratch.Add(components[i]);
             }
         }
 

@@ -2,12 +2,21 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Trailfire.Engine.Physics;
 
-/// <summary>Ray casts against the colliders of this world.</summary>
+/// <summary>
+/// Ray casts against the colliders of this world. They search a tree of their own, which holds every shape
+/// but the terrains' triangles; terrains answer from their grid (<see cref="TerrainRays"/>). A hit is the
+/// one a search of the world's own tree would give.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
+    private readonly DynamicTree rayTree = new(static (_, _) => false);
+    private readonly Dictionary<ulong, RayProxy> rayProxies = [];
+    private readonly List<TerrainRays> terrains = [];
+    private readonly Func<float, JVector, bool> acceptHit = StartsOutside;
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly List<IDynamicTreeProxy> rayScratch = [];
@@ -41,15 +50,27 @@ public sealed partial class PhysicsWorld
 
         JVector o = origin.ToJitter(), d = direction.ToJitter();
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(o, d, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+            ? rayTree.RayCast(o, d, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            : rayTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        Collider? owner = found && proxy is IColliderShape shape ? shape.Owner : null;
+        float nearest = owner is null ? maxDistance : lambda;
+        foreach (TerrainRays terrain in terrains)
+        {
+            if (RayPreFilter(terrain.Collider) && terrain.Raycast(o, d, nearest, acceptHit, out JVector n, out float l))
+            {
+                owner = terrain.Collider;
+                nearest = l;
+                normal = n;
+            }
+        }
+
         castIgnore = null;
-        if (!found || proxy is not IColliderShape shape)
+        if (owner is null)
         {
             return false;
         }
 
-        hit = new RaycastHit(origin + (direction * lambda), normal.ToNumerics(), lambda, shape.Owner);
+        hit = new RaycastHit(origin + (direction * nearest), normal.ToNumerics(), nearest, owner);
         return true;
     }
 
@@ -68,30 +89,44 @@ public sealed partial class PhysicsWorld
         castTriggers = hitTriggers;
         JVector o = origin.ToJitter(), d = direction.ToJitter();
         rayScratch.Clear();
-        world.DynamicTree.Query(rayScratch, o, d);
+        rayTree.Query(rayScratch, o, d);
         foreach (IDynamicTreeProxy proxy in rayScratch)
         {
-            if (proxy is not RigidBodyShape shape || !RayPreFilter(proxy)
+            if (proxy is not RayProxy shape || !RayPreFilter(proxy)
                 || !shape.RayCast(o, d, out JVector normal, out float lambda) || lambda > maxDistance || !StartsOutside(lambda, normal))
             {
                 continue;
             }
 
-            var hit = new RaycastHit(origin + (direction * lambda), normal.ToNumerics(), lambda, ((IColliderShape)shape).Owner);
-            int same = IndexOf(results, hit.Collider);
-            if (same < 0)
-            {
-                results.Add(hit);
-            }
-            else if (results[same].Distance > lambda)
-            {
-                results[same] = hit;
-            }
+            AddNearest(results, new RaycastHit(origin + (direction * lambda), normal.ToNumerics(), lambda, shape.Owner));
         }
 
         rayScratch.Clear();
+        foreach (TerrainRays terrain in terrains)
+        {
+            if (RayPreFilter(terrain.Collider) && terrain.Raycast(o, d, float.PositiveInfinity, acceptHit, out JVector normal, out float lambda) && lambda <= maxDistance)
+            {
+                AddNearest(results, new RaycastHit(origin + (direction * lambda), normal.ToNumerics(), lambda, terrain.Collider));
+            }
+        }
+
+        castIgnore = null;
         results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return results.Count;
+    }
+
+    /// <summary>Keeps one hit per collider, the nearest.</summary>
+    private static void AddNearest(List<RaycastHit> results, RaycastHit hit)
+    {
+        int same = IndexOf(results, hit.Collider);
+        if (same < 0)
+        {
+            results.Add(hit);
+        }
+        else if (results[same].Distance > hit.Distance)
+        {
+            results[same] = hit;
+        }
     }
 
     private static int IndexOf(List<RaycastHit> hits, Collider c)
@@ -107,9 +142,11 @@ public sealed partial class PhysicsWorld
         return -1;
     }
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is IColliderShape { Owner: var c } && RayPreFilter(c);
+
+    private bool RayPreFilter(Collider c)
     {
-        if (proxy is not IColliderShape { Owner: var c } || !c.IsActiveAndEnabled)
+        if (!c.IsActiveAndEnabled)
         {
             return false;
         }
@@ -123,6 +160,49 @@ public sealed partial class PhysicsWorld
 
     private static bool StartsOutside(float lambda, JVector normal) => lambda > 1e-5f && normal.LengthSquared() > 0f;
 
+    /// <summary>Mirrors a body's new shapes in the ray tree; moving bodies' boxes follow them after each step.</summary>
+    private void AddRayProxies(List<RigidBodyShape> shapes, bool active)
+    {
+        foreach (RigidBodyShape s in shapes)
+        {
+            var proxy = new RayProxy(s);
+            rayProxies[s.ShapeId] = proxy;
+            rayTree.AddProxy(proxy, active);
+        }
+    }
+
+    /// <summary>A static placed anew: its shapes' boxes moved with it.</summary>
+    private void MoveRayProxies(JBody b)
+    {
+        foreach (RigidBodyShape s in b.Shapes)
+        {
+            if (rayProxies.TryGetValue(s.ShapeId, out RayProxy? proxy))
+            {
+                rayTree.Update(proxy);
+            }
+        }
+    }
+
+    private void ForgetRayProxies(JBody b)
+    {
+        foreach (RigidBodyShape s in b.Shapes)
+        {
+            // While the scene unloads the ray tree goes as a whole, like the world.
+            if (rayProxies.Remove(s.ShapeId, out RayProxy? proxy) && !Discarding)
+            {
+                rayTree.RemoveProxy(proxy);
+            }
+        }
+
+        for (int i = terrains.Count - 1; i >= 0; i--)
+        {
+            if (terrains[i].Body == b)
+            {
+                terrains.RemoveAt(i);
+            }
+        }
+    }
+
     private static bool Normalize(ref Vector3 direction)
     {
         float length = direction.Length();
@@ -135,3 +215,4 @@ public sealed partial class PhysicsWorld
         return true;
     }
 }
+

@@ -41,6 +41,8 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = new LayerFilter(system),
             NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter(),
         };
+        BroadphasePairs.StartSmall(world.DynamicTree);
+        BroadphasePairs.StartSmall(rayTree);
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         rayPre = RayPreFilter;
@@ -66,6 +68,9 @@ public sealed partial class PhysicsWorld : IDisposable
     public IReadOnlyList<RigidBody> Bodies => bodies;
 
     public bool IsDisposed => world.IsDisposed;
+
+    /// <summary>Slots and pairs of the broadphase's pair table.</summary>
+    internal (int Slots, int Pairs) BroadphasePairTable => world.DynamicTree.HashSetInfo;
 
     /// <summary>The world of a scene, made on first use.</summary>
     public static PhysicsWorld Of(Scene scene)
@@ -101,6 +106,7 @@ public sealed partial class PhysicsWorld : IDisposable
         try
         {
             world.Step(dt, multiThread: false);
+            rayTree.Update(multiThread: false, dt);
         }
         finally
         {
@@ -406,6 +412,7 @@ public sealed partial class PhysicsWorld : IDisposable
             b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         }
 
+        AddRayProxies(shapeScratch, active: true);
         shapeScratch.Clear();
         ApplySurface(b, rb.AttachedColliders.Count > 0 ? rb.AttachedColliders[0].Material : null);
         b.SetMassInertia(rb.Mass);
@@ -438,8 +445,21 @@ public sealed partial class PhysicsWorld : IDisposable
             b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         }
 
+        if (c is TerrainCollider terrain && TerrainRays.For(terrain, b, shapeScratch, c.BuiltScale) is { } grid)
+        {
+            terrains.Add(grid);
+        }
+        else
+        {
+            AddRayProxies(shapeScratch, active: false);
+        }
+
         shapeScratch.Clear();
         ApplySurface(b, c.Material);
+
+        // Placing it woke it, and Jitter2 would refit every one of its shapes each step until it dozed
+        // off a second later: for a terrain that is most of the first second's physics.
+        world.ForceSleepIsland(b.Island);
     }
 
     /// <summary>A collider whose data makes no shape (a flat mesh as a convex hull) is logged once and left without one.</summary>
@@ -457,13 +477,14 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    private static void PlaceStatic(Collider c)
+    private void PlaceStatic(Collider c)
     {
         Transform t = c.Transform;
         JBody b = c.OwnBody!;
         b.Position = t.Position.ToJitter();
         b.Orientation = t.Rotation.ToJitter();
         c.SyncedVersion = t.Version;
+        MoveRayProxies(b);
     }
 
     private void PushTransforms(float dt)
@@ -711,6 +732,7 @@ public sealed partial class PhysicsWorld : IDisposable
             forgottenShapes.Add(s.ShapeId);
         }
 
+        ForgetRayProxies(b);
         ForgetArbiters();
     }
 }

@@ -161,4 +161,30 @@ public class CollisionTests
         Assert.Equal(0.5f, solid.Transform.Position.Y, 0.03f);
         Assert.True(t.Game.Physics().GetIgnoreLayerCollision(9, 8));
     }
+
+    [Fact]
+    public void BouncingBall_ItsCollisionEventsAllocateNothing()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        Ground(t);
+        GameObject ball = Sphere(t, "ball", new Vector3(0, 2, 0));
+        ball.GetComponent<SphereCollider>()!.Material = new PhysicMaterial("rubber", bounciness: 1f) { BounceCombine = PhysicMaterialCombine.Maximum };
+        var counter = ball.Record<EnterCounter>();
+        t.Seconds(2f);
+
+        int enters = counter.Enters;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Seconds(3f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(counter.Enters - enters >= 2, $"{counter.Enters - enters} bounces");
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class EnterCounter : Component, ICollisionHandler
+    {
+        public int Enters { get; private set; }
+
+        public void OnCollisionEnter(Collision collision) => Enters++;
+    }
 }

@@ -147,6 +147,117 @@ public class RaycastTests
         }
     }
 
+    /// <summary>
+    /// Slanted rays over a bumpy grid, entering from its sides, climbing away or stopping short, on a
+    /// terrain object that is moved, turned and scaled: each hit (or miss) is where a fine march along the
+    /// ray first goes under the surface.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 1f, 1f, 1f)]
+    [InlineData(35f, 1f, 1f, 1f)]
+    [InlineData(-120f, 2f, 1.5f, 0.5f)]
+    public void HeightGrid_SlantedRays_HitWhereAMarchGoesUnderTheSurface(float turn, float sx, float sy, float sz)
+    {
+        using var t = TestGame.WithScene(_ => { });
+        var grid = HeightGrid.FromFunction(13, 9, 1.5f, (x, z) => MathF.Sin(x * 0.9f) + (0.4f * MathF.Cos(z * 1.3f)));
+        GameObject terrain = t.Create("terrain");
+        terrain.Transform.Position = new Vector3(-8, 0.5f, -5);
+        terrain.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+        terrain.Transform.LocalScale = new Vector3(sx, sy, sz);
+        terrain.AddComponent<TerrainCollider>(c => c.Grid = grid);
+        PhysicsSystem physics = t.Game.Physics();
+        var rng = new Random(5);
+        int hits = 0, misses = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            // Towards a point just under the surface, from up to 25 m off in any upward direction; every
+            // third ray turned to climb away instead, every fifth stopped short.
+            Vector3 local = new(rng.NextSingle() * grid.Width, 0f, rng.NextSingle() * grid.Length);
+            local.Y = grid.SampleHeight(local.X, local.Z) - 0.3f;
+            Vector3 target = terrain.Transform.Position + Vector3.Transform(local * terrain.Transform.LocalScale, terrain.Transform.Rotation);
+            var away = Vector3.Normalize(new Vector3((rng.NextSingle() * 2f) - 1f, 0.2f + rng.NextSingle(), (rng.NextSingle() * 2f) - 1f));
+            Vector3 origin = target + (away * (5f + (rng.NextSingle() * 20f)));
+            Vector3 direction = i % 3 == 0 ? Vector3.Normalize(away + new Vector3(0f, 0.5f, 0f)) : Vector3.Normalize(target - origin);
+            float range = i % 5 == 0 ? 3f : 60f;
+            float? marched = FirstUnder(terrain.Transform, grid, origin, direction, range);
+            bool hit = physics.Raycast(origin, direction, out RaycastHit h, range);
+
+            // A ray that starts under the surface, or meets it right at the end of its range, is left out.
+            if (marched is 0f || marched > range - 0.05f)
+            {
+                continue;
+            }
+
+            Assert.True(hit == marched.HasValue, $"ray {i} from {origin} along {direction}: hit {hit} at {h.Distance}, march {marched}");
+            if (marched is not { } d)
+            {
+                misses++;
+                continue;
+            }
+
+            hits++;
+            Assert.Equal(d, h.Distance, 0.03f);
+            Assert.Same(terrain.GetComponent<TerrainCollider>(), h.Collider);
+            var all = new List<RaycastHit>();
+            Assert.Equal(1, physics.RaycastAll(new Ray(origin, direction), all, range));
+            Assert.Equal(h.Distance, all[0].Distance, 1e-4f);
+        }
+
+        Assert.True(hits > 20 && misses > 5, $"{hits} rays met the ground and {misses} missed it");
+    }
+
+    /// <summary>
+    /// The distance along the ray where it first goes from over the terrain's surface to under it, by steps
+    /// of 5 mm (0 when it starts under it); entering the grid's footprint from the side below its edge is no hit.
+    /// </summary>
+    private static float? FirstUnder(Transform terrain, HeightGrid grid, Vector3 origin, Vector3 direction, float range)
+    {
+        Vector3 scale = terrain.LocalScale;
+        Quaternion inverse = Quaternion.Inverse(terrain.Rotation);
+        bool wasOver = false;
+        for (float d = 0f; d <= range; d += 0.005f)
+        {
+            Vector3 local = Vector3.Transform(origin + (direction * d) - terrain.Position, inverse) / scale;
+            bool inside = local.X >= 0f && local.Z >= 0f && local.X <= grid.Width && local.Z <= grid.Length;
+            bool under = inside && local.Y < grid.SampleHeight(local.X, local.Z);
+            if (under && (wasOver || d == 0f))
+            {
+                return d;
+            }
+
+            wasOver = inside && !under;
+        }
+
+        return null;
+    }
+
+    [Fact]
+    public void MovedBodiesAndStatics_RaysFindThemWhereTheyAre_AndNotOnceGone()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        GameObject ground = Ground(t);
+        GameObject ball = Sphere(t, "ball", new Vector3(3, 6, 0));
+        GameObject post = Box(t, "post", new Vector3(-3, 1, 0), Vector3.One);
+        PhysicsSystem physics = t.Game.Physics();
+
+        t.Seconds(2f);
+        post.Transform.Position = new Vector3(6, 1, 0);
+        t.Seconds(0.1f);
+
+        Assert.True(physics.Raycast(new Vector3(3, 20, 0), -Vector3.UnitY, out RaycastHit onBall));
+        Assert.Same(ball, onBall.Collider.GameObject);
+        Assert.Equal(ball.Transform.Position.Y + 0.5f, onBall.Point.Y, 0.01f);
+        Assert.True(physics.Raycast(new Vector3(-3, 20, 0), -Vector3.UnitY, out RaycastHit whereThePostWas));
+        Assert.Same(ground, whereThePostWas.Collider.GameObject);
+        Assert.True(physics.Raycast(new Vector3(6, 20, 0), -Vector3.UnitY, out RaycastHit onPost));
+        Assert.Same(post, onPost.Collider.GameObject);
+
+        t.Game.Destroy(ball);
+        t.Seconds(0.1f);
+        Assert.True(physics.Raycast(new Vector3(3, 20, 0), -Vector3.UnitY, out RaycastHit afterBall));
+        Assert.Same(ground, afterBall.Collider.GameObject);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;

@@ -1,0 +1,33 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Trailfire.Engine.Physics;
+
+/// <summary>
+/// A shape's stand-in in the ray casts' own tree, which holds everything but the terrains (those answer
+/// rays from their grid): the world's tree holds a terrain's every triangle, and a short ray down to the
+/// ground had to walk dozens of their nodes. Box and ray test are the shape's own.
+/// </summary>
+internal sealed class RayProxy(RigidBodyShape shape) : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable, IColliderShape
+{
+    public RigidBodyShape Shape { get; } = shape;
+
+    public Collider Owner { get; } = ((IColliderShape)shape).Owner;
+
+    public int NodePtr { get; set; } = -1;
+
+    public int SetIndex { get; set; } = -1;
+
+    public JVector Velocity => Shape.Velocity;
+
+    public JBoundingBox WorldBoundingBox => Shape.WorldBoundingBox;
+
+    /// <summary>Nothing to do: the world's step has already moved the shape's box.</summary>
+    public void UpdateWorldBoundingBox(float dt = 0f)
+    {
+    }
+
+    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
+        Shape.RayCast(origin, direction, out normal, out lambda);
+}
