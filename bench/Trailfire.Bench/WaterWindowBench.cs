@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Raylib_cs;
 using Trailfire.Desktop;
 using Trailfire.Engine.Core;
@@ -21,7 +20,7 @@ namespace Trailfire.Bench;
 /// is a whole steady frame of the level with its water, which should allocate nothing. Needs a display (xvfb-run -a).
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(InThisProcess))]
+[Config(typeof(MoreIterations))]
 public class WaterWindowBench
 {
     private const float Frame = 1f / 60f;
@@ -161,12 +160,9 @@ public class WaterWindowBench
         }
     }
 
-    /// <summary>
-    /// Short, with more iterations than usual against the noise of a software-rendered window, and in this process:
-    /// the generated out-of-process project cannot restore the program's Release build for its runtime.
-    /// </summary>
-    private sealed class InThisProcess : ManualConfig
+    /// <summary>Short, with more iterations than usual against the noise of a software-rendered window.</summary>
+    private sealed class MoreIterations : ManualConfig
     {
-        public InThisProcess() => AddJob(Job.ShortRun.WithIterationCount(12).WithToolchain(InProcessEmitToolchain.Instance));
+        public MoreIterations() => AddJob(Job.ShortRun.WithIterationCount(12));
     }
 }
