@@ -111,6 +111,8 @@ public sealed class VehicleTemplateBuilder
             p.StartSpeed = new MinMax(2f, 3.5f);
             p.GravityModifier = 0.7f;
             p.EmissionRate = 80f;
+            // 80 a second living under a second: the default room for a thousand was 50 KB taken when a car first wades.
+            p.MaxParticles = 96;
             p.ShapeAngle = 70f;
             p.ShapeRadius = s.Width * 0.45f;
         });
