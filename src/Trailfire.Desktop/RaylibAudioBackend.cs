@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Trailfire.Engine.Audio;
 using Trailfire.Engine.Diagnostics;
@@ -10,6 +12,9 @@ namespace Trailfire.Desktop;
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
+    // The device mixes in 32-bit float with this many channels, interleaved.
+    private const int DeviceChannels = 2;
+
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<(AudioClip Clip, Sound Alias)> aliases = [];
     private readonly List<bool> busy = [];
@@ -27,6 +32,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
+            Raylib.AttachAudioMixedProcessor(&Limit);
             return new RaylibAudioBackend();
         }
 
@@ -120,8 +126,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         aliases.Clear();
         sounds.Clear();
+        Raylib.DetachAudioMixedProcessor(&Limit);
         Raylib.CloseAudioDevice();
     }
+
+    // Runs on the device's thread with the finished mix, as the recorded mix ends too.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Limit(void* buffer, uint frames) =>
+        MasterLimiter.Apply(new Span<float>(buffer, checked((int)frames * DeviceChannels)));
 
     private int FreeAlias(AudioClip clip)
     {

@@ -37,10 +37,10 @@ public sealed class AudioMixer : IAudioBackend
 
     public string Name => "mix";
 
-    /// <summary>Samples that went past full scale and were cut off.</summary>
+    /// <summary>Samples whose mix went past full scale: the limiter held them under it, but the mix is too loud there.</summary>
     public long ClippedSamples { get; private set; }
 
-    /// <summary>The loudest sample so far, before cutting off.</summary>
+    /// <summary>The loudest sample so far, before the limiter.</summary>
     public float Peak { get; private set; }
 
     public long SamplesWritten => output.SampleCount;
@@ -180,10 +180,9 @@ public sealed class AudioMixer : IAudioBackend
             if (abs > 1f)
             {
                 ClippedSamples++;
-                v = MathF.Sign(v);
             }
 
-            pcm[i] = (short)MathF.Round(v * short.MaxValue);
+            pcm[i] = (short)MathF.Round(MasterLimiter.Apply(v) * short.MaxValue);
         }
 
         output.Write(pcm.AsSpan(0, n));

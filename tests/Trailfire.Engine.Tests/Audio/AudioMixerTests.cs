@@ -138,7 +138,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void TooLoudTogether_IsCountedAsClipped_AndCutAtFullScale()
+    public void TooLoudTogether_IsCounted_AndHeldUnderFullScaleByTheLimiter()
     {
         using var m = new Mix();
         for (int i = 0; i < 3; i++)
@@ -150,8 +150,31 @@ public sealed class AudioMixerTests
         WavFile wav = m.Finish();
 
         Assert.True(m.Mixer.Peak > 2.5f, $"peak {m.Mixer.Peak}");
-        Assert.True(m.Mixer.ClippedSamples > 1000, $"{m.Mixer.ClippedSamples} clipped");
-        Assert.True(wav.FullScaleSamples() >= m.Mixer.ClippedSamples);
+        Assert.True(m.Mixer.ClippedSamples > 1000, $"{m.Mixer.ClippedSamples} past full scale");
+        Assert.Equal(0, wav.FullScaleSamples());
+        Assert.InRange(wav.Peak(0.05, 0.5), MasterLimiter.Ceiling - 0.01, MasterLimiter.Ceiling + 0.001);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-0.9f, -0.9f)]
+    public void Limiter_LeavesTheMixUnderTheKneeAlone(float sample, float expected) => Assert.Equal(expected, MasterLimiter.Apply(sample));
+
+    [Fact]
+    public void Limiter_BendsLouderSamplesSmoothlyTowardsFullScale()
+    {
+        float last = MasterLimiter.Knee;
+        for (float x = MasterLimiter.Knee + 0.01f; x < 4f; x += 0.01f)
+        {
+            float y = MasterLimiter.Apply(x);
+            Assert.True(y >= last && y <= MasterLimiter.Ceiling && y <= x, $"{x} gave {y}");
+            Assert.Equal(-y, MasterLimiter.Apply(-x));
+            last = y;
+        }
+
+        // No kink at the knee: just past it the slope is still about 1.
+        Assert.Equal(0.01f, MasterLimiter.Apply(MasterLimiter.Knee + 0.01f) - MasterLimiter.Knee, 3);
     }
 
     [Fact]
