@@ -44,6 +44,10 @@ public sealed class LevelMap : Component
     public string screenTemplate = "";
     public Transform? vehicleMarker;
 
+    /// <summary>The rivals' vehicles and, in the same order, their markers.</summary>
+    public Transform[] rivals = [];
+    public Transform[] rivalMarkers = [];
+
     /// <summary>Markers that keep their size on the screen at any zoom.</summary>
     public Transform[] keepSize = [];
 
@@ -206,6 +210,17 @@ public sealed class LevelMap : Component
             Vector3 forward = t.Forward with { Y = 0f };
             Vector3 at = t.Position with { Y = vehicleMarker.Position.Y };
             vehicleMarker.SetPositionAndRotation(at, forward.LengthSquared() > 1e-6f ? MathUtil.LookRotation(forward, Vector3.UnitY) : vehicleMarker.Rotation);
+        }
+
+        for (int i = 0; i < rivalMarkers.Length; i++)
+        {
+            Transform dot = rivalMarkers[i];
+            bool there = i < rivals.Length && rivals[i].GameObject.IsAlive;
+            dot.GameObject.SetActive(there);
+            if (there)
+            {
+                dot.Position = rivals[i].Position with { Y = dot.Position.Y };
+            }
         }
 
         float pixel = 2f * cam.OrthographicSize / cam.PixelHeight;

@@ -156,6 +156,28 @@ public sealed class LevelMapTests
     }
 
     [Fact]
+    public void TheOpenMap_ShowsEachRivalWhereItIs_AndItsKeyInTheLegend()
+    {
+        string rivals = """, "rivals": [{ "vehicle": 3, "position": [3, -62], "maxSpeed": 40 }, { "vehicle": 4, "position": [-3, -56], "maxSpeed": 50 }]""";
+        using var t = LevelGame.Create(LevelGame.Json(extra: rivals));
+        LevelGame.Drive(t);
+        t.Frames(240);
+        Open(t, "M");
+        LevelMap map = Map(t);
+
+        Assert.Equal(2, map.rivalMarkers.Length);
+        for (int i = 0; i < 2; i++)
+        {
+            Vector3 rival = map.rivals[i].Position, dot = map.rivalMarkers[i].Position;
+            Assert.True(rival.Z > -50f, $"rival {i} has driven off its start: at {rival}");
+            Assert.Equal(rival.X, dot.X, 2);
+            Assert.Equal(rival.Z, dot.Z, 2);
+        }
+
+        Assert.NotNull(LevelGame.Find(t, "KeyRIVAL"));
+    }
+
+    [Fact]
     public void TheFingers_PanPinchAndTwistTheOpenMap_AndItOpensWholeAgain()
     {
         using var t = LevelGame.Create();

@@ -28,6 +28,7 @@ public static class MapTemplates
     public static readonly Color Ahead = Color.FromHex("#FFC83D");
     public static readonly Color Passed = Color.FromHex("#23A99C");
     public static readonly Color You = Color.FromHex("#FF7A1A");
+    public static readonly Color Rival = Color.FromHex("#8FB8FF");
     public static readonly Color Outline = Color.FromHex("#0E1421");
 
     public static void Register(GameRuntime game)
@@ -83,6 +84,26 @@ public static class MapTemplates
             Piece(flag, "Chequer", Chequer(), unlitWhite, 0f);
             keep.Add(flag.Transform);
         }
+
+        // The rivals under the player's arrow, a plain disc each, where they are when the map opens.
+        var rivalMaterial = new Material("MapRival", Rival) { Unlit = true };
+        Mesh dot = Disc(10, 0.7f, Color.White);
+        Mesh dotRim = Disc(10, 1f, Outline);
+        var rivals = new List<Transform>();
+        var rivalMarkers = new List<Transform>();
+        for (int i = 0; i < world.Rivals.Count; i++)
+        {
+            GameObject marker = scene.Create("MapRival" + (i + 1).ToString(CultureInfo.InvariantCulture), overlay.Transform);
+            marker.Transform.Position = world.Rivals[i].Transform.Position with { Y = y + 1.6f };
+            Piece(marker, "Rim", dotRim, unlitWhite, 0f);
+            Piece(marker, "Face", dot, rivalMaterial, 0.2f);
+            keep.Add(marker.Transform);
+            rivals.Add(world.Rivals[i].Transform);
+            rivalMarkers.Add(marker.Transform);
+        }
+
+        map.rivals = [.. rivals];
+        map.rivalMarkers = [.. rivalMarkers];
 
         GameObject you = scene.Create("MapVehicle", overlay.Transform);
         you.Transform.Position = world.SpawnPoint.Transform.Position with { Y = y + 2f };
@@ -147,19 +168,28 @@ public static class MapTemplates
         strip.Rect.AnchorMax = new Vector2(1f, 0f);
         strip.Rect.Pivot = new Vector2(0.5f, 0f);
         strip.RaycastTarget = false;
-        Key(strip.Transform, 0, Ahead, 0.5f, "CHECKPOINT");
-        Key(strip.Transform, 1, Passed, 0.5f, "PASSED");
-        Key(strip.Transform, 2, Color.White, 0f, "FINISH");
-        Key(strip.Transform, 3, You, 0.2f, "YOU");
+        int keys = LevelMap.Of(game.Scenes.Active) is { rivals.Length: > 0 } ? 5 : 4;
+        Key(strip.Transform, 0, keys, Ahead, 0.5f, "CHECKPOINT");
+        Key(strip.Transform, 1, keys, Passed, 0.5f, "PASSED");
+        Key(strip.Transform, 2, keys, Color.White, 0f, "FINISH");
+        Key(strip.Transform, 3, keys, You, 0.2f, "YOU");
+        if (keys == 5)
+        {
+            Key(strip.Transform, 4, keys, Rival, 0.5f, "RIVAL");
+        }
+
         ShellStyle.Text(strip.Transform, "MapHelp", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(1060, 70), "Drag: move  ·  Pinch or Ctrl + drag: zoom and turn", 38, ShellStyle.Muted);
         return canvas.GameObject;
     }
 
-    /// <summary>One key of the legend, the four side by side across the middle of the strip.</summary>
-    private static void Key(Transform strip, int slot, Color color, float roundness, string caption)
+    /// <summary>One key of the legend, all of them side by side across the middle of the strip.</summary>
+    private static void Key(Transform strip, int slot, int keys, Color color, float roundness, string caption)
     {
-        float x = -405 + (slot * 270);
-        Image dot = UiBuilder.Image(strip, "Key" + caption, new Vector2(0.5f, 0f), new Vector2(x - 105, 135), new Vector2(34, 34), color);
+        // Five keys sit closer, in smaller type, so they still fit across an upright phone.
+        bool tight = keys > 4;
+        float width = tight ? 1040f : 1080f, step = width / keys;
+        float x = (-width / 2f) + (step * (slot + 0.5f));
+        Image dot = UiBuilder.Image(strip, "Key" + caption, new Vector2(0.5f, 0f), new Vector2(x - (tight ? 90 : 105), 135), new Vector2(34, 34), color);
         dot.Roundness = roundness;
         dot.RaycastTarget = false;
         if (caption == "FINISH")
@@ -170,7 +200,7 @@ public static class MapTemplates
             tile2.RaycastTarget = false;
         }
 
-        ShellStyle.Text(strip, caption + "Caption", new Vector2(0.5f, 0f), new Vector2(x + 35, 124), new Vector2(230, 60), caption, 32, ShellStyle.Ink, TextAnchor.MiddleLeft);
+        ShellStyle.Text(strip, caption + "Caption", new Vector2(0.5f, 0f), new Vector2(x + (tight ? 45 : 35), 124), new Vector2(230, 60), caption, tight ? 26 : 32, ShellStyle.Ink, TextAnchor.MiddleLeft);
     }
 
     /// <summary>The route line: a dark edge strip and a bright core strip over it, four vertices a sample.</summary>
