@@ -6,11 +6,15 @@ namespace Trailfire.Engine.Hosting;
 
 /// <summary>
 /// Replays an input script into the raw device state at the start of each frame. An event applies at
-/// the first frame that starts at or after its time (or at its frame number).
+/// the first frame that starts at or after its time (or at its frame number). What the script holds (keys,
+/// the pointer's place) it lays again over every frame, so a window's own devices, fed first and read
+/// afresh each frame, add to it instead of letting it go after one frame.
 /// </summary>
 public sealed class InputScriptPlayer(InputScript script) : IInputSource
 {
     private readonly List<Action<RawInput>> releaseNextFrame = [];
+    private readonly bool[] heldKeys = new bool[RawInput.KeyCount];
+    private Vector2? mouse;
     private int next;
 
     /// <summary>True once every event has been applied and the last tap or press has been released.</summary>
@@ -26,6 +30,16 @@ public sealed class InputScriptPlayer(InputScript script) : IInputSource
         }
 
         releaseNextFrame.Clear();
+        for (int i = 0; i < heldKeys.Length; i++)
+        {
+            raw.Keys[i] |= heldKeys[i];
+        }
+
+        if (mouse is { } m)
+        {
+            raw.MousePosition = m;
+        }
+
         int frame = game.Time.FrameCount + 1;
         double now = game.Time.UnscaledTime;
         while (next < script.Events.Count && IsDue(script.Events[next], frame, now))
@@ -61,6 +75,7 @@ public sealed class InputScriptPlayer(InputScript script) : IInputSource
                 break;
             case ScriptAction.Key:
                 raw.SetKey(e.Key, e.KeyDown);
+                heldKeys[(int)e.Key] = e.KeyDown;
                 break;
             case ScriptAction.Press:
                 raw.SetKey(e.Key, true);
@@ -69,6 +84,7 @@ public sealed class InputScriptPlayer(InputScript script) : IInputSource
                 break;
             case ScriptAction.Mouse:
                 raw.MousePosition = e.Point;
+                mouse = e.Point;
                 break;
             case ScriptAction.Gyro:
                 raw.GyroPresent = true;

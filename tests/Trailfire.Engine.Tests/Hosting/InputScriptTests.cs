@@ -121,6 +121,34 @@ public class InputScriptTests
         Assert.True(player.Finished);
     }
 
+    /// <summary>What a window does each frame before the script: reads its own keyboard and mouse afresh.</summary>
+    private sealed class IdleDevices : IInputSource
+    {
+        public void Feed(Engine.Core.GameRuntime game)
+        {
+            Array.Clear(game.Input.Raw.Keys);
+            game.Input.Raw.MousePosition = Vector2.Zero;
+        }
+    }
+
+    [Fact]
+    public void HeldKeysAndThePointer_StayHeld_OverDevicesReadAfreshEachFrame()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        t.Game.InputSources.Add(new IdleDevices());
+        t.Game.InputSources.Add(new InputScriptPlayer(InputScript.Parse("""
+            @1 key up down
+            @1 mouse 300 200
+            @6 key up up
+            """)));
+
+        t.Frames(5);
+        Assert.True(t.Game.Input.GetKey(Key.Up), "held from frame 1 to 5");
+        Assert.Equal(new Vector2(300, 200), t.Game.Input.Raw.MousePosition);
+        t.Frame();
+        Assert.False(t.Game.Input.GetKey(Key.Up));
+    }
+
     [Fact]
     public void Click_WithoutAnElementOfThatName_LogsTheLine()
     {
