@@ -22,7 +22,7 @@ def main():
     a.add_argument("level"); a.add_argument("out")
     a.add_argument("--program", default="src/Trailfire/bin/Release/net10.0/Trailfire.dll")
     args = a.parse_args()
-    data = json.load(open(f"src/Trailfire.Game/Content/Levels/Data/{args.level}.json"))
+    data = json.load(open(f"src/Trailfire.Game/Levels/Data/{args.level}.json"))
     pts = [tuple(p) for p in data["route"]["points"]]
     road = []
     for p, q in zip(pts, pts[1:]):

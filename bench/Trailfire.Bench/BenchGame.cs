@@ -3,7 +3,7 @@ using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
-using Trailfire.Game.World;
+using Trailfire.Game.Driving;
 
 namespace Trailfire.Bench;
 

@@ -5,7 +5,6 @@ using Trailfire.Desktop;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Hosting;
-using Trailfire.Engine.Rendering;
 using Camera = Trailfire.Engine.Rendering.Camera;
 
 namespace Trailfire.Bench;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Trailfire.Engine.Core;
-using Trailfire.Game.Content.Levels;
+using Trailfire.Game.Levels;
 using Trailfire.Vehicles.Catalog;
 
 namespace Trailfire.Bench;

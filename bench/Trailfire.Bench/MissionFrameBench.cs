@@ -4,8 +4,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Tweens;
-using Trailfire.Game.Content.Templates;
-using Trailfire.Game.MiniGame;
+using Trailfire.Game.TurretGame;
 
 namespace Trailfire.Bench;
 

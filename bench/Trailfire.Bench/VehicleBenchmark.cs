@@ -4,7 +4,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Physics;
-using Trailfire.Game.Content.Vehicles;
+using Trailfire.Game.VehicleModels;
 
 namespace Trailfire.Bench;
 

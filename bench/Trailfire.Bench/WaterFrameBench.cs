@@ -4,7 +4,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
 using Trailfire.Game.Cameras;
-using Trailfire.Game.Content.Water;
+using Trailfire.Game.Water;
 using Trailfire.Vehicles.Catalog;
 
 namespace Trailfire.Bench;

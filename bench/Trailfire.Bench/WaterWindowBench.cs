@@ -2,14 +2,14 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
+using Camera = Trailfire.Engine.Rendering.Camera;
 using Raylib_cs;
 using Trailfire.Desktop;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
-using Trailfire.Game.World;
-using Camera = Trailfire.Engine.Rendering.Camera;
+using Trailfire.Game.Driving;
 
 namespace Trailfire.Bench;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Trailfire.Game.Content.Levels;
+using Trailfire.Game.Levels;
 
 // Writes the driving levels 2 to 100: dotnet run --project src/Trailfire.LevelGen -- [DIR] [--seed N]
-string directory = Path.Combine("src", "Trailfire.Game", "Content", "Levels", "Data");
+string directory = Path.Combine("src", "Trailfire.Game", "Levels", "Data");
 int seed = LevelGenerator.DefaultSeed;
 for (int i = 0; i < args.Length; i++)
 {

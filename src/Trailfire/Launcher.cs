@@ -3,7 +3,7 @@ using Trailfire.Desktop;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Prefs;
-using Trailfire.Game.Content;
+using Trailfire.Game.Shared;
 
 namespace Trailfire;
 

@@ -1,15 +1,15 @@
 using System.Numerics;
+using Camera = Trailfire.Engine.Rendering.Camera;
+using Color = Trailfire.Engine.Rendering.Color;
 using Raylib_cs;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
-using Trailfire.Game.Content;
+using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.Ground;
 using Xunit;
 using Xunit.Abstractions;
-using Camera = Trailfire.Engine.Rendering.Camera;
-using Color = Trailfire.Engine.Rendering.Color;
 
 namespace Trailfire.Desktop.Tests;
 

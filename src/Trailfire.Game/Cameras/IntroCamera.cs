@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
-using Trailfire.Game.Level;
+using Trailfire.Game.Driving;
 
 namespace Trailfire.Game.Cameras;
 

@@ -4,10 +4,9 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
-using Trailfire.Game.Level;
+using Trailfire.Game.Driving;
 using Trailfire.Vehicles.Camera;
 using Trailfire.Vehicles.Catalog;
-using Trailfire.Vehicles.Controller;
 
 namespace Trailfire.Game.Cameras;
 

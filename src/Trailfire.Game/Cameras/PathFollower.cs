@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
-using Trailfire.Game.Content.Templates;
+using Trailfire.Game.Shell;
 using Trailfire.Vehicles.Controller;
 
 namespace Trailfire.Game.Cameras;

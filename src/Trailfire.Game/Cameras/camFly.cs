@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Tweens;
-using Trailfire.Game.Content.Templates;
+using Trailfire.Game.Shell;
 
 namespace Trailfire.Game.Cameras;
 

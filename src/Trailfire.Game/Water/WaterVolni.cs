@@ -2,7 +2,7 @@ using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
-using Trailfire.Game.Garage;
+using Trailfire.Game.VehicleModels;
 
 namespace Trailfire.Game.Water;
 

@@ -3,7 +3,7 @@ using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.Timing;
-using Trailfire.Game.Level;
+using Trailfire.Game.Driving;
 using Trailfire.Game.Shell;
 using Trailfire.Vehicles.Camera;
 

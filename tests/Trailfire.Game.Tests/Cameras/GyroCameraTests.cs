@@ -2,7 +2,7 @@ using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Game.Cameras;
-using Trailfire.Game.Content.Vehicles;
+using Trailfire.Game.VehicleModels;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.Camera;
 using Trailfire.Vehicles.Catalog;

@@ -4,7 +4,7 @@ using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.Rendering;
 using Trailfire.Game.Cameras;
-using Trailfire.Game.Tests.Level;
+using Trailfire.Game.Tests.Driving;
 using Trailfire.Game.Tests.Shell;
 using Trailfire.Game.Tests.UI;
 using Trailfire.TestSupport;

@@ -5,7 +5,7 @@ using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Cameras;
 using Trailfire.Game.Shell;
-using Trailfire.Game.Tests.Level;
+using Trailfire.Game.Tests.Driving;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.Camera;
 using Trailfire.Vehicles.Controller;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
-using Trailfire.Engine.Input;
 using Trailfire.Engine.Rendering;
 using Trailfire.Game.Cameras;
 using Trailfire.TestSupport;

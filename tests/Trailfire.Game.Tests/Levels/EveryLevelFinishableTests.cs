@@ -1,4 +1,4 @@
-using Trailfire.Game.Content.Levels;
+using Trailfire.Game.Levels;
 using Xunit;
 
 namespace Trailfire.Game.Tests.Levels;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
-using Trailfire.Game.Content;
-using Trailfire.Game.Content.Levels;
-using Trailfire.Game.Level;
-using Trailfire.Game.World;
+using Trailfire.Game.Driving;
+using Trailfire.Game.Levels;
+using Trailfire.Game.Shared;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;

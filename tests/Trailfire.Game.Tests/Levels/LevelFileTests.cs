@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
-using Trailfire.Engine.Core;
-using Trailfire.Game.Content;
-using Trailfire.Game.Content.Levels;
+using Trailfire.Game.Levels;
+using Trailfire.Game.Shared;
 using Trailfire.TestSupport;
 using Xunit;
 

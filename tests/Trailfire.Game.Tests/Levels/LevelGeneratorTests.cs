@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trailfire.Engine.Rendering;
-using Trailfire.Game.Content.Levels;
+using Trailfire.Game.Levels;
 using Xunit;
 
 namespace Trailfire.Game.Tests.Levels;

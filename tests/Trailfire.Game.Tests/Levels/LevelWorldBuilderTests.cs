@@ -1,8 +1,9 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
-using Trailfire.Game.Content;
-using Trailfire.Game.Content.Levels;
+using Trailfire.Game.Driving;
+using Trailfire.Game.Levels;
+using Trailfire.Game.Shared;
 using Trailfire.Game.World;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.AI;

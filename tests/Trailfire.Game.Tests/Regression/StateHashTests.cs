@@ -5,7 +5,6 @@ using Trailfire.Demos;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Game.Tests.Shell;
-using Trailfire.TestSupport;
 using Xunit;
 
 namespace Trailfire.Game.Tests.Regression;

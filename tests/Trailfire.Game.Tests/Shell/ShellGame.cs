@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Trailfire.Engine.Core;
-using Trailfire.Game.Content;
+using Trailfire.Game.Shared;
+using Trailfire.Game.VehicleModels;
 using Trailfire.TestSupport;
 
 namespace Trailfire.Game.Tests.Shell;
@@ -22,9 +23,9 @@ internal static class ShellGame
             }
             else
             {
-                Trailfire.Game.Content.Sounds.GameSounds.Register(g);
-                Trailfire.Game.Content.Scenes.ShellContent.Register(g);
-                Trailfire.Game.Content.Vehicles.VehicleContent.Register(g);
+                Trailfire.Game.Shared.GameSounds.Register(g);
+                Trailfire.Game.Shell.ShellContent.Register(g);
+                Trailfire.Game.VehicleModels.VehicleContent.Register(g);
             }
 
             extra?.Invoke(g);

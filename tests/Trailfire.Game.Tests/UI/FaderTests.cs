@@ -1,7 +1,7 @@
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
-using Trailfire.Game.Content.Templates;
+using Trailfire.Game.Shell;
 using Trailfire.Game.Tests.Shell;
 using Trailfire.TestSupport;
 using Xunit;

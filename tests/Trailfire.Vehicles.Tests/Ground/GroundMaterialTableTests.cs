@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.Controller;

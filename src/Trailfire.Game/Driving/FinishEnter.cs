@@ -1,0 +1,102 @@
+using Trailfire.Engine.Audio;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.Physics;
+using Trailfire.Engine.Timing;
+using Trailfire.Game.Shell;
+using Trailfire.Game.Shell.Loading;
+
+namespace Trailfire.Game.Driving;
+
+/// <summary>
+/// The finish line (its object named "Finish", a box trigger): the first vehicle through decides the level.
+/// The player's win is stored at once, then the banner comes and the driving controls go; a rival's win
+/// only shows the loss banner.
+/// </summary>
+public sealed class FinishEnter : Component, ITriggerHandler
+{
+    public GameManager? GM;
+    public bool canFin = true;
+    public GameObject? cam;
+    public GameObject? TimeOver;
+    public GameObject? GruzRed;
+    public List<GameObject> checkCol = [];
+    public List<checkCollider> ras = [];
+    public int comp;
+    public bool lostGruz;
+
+    private Collider? volume;
+    private readonly List<GameObject> found = [];
+
+    /// <summary>Whether a vehicle has crossed (the trigger is off from then on).</summary>
+    public bool Finished => volume is { Enabled: false };
+
+    protected override void OnCreate() => volume = GetComponent<BoxCollider>();
+
+    protected override void Start() => GM = Game.FindWithTag(LevelTags.GameManager)?.GetComponent<GameManager>();
+
+    public void OnTriggerEnter(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (volume is not { Enabled: true })
+        {
+            return;
+        }
+
+        GameObject root = other.Transform.Root.GameObject;
+        bool player = root.CompareTag(LevelTags.Player);
+        if (!player && !root.CompareTag(LevelTags.Opponent))
+        {
+            return;
+        }
+
+        cam = Game.FindWithTag(Trailfire.Vehicles.Camera.VehicleCamera.PlayerCameraTag);
+        GetComponent<AudioSource>()?.Play();
+        volume.Enabled = false;
+        StartSequence(Result(player));
+    }
+
+    /// <summary>Stars the flags are worth: one per flag, counted from the first.</summary>
+    public static int Stars(GameManager gm)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        return gm.checkpoint3 ? 3 : gm.checkpoint2 ? 2 : gm.checkpoint1 ? 1 : 0;
+    }
+
+    private IEnumerator<Wait> Result(bool player)
+    {
+        if (player)
+        {
+            Record();
+        }
+
+        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(1f);
+        Game.Templates.Instantiate(player ? LevelTags.CanvasFinish : LevelTags.CanvasFinishLost);
+        yield return Wait.Seconds(1f);
+        found.Clear();
+        Game.FindAllWithTag(LevelTags.UIUPR, found);
+        foreach (GameObject go in found)
+        {
+            Game.Destroy(go);
+        }
+
+        yield return Wait.Seconds(1.5f);
+    }
+
+    // Only a numbered level has a place to store its result; anywhere else nothing is written.
+    private void Record()
+    {
+        int n = SceneNames.LevelNumber(Game.Scenes.ActiveName);
+        if (n is < 1 or > LoadLevelAssync.LastNumberedLevel || GM is null)
+        {
+            return;
+        }
+
+        Game.Prefs.SetInt(PrefKeys.OpeneDlevel(n + 1), 1);
+        int stars = Stars(GM);
+        if (Game.Prefs.GetInt(PrefKeys.levSta(n)) < stars)
+        {
+            Game.Prefs.SetInt(PrefKeys.levSta(n), stars);
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Trailfire.Engine.Core;
+using Trailfire.Game.Levels;
+using Trailfire.Game.Shell;
+
+namespace Trailfire.Game.Driving;
+
+/// <summary>A driving level: its file read and built into a world, and the play laid on top.</summary>
+public static class LevelScene
+{
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        LevelWorld world;
+        try
+        {
+            world = LevelWorldBuilder.Build(scene, LevelFile.Load(scene.Name), scene.Name + LevelFile.Extension);
+        }
+        catch (LevelFileException e)
+        {
+            // The file is checked before anything is built, so nothing of the level stands; back to the menu.
+            scene.Game.Log.Error(e.Message);
+            scene.Game.Scenes.LoadScene(SceneNames.Menu);
+            return;
+        }
+
+        LevelGameplay.Add(scene, world);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Trailfire.Game.Levels;
+
+/// <summary>
+/// The road's centre line: a Catmull-Rom curve through the route's control points, sampled every
+/// <see cref="Step"/> metres, with the road's height and surface at each sample.
+/// </summary>
+internal sealed class RoadLine
+{
+    public const float Step = 2f;
+    private const float BucketSize = 16f;
+
+    private readonly Dictionary<(int, int), List<int>> buckets = [];
+
+    public RoadLine(RouteData route)
+    {
+        var points = new List<Vector2>();
+        var control = new List<int>();
+        List<Vector2> c = route.Points;
+        for (int seg = 0; seg < c.Count - 1; seg++)
+        {
+            Vector2 p0 = c[Math.Max(0, seg - 1)], p1 = c[seg], p2 = c[seg + 1], p3 = c[Math.Min(c.Count - 1, seg + 2)];
+            int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(p1, p2) / Step));
+            for (int i = 0; i < n; i++)
+            {
+                points.Add(CatmullRom(p0, p1, p2, p3, i / (float)n));
+                control.Add(seg);
+            }
+        }
+
+        points.Add(c[^1]);
+        control.Add(c.Count - 2);
+        Points = [.. points];
+        Segment = [.. control];
+        Distance = new float[Points.Length];
+        for (int i = 1; i < Points.Length; i++)
+        {
+            Distance[i] = Distance[i - 1] + Vector2.Distance(Points[i - 1], Points[i]);
+        }
+
+        Heights = new float[Points.Length];
+        for (int i = 0; i < Points.Length; i++)
+        {
+            (int, int) key = Bucket(Points[i]);
+            if (!buckets.TryGetValue(key, out List<int>? list))
+            {
+                buckets[key] = list = [];
+            }
+
+            list.Add(i);
+        }
+    }
+
+    public Vector2[] Points { get; }
+
+    /// <summary>The control-point segment each sample lies on (0 = between points 0 and 1).</summary>
+    public int[] Segment { get; }
+
+    /// <summary>Distance along the road from its start.</summary>
+    public float[] Distance { get; }
+
+    /// <summary>The road surface's height at each sample, once the profile is laid.</summary>
+    public float[] Heights { get; }
+
+    public float Length => Distance[^1];
+
+    public Vector2 Direction(int i)
+    {
+        Vector2 d = Points[Math.Min(i + 1, Points.Length - 1)] - Points[Math.Max(i - 1, 0)];
+        return d.LengthSquared() > 1e-8f ? Vector2.Normalize(d) : Vector2.UnitY;
+    }
+
+    /// <summary>
+    /// The road point nearest to <paramref name="p"/> within <paramref name="reach"/> metres: its
+    /// distance, its height and the sample it lies after; false when the road is farther.
+    /// </summary>
+    public bool Nearest(Vector2 p, float reach, out float distance, out float height, out int sample)
+    {
+        distance = float.MaxValue;
+        height = 0f;
+        sample = -1;
+        int r = (int)MathF.Ceiling(reach / BucketSize);
+        (int bx, int bz) = Bucket(p);
+        for (int z = bz - r; z <= bz + r; z++)
+        {
+            for (int x = bx - r; x <= bx + r; x++)
+            {
+                if (!buckets.TryGetValue((x, z), out List<int>? list))
+                {
+                    continue;
+                }
+
+                foreach (int i in list)
+                {
+                    if (i + 1 >= Points.Length)
+                    {
+                        continue;
+                    }
+
+                    Vector2 a = Points[i], b = Points[i + 1], ab = b - a;
+                    float len2 = ab.LengthSquared();
+                    float t = len2 > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+                    float d = Vector2.Distance(p, a + (ab * t));
+                    if (d < distance)
+                    {
+                        distance = d;
+                        height = Heights[i] + ((Heights[i + 1] - Heights[i]) * t);
+                        sample = i;
+                    }
+                }
+            }
+        }
+
+        return sample >= 0 && distance <= reach;
+    }
+
+    /// <summary>Evenly spaced points along the road, every <paramref name="spacing"/> metres, ending at its end.</summary>
+    public List<Vector2> Resample(float spacing)
+    {
+        var result = new List<Vector2>();
+        int j = 0;
+        for (float d = 0f; d < Length; d += spacing)
+        {
+            while (j < Distance.Length - 2 && Distance[j + 1] < d)
+            {
+                j++;
+            }
+
+            float span = Distance[j + 1] - Distance[j];
+            float t = span > 1e-6f ? (d - Distance[j]) / span : 0f;
+            result.Add(Vector2.Lerp(Points[j], Points[j + 1], Math.Clamp(t, 0f, 1f)));
+        }
+
+        result.Add(Points[^1]);
+        return result;
+    }
+
+    private static (int, int) Bucket(Vector2 p) => ((int)MathF.Floor(p.X / BucketSize), (int)MathF.Floor(p.Y / BucketSize));
+
+    private static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
+    {
+        float t2 = t * t, t3 = t2 * t;
+        return 0.5f * ((2f * p1) + ((p2 - p0) * t) + (((2f * p0) - (5f * p1) + (4f * p2) - p3) * t2) + ((3f * p1) - p0 - (3f * p2) + p3) * t3);
+    }
+}
