@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Trailfire.Demos;
+using Trailfire.Game.Shared;
 using Xunit;
 
 namespace Trailfire.Tests;
@@ -76,8 +78,8 @@ public sealed class LauncherTests : IDisposable
     {
         var output = new StringWriter();
         Assert.Equal(0, Launcher.Run(["--list-scenes", "--prefs", FilePath("p.json")], output, TextWriter.Null));
-        Assert.Contains("demo", output.ToString(), StringComparison.Ordinal);
-        Assert.Matches(@"^0 \S+", output.ToString());
+        string[] expected = [.. SceneManifest.All.Select(s => s.Name), .. DemoScenes.All.Select(s => s.Name)];
+        Assert.Equal(expected.Select((name, i) => $"{i} {name}"), output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
 
         var err = new StringWriter();
         Assert.Equal(2, Launcher.Run(["--headless", "--scene", "nowhere", "--prefs", FilePath("p.json")], TextWriter.Null, err));

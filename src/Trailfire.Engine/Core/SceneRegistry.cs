@@ -28,6 +28,22 @@ public sealed class SceneRegistry
         return def;
     }
 
+    /// <summary>
+    /// Registers a manifest in its order. A name registered before (a test's hand-built stand-in) keeps its own
+    /// builder, so the build indices of the rest follow on without a gap.
+    /// </summary>
+    public void Register(IEnumerable<SceneEntry> manifest)
+    {
+        ArgumentNullException.ThrowIfNull(manifest);
+        foreach (SceneEntry entry in manifest)
+        {
+            if (!byName.ContainsKey(entry.Name))
+            {
+                Register(entry.Name, entry.Build);
+            }
+        }
+    }
+
     public SceneDefinition? Find(string name) => name is not null && byName.TryGetValue(name, out SceneDefinition? s) ? s : null;
 
     public SceneDefinition? Find(int buildIndex) => buildIndex >= 0 && buildIndex < scenes.Count ? scenes[buildIndex] : null;

@@ -2,8 +2,8 @@ using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.Timing;
+using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
-using Trailfire.Game.Shell.Loading;
 
 namespace Trailfire.Game.Driving;
 
@@ -87,7 +87,7 @@ public sealed class FinishEnter : Component, ITriggerHandler
     private void Record()
     {
         int n = SceneNames.LevelNumber(Game.Scenes.ActiveName);
-        if (n is < 1 or > LoadLevelAssync.LastNumberedLevel || GM is null)
+        if (n is < 1 or > LevelNumbers.LastDriving || GM is null)
         {
             return;
         }

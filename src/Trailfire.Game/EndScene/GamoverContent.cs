@@ -1,9 +1,8 @@
 using Trailfire.Engine.Core;
-using Trailfire.Game.Shell;
 
 namespace Trailfire.Game.EndScene;
 
-/// <summary>The end scene, its crash templates and its sounds.</summary>
+/// <summary>What the end scene needs beside its builder: its crash templates and its sounds.</summary>
 public static class GamoverContent
 {
     public static void Register(GameRuntime game)
@@ -11,6 +10,5 @@ public static class GamoverContent
         ArgumentNullException.ThrowIfNull(game);
         CrashSounds.Register(game);
         CrashTemplates.Register(game);
-        game.SceneRegistry.Register(SceneNames.Gamover, GamoverScene.Build);
     }
 }

@@ -224,7 +224,7 @@ public static class GamoverScene
         Image shade = ShellStyle.FillImage(root, "TopShade", ShellStyle.Night.WithAlpha(0.5f));
         shade.Rect!.AnchorMin = new Vector2(0f, 0.8f);
         ShellStyle.Title(root, "Title", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(1000, 150), "VICTORY", 128, ShellStyle.Gold);
-        ShellStyle.Text(root, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0, -235), new Vector2(1000, 70), "ALL 24 MISSIONS COMPLETE", 46, ShellStyle.Ink);
+        ShellStyle.Text(root, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0, -235), new Vector2(1000, 70), $"ALL {LevelNumbers.Missions} MISSIONS COMPLETE", 46, ShellStyle.Ink);
 
         Button menu = ShellStyle.Button(root, "ButtonMenu", new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(520, 140), "MENU", ShellStyle.Ember);
         menu.OnClick.AddListener(() =>

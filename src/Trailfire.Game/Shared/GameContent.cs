@@ -8,19 +8,19 @@ using Trailfire.Game.Water;
 
 namespace Trailfire.Game.Shared;
 
-/// <summary>Registers the game's scenes (in build order, the boot scene first) and templates.</summary>
+/// <summary>Registers the game's sounds, templates and hooks, then its scenes from the manifest.</summary>
 public static class GameContent
 {
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
         GameSounds.Register(game);
-        ShellContent.Register(game);
+        ShellTemplates.Register(game);
         VehicleContent.Register(game);
         WaterContent.Register(game);
         MiniGameContent.Register(game);
         GamoverContent.Register(game);
-        DrivingLevelsContent.Register(game);
-        LevelContent.Register(game);
+        DrivingContent.Register(game);
+        game.SceneRegistry.Register(SceneManifest.All);
     }
 }

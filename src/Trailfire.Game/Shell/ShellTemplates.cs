@@ -5,10 +5,11 @@ using Trailfire.Engine.UI;
 using Trailfire.Game.Shared;
 using Trailfire.Game.Shell.Loading;
 using Trailfire.Game.UI;
+using Trailfire.Vehicles.Dashboard;
 
 namespace Trailfire.Game.Shell;
 
-/// <summary>The shell's resource templates: the loading screen, the vehicle-needed prompt and the two fade overlays.</summary>
+/// <summary>The shell's resource templates (the loading screen, the vehicle-needed prompt, the two fade overlays), and the dashboard's way to the loading screen.</summary>
 public static class ShellTemplates
 {
     public const string CanvasFader = "Canvas_Fader";
@@ -24,6 +25,15 @@ public static class ShellTemplates
         game.Templates.Register(Navigation.NeedCarTemplate, NeedCar);
         game.Templates.Register(CanvasFader, g => Fader<fader2>(g, CanvasFader, 1f));
         game.Templates.Register(CanvasFader3, g => Fader<fader3>(g, CanvasFader3, 0f));
+        DashboardNavigation.Of(game).LoadScene = static (g, scene) =>
+        {
+            if (scene is not null)
+            {
+                Navigation.SetSceneToLoad(g, scene);
+            }
+
+            Navigation.ShowLoadingScreen(g);
+        };
     }
 
     /// <summary>A full-screen loading screen at dusk: the logo, where we are going, a progress bar and a tip.</summary>

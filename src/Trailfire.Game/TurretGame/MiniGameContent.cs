@@ -1,9 +1,8 @@
 using Trailfire.Engine.Core;
-using Trailfire.Game.Shell;
 
 namespace Trailfire.Game.TurretGame;
 
-/// <summary>The turret missions' scene "level1", its sounds and its templates.</summary>
+/// <summary>What the turret missions' scene "level1" needs beside its builder: its sounds and its templates.</summary>
 public static class MiniGameContent
 {
     public static void Register(GameRuntime game)
@@ -11,6 +10,5 @@ public static class MiniGameContent
         ArgumentNullException.ThrowIfNull(game);
         MiniGameSounds.Register(game);
         MiniGameTemplates.Register(game);
-        game.SceneRegistry.Register(SceneNames.MiniGame, Level1Scene.Build);
     }
 }

@@ -1,10 +1,12 @@
+using Trailfire.Game.Shared;
+
 namespace Trailfire.Game.TurretGame;
 
 /// <summary>The goal (cars to destroy) and the seconds of each mission, kept as the texts the screens show.</summary>
 public static class MissionTable
 {
     public const int Training = 1;
-    public const int Last = 24;
+    public const int Last = LevelNumbers.Missions;
 
     private static readonly (string Cars, string Seconds)[] Rows =
     [

@@ -5,15 +5,9 @@ using Trailfire.Vehicles.Catalog;
 
 namespace Trailfire.Vehicles.Dashboard;
 
-/// <summary>
-/// A typed button of the in-drive dashboard. The navigating types go through the game's loading
-/// screen by its names alone: the scene to load in the pref "LevelToLoadZagr", the screen from the template "Canvas_Zagr".
-/// </summary>
+/// <summary>A typed button of the in-drive dashboard; the navigating types go the way the game installed in <see cref="DashboardNavigation"/>.</summary>
 public sealed class DashboardButton : Component
 {
-    public const string LevelToLoadKey = "LevelToLoadZagr";
-    public const string LoadingScreenTemplate = "Canvas_Zagr";
-
     public DashboardButtonType Type { get; set; }
 
     protected override void OnCreate() => GetComponent<Button>()?.OnClick.AddListener(Press);
@@ -33,7 +27,7 @@ public sealed class DashboardButton : Component
                 Restart();
                 break;
             case DashboardButtonType.Settings:
-                Game.Templates.Instantiate(LoadingScreenTemplate);
+                DashboardNavigation.Of(Game).LoadScene?.Invoke(Game, null);
                 break;
             case DashboardButtonType.CameraSwitch:
                 VehicleCamera.SwitchAll(GameObject.Scene);
@@ -43,8 +37,10 @@ public sealed class DashboardButton : Component
 
     private void Restart()
     {
-        Game.Prefs.SetString(LevelToLoadKey, Game.Scenes.Active.Name);
-        Game.Templates.Instantiate(LoadingScreenTemplate);
-        Transform.Root.GameObject.SetActive(false);
+        if (DashboardNavigation.Of(Game).LoadScene is { } load)
+        {
+            load(Game, Game.Scenes.Active.Name);
+            Transform.Root.GameObject.SetActive(false);
+        }
     }
 }

@@ -3,6 +3,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Game.Cameras;
 using Trailfire.Game.Driving;
+using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
 using Trailfire.Game.Tests.Driving;
 using Trailfire.TestSupport;
@@ -16,7 +17,8 @@ public sealed class IntroCameraTests
     {
         var t = new TestGame(register: g =>
         {
-            ShellContent.Register(g);
+            ShellTemplates.Register(g);
+            g.SceneRegistry.Register(SceneManifest.Shell);
             g.SceneRegistry.Register("intro", s =>
             {
                 GameObject gm = s.Create("GameManager");

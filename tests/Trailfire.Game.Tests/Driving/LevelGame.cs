@@ -2,9 +2,10 @@ using System.Text.Json;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Cameras;
-using Trailfire.Game.Driving;
 using Trailfire.Game.Driving.Garage;
+using Trailfire.Game.Driving;
 using Trailfire.Game.Levels;
+using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
 using Trailfire.Game.VehicleModels;
 using Trailfire.TestSupport;
@@ -48,8 +49,9 @@ internal static class LevelGame
         string? prefs = ints is null ? null : JsonSerializer.Serialize(new { ints, strings = new { } });
         var t = new TestGame(width: width, height: height, prefsJson: prefs, register: g =>
         {
-            Trailfire.Game.Shared.GameSounds.Register(g);
-            ShellContent.Register(g);
+            GameSounds.Register(g);
+            ShellTemplates.Register(g);
+            g.SceneRegistry.Register(SceneManifest.Shell);
             VehicleContent.Register(g);
             GarageTemplates.Register(g);
             DrivingTemplates.Register(g);

@@ -1,121 +1,52 @@
 using Trailfire.Game.Levels;
+using Trailfire.Game.Shared;
+using Trailfire.Game.Shell;
+using Trailfire.TestSupport;
 using Xunit;
+
+[assembly: TestFramework(RowsInParallelFramework.TypeName, RowsInParallelFramework.AssemblyName)]
 
 namespace Trailfire.Game.Tests.Levels;
 
-// One class per block of ten levels, so the blocks drive in parallel.
-
-/// <summary>Every generated level, driven by the autopilot from its spawn point through each checkpoint to the finish on Normal.</summary>
-public abstract class EveryLevelFinishable
+/// <summary>
+/// Every driving level file shipped beside the program, driven by the autopilot from its spawn point through each
+/// checkpoint to the finish on Normal. A new level file is a new row without a change here.
+/// </summary>
+[RowsInParallel]
+public sealed class EveryLevelFinishableTests
 {
     /// <summary>A start allowance plus the road at an average of 25 km/h.</summary>
     public static float TimeLimit(LevelWorld world) => 40f + (world.RoadLength / (25f / 3.6f));
 
-    protected static void Drive(int number)
+    public static TheoryData<string> LevelFiles()
     {
-        using var drive = new LevelDrive("level" + number);
-        float limit = TimeLimit(drive.World!);
-        Assert.True(drive.Run(limit), $"level{number} not finished within {limit:0} s: {drive.Where()}");
-    }
-
-    public static TheoryData<int> Block(int first, int last)
-    {
-        var rows = new TheoryData<int>();
-        for (int n = Math.Max(first, LevelGenerator.First); n <= Math.Min(last, LevelGenerator.Last); n++)
+        var rows = new TheoryData<string>();
+        foreach (string file in Directory.GetFiles(LevelFile.ContentDirectory, "*" + LevelFile.Extension).Order(StringComparer.Ordinal))
         {
-            rows.Add(n);
+            string scene = Path.GetFileNameWithoutExtension(file);
+            // The tutorial's road runs into its pool on purpose; it has tests of its own.
+            if (SceneNames.LevelNumber(scene) > 0)
+            {
+                rows.Add(scene);
+            }
         }
 
         return rows;
     }
-}
-
-public sealed class Levels002To010Finishable : EveryLevelFinishable
-{
-    public static TheoryData<int> Levels => Block(2, 10);
 
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void Level_IsFinishedByTheAutopilot(int number) => Drive(number);
-}
+    [MemberData(nameof(LevelFiles))]
+    public void Level_IsFinishedByTheAutopilot(string scene)
+    {
+        using var drive = new LevelDrive(scene);
+        float limit = TimeLimit(drive.World!);
+        Assert.True(drive.Run(limit), $"{scene} not finished within {limit:0} s: {drive.Where()}");
+    }
 
-public sealed class Levels011To020Finishable : EveryLevelFinishable
-{
-    public static TheoryData<int> Levels => Block(11, 20);
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Level_IsFinishedByTheAutopilot(int number) => Drive(number);
-}
-
-public sealed class Levels021To030Finishable : EveryLevelFinishable
-{
-    public static TheoryData<int> Levels => Block(21, 30);
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Level_IsFinishedByTheAutopilot(int number) => Drive(number);
-}
-
-public sealed class Levels031To040Finishable : EveryLevelFinishable
-{
-    public static TheoryData<int> Levels => Block(31, 40);
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Level_IsFinishedByTheAutopilot(int number) => Drive(number);
-}
-
-public sealed class Levels041To050Finishable : EveryLevelFinishable
-{
-    public static TheoryData<int> Levels => Block(41, 50);
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Level_IsFinishedByTheAutopilot(int number) => Drive(number);
-}
-
-public sealed class Levels051To060Finishable : EveryLevelFinishable
-{
-    public static TheoryData<int> Levels => Block(51, 60);
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Level_IsFinishedByTheAutopilot(int number) => Drive(number);
-}
-
-public sealed class Levels061To070Finishable : EveryLevelFinishable
-{
-    public static TheoryData<int> Levels => Block(61, 70);
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Level_IsFinishedByTheAutopilot(int number) => Drive(number);
-}
-
-public sealed class Levels071To080Finishable : EveryLevelFinishable
-{
-    public static TheoryData<int> Levels => Block(71, 80);
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Level_IsFinishedByTheAutopilot(int number) => Drive(number);
-}
-
-public sealed class Levels081To090Finishable : EveryLevelFinishable
-{
-    public static TheoryData<int> Levels => Block(81, 90);
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Level_IsFinishedByTheAutopilot(int number) => Drive(number);
-}
-
-public sealed class Levels091To100Finishable : EveryLevelFinishable
-{
-    public static TheoryData<int> Levels => Block(91, 100);
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Level_IsFinishedByTheAutopilot(int number) => Drive(number);
+    [Fact]
+    public void LevelFiles_CoverEveryDrivingLevel()
+    {
+        IEnumerable<int> numbers = Enumerable.Range(LevelNumbers.FirstDriving, LevelNumbers.LastDriving - LevelNumbers.FirstDriving + 1);
+        Assert.Equal(numbers.Select(SceneNames.Level).Order(StringComparer.Ordinal), LevelFiles().Select(static (object[] r) => (string)r[0]));
+    }
 }

@@ -1,16 +1,42 @@
 using Trailfire.Engine.Audio;
+using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Game.Shared;
+using Trailfire.Game.Shell;
 using Trailfire.Game.Tests.Shell;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.Audio;
+using Trailfire.Vehicles.Dashboard;
 using Xunit;
 
 namespace Trailfire.Game.Tests.Shared;
 
-/// <summary>What the game's content registers with the engine: its sounds and its vehicle body materials.</summary>
+/// <summary>What the game's content registers with the engine: its scenes, its sounds, its vehicle body materials and its hooks.</summary>
 public sealed class ContentRegistrationTests
 {
+    [Fact]
+    public void Scenes_ComeFromTheManifest_BootFirstThenShellMissionsEndSceneLevelsTutorial()
+    {
+        using TestGame t = ShellGame.Create();
+        Assert.Equal(SceneManifest.All.Select(s => s.Name), t.Game.SceneRegistry.All.Select(s => s.Name));
+        (string Name, int Index)[] pinned = [("loadscene", 0), ("menu", 1), ("levels", 2), ("shop", 3), ("level1", 4), ("gamover", 5),
+            ("level2", 6), ("level100", 104), ("tutorial", 105)];
+        Assert.All(pinned, p => Assert.Equal(p.Index, t.Game.SceneRegistry.Find(p.Name)?.BuildIndex));
+    }
+
+    [Fact]
+    public void DashboardRestart_GoesThroughTheGamesLoadingScreen()
+    {
+        using TestGame t = ShellGame.Create();
+        GameObject root = t.Create("Dashboard");
+        t.Create("Restart", root.Transform).AddComponent<DashboardButton>(b => b.Type = DashboardButtonType.HardRestart).Press();
+        t.Frame();
+
+        Assert.Equal(t.Game.Scenes.ActiveName, t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr));
+        Assert.NotNull(t.Game.Find(Navigation.LoadingScreenTemplate));
+        Assert.False(root.ActiveSelf);
+    }
+
     [Fact]
     public void Sounds_EveryGameSoundIsRegisteredAndAudible_TheVehicleLoopsComeFromThePackage()
     {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Trailfire.Engine.Core;
 using Trailfire.Game.Shared;
+using Trailfire.Game.Shell;
 using Trailfire.Game.VehicleModels;
 using Trailfire.TestSupport;
 
@@ -23,9 +24,10 @@ internal static class ShellGame
             }
             else
             {
-                Trailfire.Game.Shared.GameSounds.Register(g);
-                Trailfire.Game.Shell.ShellContent.Register(g);
-                Trailfire.Game.VehicleModels.VehicleContent.Register(g);
+                GameSounds.Register(g);
+                ShellTemplates.Register(g);
+                VehicleContent.Register(g);
+                g.SceneRegistry.Register(SceneManifest.Shell);
             }
 
             extra?.Invoke(g);

@@ -41,17 +41,14 @@ public sealed class MissionScriptTests : IDisposable
     }
 
     [Fact]
-    public void LastMission_ForcedWin_LoadsTheEndScene_WhichRunsTenMinutesWithAFlatObjectCount()
+    public void LastMission_ForcedWin_LoadsTheEndScene()
     {
-        const string AtMission24 = """{"ints":{"LevelLoaded":24,"OpeneDlevel24":1}}""";
-        JsonElement early = Run("mission24.txt", AtMission24, "--seconds", "120");
-        JsonElement late = Run("mission24.txt", AtMission24);
-        Assert.Equal("gamover", early.GetProperty("scene").GetString());
-        Assert.Equal("gamover", late.GetProperty("scene").GetString());
-        Assert.Equal(1, late.GetProperty("prefs").GetProperty("OpeneDlevel25").GetInt32());
-        int before = early.GetProperty("objects").GetArrayLength(), after = late.GetProperty("objects").GetArrayLength();
-        Assert.InRange(after, before - 60, before + 60);
-        Assert.Empty(Lines(late, "[error]"));
+        // The end scene's long run (traffic never stops, a flat object count) is GamoverSceneTests' soak.
+        JsonElement root = Run("mission24.txt", """{"ints":{"LevelLoaded":24,"OpeneDlevel24":1}}""");
+        Assert.Equal("gamover", root.GetProperty("scene").GetString());
+        Assert.Equal(1, root.GetProperty("prefs").GetProperty("OpeneDlevel25").GetInt32());
+        Assert.Contains(root.GetProperty("objects").EnumerateArray(), o => o.GetProperty("path").GetString()!.StartsWith("damagedCar", StringComparison.Ordinal));
+        Assert.Empty(Lines(root, "[error]"));
     }
 
     public void Dispose() => runs.Dispose();

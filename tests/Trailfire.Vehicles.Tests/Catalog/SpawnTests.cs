@@ -124,9 +124,11 @@ public sealed class SpawnTests
     [InlineData(DashboardButtonType.RestartLevel, false, false)]
     [InlineData(DashboardButtonType.RestartLevel, true, true)]
     [InlineData(DashboardButtonType.HardRestart, false, true)]
-    public void RestartButtons_WriteTheSceneAndOpenTheLoadingScreen(DashboardButtonType type, bool withPlayer, bool acts)
+    public void RestartButtons_LoadTheActiveSceneTheWayTheGameInstalled(DashboardButtonType type, bool withPlayer, bool acts)
     {
         using TestGame t = TestVehicles.Ground();
+        var loads = new List<string?>();
+        DashboardNavigation.Of(t.Game).LoadScene = (_, scene) => loads.Add(scene);
         if (withPlayer)
         {
             TestVehicles.Spawn(t, new Vector3(0f, 0.3f, 0f), asPlayer: true);
@@ -135,20 +137,30 @@ public sealed class SpawnTests
         GameObject root = t.Create("Dashboard");
         DashboardButton button = t.Create("Button", root.Transform).AddComponent<DashboardButton>(b => b.Type = type);
         button.Press();
-        Assert.Equal(acts ? "test" : "", t.Game.Prefs.GetString("LevelToLoadZagr", ""));
+        Assert.Equal(acts ? ["test"] : [], loads);
         Assert.Equal(!acts, root.ActiveSelf);
-        Assert.Equal(acts, t.Log.Lines.Any(l => l.Contains("Canvas_Zagr", StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void SettingsButton_OpensTheLoadingScreenWithoutWritingTheKey()
+    public void SettingsButton_OpensTheLoadingScreenOnTheSceneItWasLastGiven()
     {
         using TestGame t = TestVehicles.Ground();
-        t.Game.Prefs.SetString("LevelToLoadZagr", "menu");
+        var loads = new List<string?>();
+        DashboardNavigation.Of(t.Game).LoadScene = (_, scene) => loads.Add(scene);
         DashboardButton button = t.Create("Button").AddComponent<DashboardButton>(b => b.Type = DashboardButtonType.Settings);
         button.Press();
-        Assert.Equal("menu", t.Game.Prefs.GetString("LevelToLoadZagr", ""));
-        Assert.Contains(t.Log.Lines, l => l.Contains("Canvas_Zagr", StringComparison.Ordinal));
+        Assert.Equal([null], loads);
         Assert.True(button.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void DashboardButtons_WithoutAGameHook_DoNothing()
+    {
+        using TestGame t = TestVehicles.Ground();
+        GameObject root = t.Create("Dashboard");
+        DashboardButton button = t.Create("Button", root.Transform).AddComponent<DashboardButton>(b => b.Type = DashboardButtonType.HardRestart);
+        button.Press();
+        Assert.True(root.ActiveSelf);
+        Assert.Empty(t.Log.Lines);
     }
 }

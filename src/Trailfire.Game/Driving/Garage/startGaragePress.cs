@@ -1,6 +1,7 @@
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
 
 namespace Trailfire.Game.Driving.Garage;
@@ -11,9 +12,6 @@ namespace Trailfire.Game.Driving.Garage;
 /// </summary>
 public sealed class startGaragePress : Component
 {
-    /// <summary>Vehicles every player owns.</summary>
-    public static readonly int[] AlwaysOwned = [1, 2, 5, 6];
-
     /// <summary>The holder's child that says the level does not take this vehicle.</summary>
     public const string NotAllowedBadge = "NotAllowed";
 
@@ -23,7 +21,7 @@ public sealed class startGaragePress : Component
     protected override void Start()
     {
         GM = Game.FindWithTag(LevelTags.GameManager)?.GetComponent<GameManager>();
-        foreach (int n in AlwaysOwned)
+        foreach (int n in StarterVehicles.All)
         {
             Game.Prefs.SetInt(PrefKeys.carBuyed(n), 1);
         }

@@ -1,6 +1,7 @@
 using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
+using Trailfire.Game.Shared;
 
 namespace Trailfire.Game.Shell.Loading;
 
@@ -10,8 +11,6 @@ namespace Trailfire.Game.Shell.Loading;
 /// </summary>
 public sealed class LoadLevelAssync : Component
 {
-    public const int LastNumberedLevel = 100;
-
     public string levelName = string.Empty;
 
     /// <summary>When set, a press raises the loading screen first (see <see cref="OnPress"/>).</summary>
@@ -108,7 +107,7 @@ public sealed class LoadLevelAssync : Component
         else
         {
             int n = SceneNames.LevelNumber(Game.Scenes.ActiveName);
-            if (n is >= 1 and <= LastNumberedLevel)
+            if (n is >= 1 and <= LevelNumbers.LastDriving)
             {
                 levelName = SceneNames.Level(n + 1);
             }

@@ -22,7 +22,7 @@ public static class ShopScene
     public const string PanelShopName = "PanelShop";
     public const string PanelLobbyName = "PanelLobby";
     public const float PodiumDistance = 14.4f;
-    public const string FirstDrivingLevel = "level2";
+    public static readonly string FirstDrivingLevel = SceneNames.Level(LevelNumbers.FirstDriving);
     public const string DriveButtonName = "ButtonDriveTrail";
 
     public static void Build(Scene scene)

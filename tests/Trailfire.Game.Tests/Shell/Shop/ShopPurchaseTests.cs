@@ -1,8 +1,8 @@
 using Trailfire.Engine.Core;
 using Trailfire.Engine.UI;
-using Trailfire.Game.Driving.Garage;
-using Trailfire.Game.Shell;
+using Trailfire.Game.Shared;
 using Trailfire.Game.Shell.Shop;
+using Trailfire.Game.Shell;
 using Trailfire.Game.VehicleModels;
 using Trailfire.TestSupport;
 using Xunit;
@@ -35,7 +35,7 @@ public sealed class ShopPurchaseTests
         for (int i = 0; i < all.Count; i++)
         {
             int n = i + 1;
-            bool free = startGaragePress.AlwaysOwned.Contains(n);
+            bool free = StarterVehicles.Includes(n);
             Assert.Equal(free, all[i].Price == 0);
             Assert.Equal(!free, Any(t, "ButtonBuy" + n).ActiveSelf);
             if (!free)
