@@ -45,6 +45,9 @@ public sealed class UsageException(string message) : Exception(message);
 /// <summary>Parses the program's options; any fault is one usage error.</summary>
 public static class CommandLine
 {
+    /// <summary>The largest window side the graphics drivers take.</summary>
+    public const int MaxWindowSide = 16384;
+
     public const string Usage = """
         usage: Trailfire [options]
           --headless             run without a window at a fixed frame time
@@ -147,16 +150,21 @@ public static class CommandLine
     private static LaunchOptions WithSize(LaunchOptions o, string option, string value)
     {
         string[] parts = value.Split('x', 'X');
-        if (parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w is > 0 and <= 16384 && h is > 0 and <= 16384)
+        if (parts.Length != 2 || Side(parts[0]) is not { } w || Side(parts[1]) is not { } h || w == 0 || h == 0)
         {
-            return o with { Width = w, Height = h };
+            throw new UsageException($"{option}: \"{value}\" is not WIDTHxHEIGHT");
         }
 
-        throw new UsageException($"{option}: \"{value}\" is not WIDTHxHEIGHT");
+        return w <= MaxWindowSide && h <= MaxWindowSide
+            ? o with { Width = (int)w, Height = (int)h }
+            : throw new UsageException($"{option}: {value} is larger than the largest window, {MaxWindowSide}x{MaxWindowSide}");
     }
+
+    // Digits only; a number too long for any integer is still a size, just a large one.
+    private static ulong? Side(string digits) =>
+        digits.Length > 0 && digits.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0
+            ? ulong.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out ulong v) ? v : ulong.MaxValue
+            : null;
 
     private static int Int(string option, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)

@@ -26,6 +26,7 @@ public class CommandLineTests
     [InlineData("--seconds", "-1")]
     [InlineData("--size", "1280")]
     [InlineData("--size", "0x720")]
+    [InlineData("--size", "16385x720")]
     [InlineData("--orientation", "diagonal")]
     [InlineData("--scene", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
@@ -43,6 +44,16 @@ public class CommandLineTests
         Assert.Equal(2, Launcher.Run(args, TextWriter.Null, err));
         string[] lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("trailfire: ", Assert.Single(lines), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("16385x720")]
+    [InlineData("1280x99999999999999999999999")]
+    public void SizeBeyondTheLargestWindow_TheErrorSaysTheLimit(string size)
+    {
+        Assert.Equal((16384, 16384), (CommandLine.Parse(["--size", "16384x16384"]).Width, CommandLine.Parse(["--size", "16384x16384"]).Height));
+        UsageException e = Assert.Throws<UsageException>(() => CommandLine.Parse(["--size", size]));
+        Assert.Equal($"--size: {size} is larger than the largest window, 16384x16384", e.Message);
     }
 
     [Fact]

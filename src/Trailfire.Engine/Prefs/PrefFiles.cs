@@ -12,8 +12,52 @@ namespace Trailfire.Engine.Prefs;
 internal class PrefFiles
 {
     private const string TempSuffix = ".tmp";
+    private const int WouldBlockLinux = 11, WouldBlockMac = 35, SharingViolation = unchecked((int)0x80070020), LockViolation = unchecked((int)0x80070021);
     private static int nextWriter;
     private readonly int writer = Interlocked.Increment(ref nextWriter);
+
+    /// <summary>How long a write waits for another game to finish its own before it goes ahead without the lock.</summary>
+    public TimeSpan LockWait { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Takes the lock every game writing <paramref name="path"/> takes around its read-and-write, so none
+    /// writes over keys another has just written. Gives the open lock file, which holds the lock until
+    /// disposed, or null with the reason it could not be had.
+    /// </summary>
+    public virtual FileStream? Lock(string path, out string? why)
+    {
+        string lockPath = LockPath(path);
+        long start = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            try
+            {
+                why = null;
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(lockPath)!);
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
+            }
+            catch (IOException e) when (HeldElsewhere(e))
+            {
+                if (Stopwatch.GetElapsedTime(start) >= LockWait)
+                {
+                    why = string.Create(CultureInfo.InvariantCulture, $"{lockPath} was held by another game for {LockWait.TotalSeconds:0.#} s");
+                    return null;
+                }
+
+                Thread.Sleep(5);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                why = $"{lockPath}: {e.Message}";
+                return null;
+            }
+        }
+    }
+
+    internal static string LockPath(string path) => path + ".lock";
+
+    private static bool HeldElsewhere(IOException e) =>
+        e.GetType() == typeof(IOException) && e.HResult is WouldBlockLinux or WouldBlockMac or SharingViolation or LockViolation;
 
     /// <summary>Why the file must not be replaced, or null: a read-only file or directory is the player's choice, so it is kept even by root.</summary>
     public virtual string? ReadOnly(string path)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Trailfire.Engine.Diagnostics;
@@ -6,24 +5,29 @@ using Trailfire.Engine.Diagnostics;
 namespace Trailfire.Engine.Prefs;
 
 /// <summary>
-/// The persistent key-value store for progress. One JSON object with "ints", "floats" and "strings";
-/// every write reaches the disk before the call returns, so a crash never loses progress. A file that
-/// cannot be read or written costs one log line: the game plays on with the prefs in memory, writes
-/// again as soon as it can, and never replaces a file it could not read.
+/// The persistent key-value store for progress, kept in one JSON file (<see cref="PrefData"/>). Every
+/// write reaches the disk before the call returns, so a crash never loses progress; a <see cref="Batch"/>
+/// makes several writes one. Two games may share the file: each write takes a lock beside it, reads what
+/// the file holds now and puts only this game's changes on it, and a read after another game's write
+/// reads the file again. A file that cannot be read or written costs one log line: the game plays on with
+/// the prefs in memory, writes again as soon as it can, and never replaces a file it could not read.
 /// </summary>
 public sealed class PrefStore
 {
-    private const string IntsMember = "ints", FloatsMember = "floats", StringsMember = "strings";
-
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
-    private readonly SortedDictionary<string, JsonElement> extras = new(StringComparer.Ordinal);
+    // The keys this game set since its last write, put on the file's newest contents when it writes.
+    private readonly Dictionary<string, PrefChange> pending = new(StringComparer.Ordinal);
     private readonly Log log;
     private readonly PrefFiles files;
+    private PrefData data = new();
+    private FileStamp stamp;
+    private PrefBatch? open;
+    private FileStream? held;
+    private string? lockTrouble;
+    private string? clampedLogged;
     private bool unreadFileKept;
     private bool damaged;
     private bool faulted;
+    private bool lockFaulted;
 
     public PrefStore(string path, Log log)
         : this(path, log, new PrefFiles())
@@ -37,7 +41,9 @@ public sealed class PrefStore
         Path = System.IO.Path.GetFullPath(path);
         this.log = log;
         this.files = files;
-        Load();
+        files.CleanTemps(Path);
+        stamp = SmallFile.Stamp(Path);
+        data = Read(atStart: true) ?? data;
     }
 
     public string Path { get; }
@@ -52,26 +58,15 @@ public sealed class PrefStore
         return System.IO.Path.Combine(root, "trailfire");
     }
 
-    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => Fresh().Ints.TryGetValue(key, out int v) ? v : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out float v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => Fresh().Floats.TryGetValue(key, out float v) ? v : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out string? v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => Fresh().Strings.TryGetValue(key, out string? v) ? v : defaultValue;
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+    public bool HasKey(string key) => Fresh().Has(key);
 
-    public void SetInt(string key, int value)
-    {
-        if (ints.TryGetValue(key, out int old) && old == value)
-        {
-            return;
-        }
-
-        floats.Remove(key);
-        strings.Remove(key);
-        ints[key] = value;
-        Save();
-    }
+    public void SetInt(string key, int value) => Set(key, PrefChange.Int(value));
 
     /// <summary>Stores a finite value: an infinity is clamped to the largest float and NaN is refused, each with a log line.</summary>
     public void SetFloat(string key, float value)
@@ -88,46 +83,59 @@ public sealed class PrefStore
             value = value > 0 ? float.MaxValue : float.MinValue;
         }
 
-        if (floats.TryGetValue(key, out float old) && old.Equals(value))
-        {
-            return;
-        }
-
-        ints.Remove(key);
-        strings.Remove(key);
-        floats[key] = value;
-        Save();
+        Set(key, PrefChange.Float(value));
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (strings.TryGetValue(key, out string? old) && old == value)
+        Set(key, PrefChange.String(value));
+    }
+
+    /// <summary>
+    /// Begins writes made one step: <c>using (prefs.Batch()) { … }</c>. The batch holds the lock until its
+    /// end and reads the file afresh now, so a value read inside it (the money a purchase takes from) is the
+    /// file's current one; every set inside is written once, at the end, all together.
+    /// </summary>
+    public PrefBatch Batch()
+    {
+        if (open is not null)
         {
-            return;
+            return new PrefBatch(null);
         }
 
-        ints.Remove(key);
-        floats.Remove(key);
-        strings[key] = value;
-        Save();
+        Refresh();
+        if (WhyNotWritable() is null)
+        {
+            held = files.Lock(Path, out lockTrouble);
+            if (held is not null)
+            {
+                lockFaulted = false;
+            }
+
+            Reread();
+        }
+
+        open = new PrefBatch(this);
+        return open;
     }
 
     /// <summary>Every key and value, sorted by key, for the state dump.</summary>
     public IEnumerable<KeyValuePair<string, object>> Entries()
     {
+        PrefData d = Fresh();
         var all = new List<KeyValuePair<string, object>>();
-        foreach (var p in ints)
+        foreach (var p in d.Ints)
         {
             all.Add(new(p.Key, p.Value));
         }
 
-        foreach (var p in floats)
+        foreach (var p in d.Floats)
         {
             all.Add(new(p.Key, p.Value));
         }
 
-        foreach (var p in strings)
+        foreach (var p in d.Strings)
         {
             all.Add(new(p.Key, p.Value));
         }
@@ -136,9 +144,99 @@ public sealed class PrefStore
         return all;
     }
 
-    private void Load()
+    internal void End(PrefBatch batch)
     {
-        files.CleanTemps(Path);
+        if (batch != open)
+        {
+            return;
+        }
+
+        open = null;
+        try
+        {
+            if (pending.Count > 0)
+            {
+                if (held is null)
+                {
+                    // Without the lock another game may have written since the batch began: take its keys too.
+                    Refresh();
+                }
+
+                Save();
+            }
+        }
+        finally
+        {
+            held?.Dispose();
+            held = null;
+            lockTrouble = null;
+        }
+    }
+
+    private void Set(string key, PrefChange change)
+    {
+        if (open is not null)
+        {
+            Record(key, change);
+            return;
+        }
+
+        using (Batch())
+        {
+            Record(key, change);
+        }
+    }
+
+    private void Record(string key, PrefChange change)
+    {
+        if (change.IsIn(data, key))
+        {
+            return;
+        }
+
+        change.ApplyTo(data, key);
+        pending[key] = change;
+    }
+
+    /// <summary>The prefs as the file holds them now, with this game's unwritten changes on top; within a batch, the batch's own.</summary>
+    private PrefData Fresh()
+    {
+        if (open is null)
+        {
+            Refresh();
+        }
+
+        return data;
+    }
+
+    private void Refresh()
+    {
+        if (SmallFile.Stamp(Path) != stamp)
+        {
+            Reread();
+        }
+    }
+
+    // What cannot be read (gone, damaged, out of reach) leaves the prefs in memory as they are.
+    private void Reread()
+    {
+        stamp = SmallFile.Stamp(Path);
+        if (Read(atStart: false) is not { } fresh)
+        {
+            return;
+        }
+
+        foreach (KeyValuePair<string, PrefChange> change in pending)
+        {
+            change.Value.ApplyTo(fresh, change.Key);
+        }
+
+        data = fresh;
+    }
+
+    /// <summary>The file's contents, or null when there are none to take, after one log line for any fault.</summary>
+    private PrefData? Read(bool atStart)
+    {
         FileKind kind;
         try
         {
@@ -147,19 +245,19 @@ public sealed class PrefStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Fault($"prefs file {Path} cannot be looked at ({e.Message}); playing on with prefs in memory");
-            return;
+            return null;
         }
 
         switch (kind)
         {
             case FileKind.Missing:
-                return;
+                return null;
             case FileKind.Directory:
                 Fault($"prefs path {Path} is a directory; playing on with prefs in memory");
-                return;
+                return null;
             case FileKind.Other:
                 Fault($"prefs path {Path} is not a regular file; playing on with prefs in memory");
-                return;
+                return null;
         }
 
         byte[] bytes;
@@ -171,7 +269,7 @@ public sealed class PrefStore
         {
             if (e is FileTooLargeException)
             {
-                Damaged(e.Message);
+                Damaged(e.Message, atStart);
             }
             else
             {
@@ -179,94 +277,38 @@ public sealed class PrefStore
                 Fault($"prefs file {Path} cannot be read ({e.Message}); playing on with prefs in memory, the file is left as it is");
             }
 
-            return;
+            return null;
         }
 
         try
         {
-            Parse(bytes);
+            var clamped = new List<string>();
+            PrefData read = PrefData.Parse(bytes, clamped);
+            // Told once, not again each time the same file is read afresh.
+            string clampedKeys = string.Join(", ", clamped);
+            if (clamped.Count > 0 && clampedKeys != clampedLogged)
+            {
+                clampedLogged = clampedKeys;
+                log.Warning($"prefs file {Path}: {clampedKeys} outside the float range, clamped to the largest float");
+            }
+
+            unreadFileKept = damaged = false;
+            return read;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
-            ints.Clear();
-            floats.Clear();
-            strings.Clear();
-            extras.Clear();
-            Damaged(e.Message);
-        }
-    }
-
-    private void Parse(byte[] bytes)
-    {
-        using JsonDocument doc = JsonDocument.Parse(SmallFile.SkipBom(bytes));
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
-        {
-            throw new FormatException("the top level is not an object");
-        }
-
-        var clamped = new List<string>();
-        foreach (JsonProperty section in doc.RootElement.EnumerateObject())
-        {
-            if (section.Name is IntsMember or FloatsMember or StringsMember)
-            {
-                ReadSection(section, clamped);
-            }
-            else
-            {
-                // Members of a newer build are kept as they are and written back.
-                extras[section.Name] = section.Value.Clone();
-            }
-        }
-
-        if (clamped.Count > 0)
-        {
-            log.Warning($"prefs file {Path}: {string.Join(", ", clamped)} outside the float range, clamped to the largest float");
-        }
-    }
-
-    private void ReadSection(JsonProperty section, List<string> clamped)
-    {
-        if (section.Value.ValueKind != JsonValueKind.Object)
-        {
-            throw new FormatException($"member \"{section.Name}\" is not an object");
-        }
-
-        foreach (JsonProperty entry in section.Value.EnumerateObject())
-        {
-            switch (section.Name)
-            {
-                case IntsMember:
-                    ints[entry.Name] = entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int i)
-                        ? i
-                        : throw new FormatException($"ints.{entry.Name} is not a 32-bit integer");
-                    break;
-                case FloatsMember:
-                    double d = entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetDouble(out double v) && double.IsFinite(v)
-                        ? v
-                        : throw new FormatException($"floats.{entry.Name} is not a number");
-                    if (Math.Abs(d) > float.MaxValue)
-                    {
-                        clamped.Add("floats." + entry.Name);
-                    }
-
-                    floats[entry.Name] = (float)Math.Clamp(d, float.MinValue, float.MaxValue);
-                    break;
-                default:
-                    strings[entry.Name] = entry.Value.ValueKind == JsonValueKind.String
-                        ? entry.Value.GetString()!
-                        : throw new FormatException($"strings.{entry.Name} is not a string");
-                    break;
-            }
+            Damaged(e.Message, atStart);
+            return null;
         }
     }
 
     // The damaged file is moved aside before anything replaces it; until that works nothing is written.
-    private void Damaged(string reason)
+    private void Damaged(string reason, bool atStart)
     {
         damaged = true;
         if (TryMoveAside(out string backup, out string? why))
         {
-            Fault($"prefs file {Path} is unreadable ({reason}); kept as {backup}, starting with empty prefs");
+            Fault($"prefs file {Path} is unreadable ({reason}); kept as {backup}, {(atStart ? "starting with empty prefs" : "playing on with prefs in memory")}");
             faulted = false;
         }
         else
@@ -303,7 +345,7 @@ public sealed class PrefStore
 
         try
         {
-            files.Write(Path, Serialize());
+            files.Write(Path, data.Serialize());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -311,10 +353,18 @@ public sealed class PrefStore
             return;
         }
 
+        stamp = SmallFile.Stamp(Path);
+        pending.Clear();
         if (faulted)
         {
             faulted = false;
             log.Info($"prefs file {Path} written again");
+        }
+
+        if (lockTrouble is not null && !lockFaulted)
+        {
+            lockFaulted = true;
+            log.Warning($"prefs file {Path} written without its lock ({lockTrouble}); another game's newest keys may be lost");
         }
     }
 
@@ -340,41 +390,6 @@ public sealed class PrefStore
         {
             return e.Message;
         }
-    }
-
-    private byte[] Serialize()
-    {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            WriteSection(writer, IntsMember, ints, (w, v) => w.WriteNumberValue(v));
-            WriteSection(writer, FloatsMember, floats, (w, v) => w.WriteNumberValue(v));
-            WriteSection(writer, StringsMember, strings, (w, v) => w.WriteStringValue(v));
-            foreach (KeyValuePair<string, JsonElement> extra in extras)
-            {
-                writer.WritePropertyName(extra.Key);
-                extra.Value.WriteTo(writer);
-            }
-
-            writer.WriteEndObject();
-        }
-
-        return buffer.WrittenSpan.ToArray();
-    }
-
-    private static void WriteSection<T>(Utf8JsonWriter writer, string name, Dictionary<string, T> values, Action<Utf8JsonWriter, T> write)
-    {
-        writer.WriteStartObject(name);
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        foreach (string key in keys)
-        {
-            writer.WritePropertyName(key);
-            write(writer, values[key]);
-        }
-
-        writer.WriteEndObject();
     }
 
     // One line for a fault; the writes that keep failing after it stay quiet until one succeeds.

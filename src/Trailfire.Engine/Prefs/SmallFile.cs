@@ -50,6 +50,21 @@ public static class SmallFile
         return Directory.Exists(path) ? FileKind.Directory : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 
+    /// <summary>
+    /// What changes whenever anyone writes the file, in place or by renaming another over it; looked at on
+    /// every prefs read, so it allocates nothing and never throws (a path that cannot be looked at has a stamp too).
+    /// </summary>
+    public static FileStamp Stamp(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            return Native.Stamp(path);
+        }
+
+        var info = new FileInfo(path);
+        return info.Exists ? new FileStamp(FileKind.Regular, 0, 0, info.Length, info.LastWriteTimeUtc.Ticks, info.CreationTimeUtc.Ticks) : default;
+    }
+
     /// <summary>Whether the file's or its directory's permission bits let nobody read it; root would read it anyway.</summary>
     public static string? Unreadable(string path)
     {
@@ -96,37 +111,52 @@ public static class SmallFile
 
     private static class Native
     {
-        private const int AtFdCwd = -100, StatxType = 1, StatxSize = 256, ModeOffset = 28;
+        private const int AtFdCwd = -100, StatxBasicStats = 0x7ff, StatxSize = 256;
+        private const int ModeOffset = 28, InodeOffset = 32, SizeOffset = 40, CtimeOffset = 96, MtimeOffset = 112, DevOffset = 136;
         private const int TypeMask = 0xF000, RegularType = 0x8000, DirectoryType = 0x4000;
         private const int NoEntry = 2, NotDirectory = 20;
 
-        /// <summary>The text after a UTF-8 byte-order mark, which editors on some systems put first and JSON readers refuse.</summary>
-    public static ReadOnlyMemory<byte> SkipBom(byte[] bytes) =>
-        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
-
-    public static FileKind Kind(string path)
+        public static FileKind Kind(string path)
         {
-            var buffer = new byte[StatxSize];
-            if (statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
+            Span<byte> buffer = stackalloc byte[StatxSize];
+            int errno = Statx(path, buffer);
+            return errno == 0 ? KindOf(buffer)
+                : errno is NoEntry or NotDirectory ? FileKind.Missing
+                : throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
+        }
+
+        public static FileStamp Stamp(string path)
+        {
+            Span<byte> buffer = stackalloc byte[StatxSize];
+            int errno = Statx(path, buffer);
+            if (errno != 0)
             {
-                int errno = Marshal.GetLastPInvokeError();
-                return errno is NoEntry or NotDirectory
-                    ? FileKind.Missing
-                    : throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
+                return errno is NoEntry or NotDirectory ? default : new FileStamp(FileKind.Other, 0, (ulong)errno, -1, 0, 0);
             }
 
-            return (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask) switch
-            {
-                RegularType => FileKind.Regular,
-                DirectoryType => FileKind.Directory,
-                _ => FileKind.Other,
-            };
+            ulong device = ((ulong)BitConverter.ToUInt32(buffer[DevOffset..]) << 32) | BitConverter.ToUInt32(buffer[(DevOffset + 4)..]);
+            return new FileStamp(
+                KindOf(buffer), device, BitConverter.ToUInt64(buffer[InodeOffset..]), BitConverter.ToInt64(buffer[SizeOffset..]),
+                Nanoseconds(buffer[MtimeOffset..]), Nanoseconds(buffer[CtimeOffset..]));
         }
+
+        private static int Statx(string path, Span<byte> buffer) =>
+            statx(AtFdCwd, path, 0, StatxBasicStats, ref MemoryMarshal.GetReference(buffer)) == 0 ? 0 : Marshal.GetLastPInvokeError();
+
+        private static FileKind KindOf(ReadOnlySpan<byte> buffer) => (BitConverter.ToUInt16(buffer[ModeOffset..]) & TypeMask) switch
+        {
+            RegularType => FileKind.Regular,
+            DirectoryType => FileKind.Directory,
+            _ => FileKind.Other,
+        };
+
+        private static long Nanoseconds(ReadOnlySpan<byte> timestamp) =>
+            (BitConverter.ToInt64(timestamp) * 1_000_000_000) + BitConverter.ToUInt32(timestamp[8..]);
 
 #pragma warning disable CA2101, SYSLIB1054 // a plain path marshalled as UTF-8 on Unix, a tiny surface not worth a source generator
         // statx's layout is the same on every Linux architecture, unlike stat's.
         [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
-        private static extern int statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
+        private static extern int statx(int dirfd, string path, int flags, uint mask, ref byte buffer);
 #pragma warning restore CA2101, SYSLIB1054
     }
 }

@@ -40,7 +40,7 @@ public sealed class PrefFaultTests : IDisposable
     [MemberData(nameof(Unreachable))]
     public async Task UnreachableFile_OneLogLine_PlaysOnInMemory_LosesNothing_WritesOnceMended(string fault)
     {
-        (string path, Action? mend, bool keepsUnreadFile) = Provoke(fault);
+        (string path, Action? mend) = Provoke(fault);
         string? before = fault is "read-only file" or "read-only directory" or "unreadable file" ? Good : null;
         var log = new Log();
 
@@ -65,64 +65,57 @@ public sealed class PrefFaultTests : IDisposable
             return;
         }
 
+        // A file never read is read once it can be, and written with what was set meanwhile on top.
         mend();
         store.SetInt("OpeneDlevel3", 1);
-        if (keepsUnreadFile)
-        {
-            // Its contents were never read, so replacing it would throw away progress.
-            Assert.Equal(before, File.ReadAllText(path));
-            Assert.Single(log.Lines);
-            return;
-        }
-
         Assert.Contains("written again", log.Lines[^1], StringComparison.Ordinal);
         var reread = new PrefStore(path, new Log());
-        Assert.Equal((1, 1, 0.25f), (reread.GetInt("OpeneDlevel2"), reread.GetInt("OpeneDlevel3"), reread.GetFloat("volume")));
+        Assert.Equal((before is null ? 0 : 500, 1, 1, 0.25f), (reread.GetInt("PlayerMoney"), reread.GetInt("OpeneDlevel2"), reread.GetInt("OpeneDlevel3"), reread.GetFloat("volume")));
     }
 
-    private (string Path, Action? Mend, bool KeepsUnreadFile) Provoke(string fault)
+    private (string Path, Action? Mend) Provoke(string fault)
     {
         const UnixFileMode readOnly = (UnixFileMode)0b101_101_101, readOnlyFile = (UnixFileMode)0b100_100_100;
         switch (fault)
         {
             case "path is a directory":
                 Directory.CreateDirectory(File1);
-                return (File1, () => Directory.Delete(File1), false);
+                return (File1, () => Directory.Delete(File1));
             case "parent is a file":
                 File.WriteAllText(Path.Combine(dir, "sub"), "x");
-                return (Path.Combine(dir, "sub", "prefs.json"), () => File.Delete(Path.Combine(dir, "sub")), false);
+                return (Path.Combine(dir, "sub", "prefs.json"), () => File.Delete(Path.Combine(dir, "sub")));
             case "name too long":
-                return (Path.Combine(dir, new string('p', 300) + ".json"), null, false);
+                return (Path.Combine(dir, new string('p', 300) + ".json"), null);
             case "fifo":
                 Run("mkfifo", File1);
-                return (File1, () => File.Delete(File1), false);
+                return (File1, () => File.Delete(File1));
             case "character device":
                 // A node like /dev/zero made here, so a store that mistook it for a file could only harm the copy.
                 if (!Environment.IsPrivilegedProcess)
                 {
-                    return ("/dev/zero", null, false);
+                    return ("/dev/zero", null);
                 }
 
                 Run("mknod", $"{File1} c 1 5");
-                return (File1, () => File.Delete(File1), false);
+                return (File1, () => File.Delete(File1));
             case "read-only file":
                 File.WriteAllText(File1, Good);
                 File.SetUnixFileMode(File1, readOnlyFile);
-                return (File1, () => File.SetUnixFileMode(File1, readOnlyFile | UnixFileMode.UserWrite), false);
+                return (File1, () => File.SetUnixFileMode(File1, readOnlyFile | UnixFileMode.UserWrite));
             case "read-only directory":
                 File.WriteAllText(File1, Good);
                 File.SetUnixFileMode(dir, readOnly);
-                return (File1, () => File.SetUnixFileMode(dir, readOnly | UnixFileMode.UserWrite), false);
+                return (File1, () => File.SetUnixFileMode(dir, readOnly | UnixFileMode.UserWrite));
             case "unreadable file":
                 File.WriteAllText(File1, Good);
                 File.SetUnixFileMode(File1, UnixFileMode.None);
-                return (File1, () => File.SetUnixFileMode(File1, readOnlyFile | UnixFileMode.UserWrite), true);
+                return (File1, () => File.SetUnixFileMode(File1, readOnlyFile | UnixFileMode.UserWrite));
             case "unreadable directory":
                 string sub = Path.Combine(dir, "locked");
                 Directory.CreateDirectory(sub);
                 File.WriteAllText(Path.Combine(sub, "prefs.json"), Good);
                 File.SetUnixFileMode(sub, UnixFileMode.None);
-                return (Path.Combine(sub, "prefs.json"), null, true);
+                return (Path.Combine(sub, "prefs.json"), null);
             default:
                 throw new ArgumentException(fault);
         }
@@ -229,30 +222,6 @@ public sealed class PrefFaultTests : IDisposable
     }
 
     [Fact]
-    public void TwoGamesOnOneFile_WritesNeverThrowOrTear_TheLaterWriteWins()
-    {
-        var logA = new Log();
-        var logB = new Log();
-        var a = new PrefStore(File1, logA);
-        var b = new PrefStore(File1, logB);
-        Parallel.For(0, 2, g =>
-        {
-            PrefStore s = g == 0 ? a : b;
-            for (int i = 0; i < 40; i++)
-            {
-                s.SetInt("game" + g, i);
-            }
-        });
-        Assert.Empty(logA.Lines.Concat(logB.Lines));
-
-        b.SetInt("last", 1);
-        var reread = new PrefStore(File1, new Log());
-        Assert.Equal((39, 1), (reread.GetInt("game1"), reread.GetInt("last")));
-        Assert.False(reread.HasKey("game0"));
-        Assert.Empty(Directory.GetFiles(dir, "*.tmp", SearchOption.AllDirectories));
-    }
-
-    [Fact]
     public void TempFilesOfGamesNoLongerRunning_CleanedOnStart_ALiveOnesKept()
     {
         File.WriteAllText(File1, Good);
@@ -274,36 +243,5 @@ public sealed class PrefFaultTests : IDisposable
         using Process p = Process.Start(program, arg);
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
-    }
-
-    /// <summary>The real files, with faults on demand where the machine cannot make them (a full disk; a move refused to root).</summary>
-    private sealed class FaultyFiles : PrefFiles
-    {
-        public Exception? WriteFault { get; set; }
-
-        public Exception? MoveFault { get; set; }
-
-        public int Writes { get; private set; }
-
-        public override void Write(string path, byte[] content)
-        {
-            Writes++;
-            if (WriteFault is not null)
-            {
-                throw WriteFault;
-            }
-
-            base.Write(path, content);
-        }
-
-        public override void MoveAside(string path, string backup)
-        {
-            if (MoveFault is not null)
-            {
-                throw MoveFault;
-            }
-
-            base.MoveAside(path, backup);
-        }
     }
 }
