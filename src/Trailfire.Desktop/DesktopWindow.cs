@@ -159,7 +159,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
                 return false;
             }
 
-            game.Log.Info($"screenshot saved to {full}");
+            game.Log.Notice($"screenshot saved to {full}");
             return true;
         }
         finally

@@ -26,10 +26,23 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public string Name => "raylib";
 
-    /// <summary>Opens the sound device, or logs one line and gives null when there is none.</summary>
+    /// <summary>
+    /// Opens the sound device, or logs one line and gives null when there is none. What the device search
+    /// prints on the way (ALSA's tries, Raylib's own warning) goes to the log file only.
+    /// </summary>
     public static RaylibAudioBackend? TryOpen(Log log)
     {
-        Raylib.InitAudioDevice();
+        using (NativeStderrCapture? capture = NativeStderrCapture.Start())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (capture is not null)
+            {
+                KeepInFile(log, capture.Stop());
+            }
+        }
+
         if (Raylib.IsAudioDeviceReady())
         {
             Raylib.AttachAudioMixedProcessor(&Limit);
@@ -38,6 +51,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         log.Warning("no sound device could be opened; the game runs silent");
         return null;
+    }
+
+    private static void KeepInFile(Log log, string printed)
+    {
+        foreach (string line in printed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            log.Info("sound device: " + line);
+        }
     }
 
     public void Start(AudioVoice voice)

@@ -64,7 +64,7 @@ internal sealed class AudioOut
         }
 
         string clipped = mixer.ClippedSamples > 0 ? $", {mixer.ClippedSamples} samples past full scale, limited" : string.Empty;
-        game.Log.Info(string.Create(CultureInfo.InvariantCulture, $"audio written to {path} ({mixer.SamplesWritten / (double)AudioMixer.SampleRate:0.00} s, peak {mixer.Peak:0.00}{clipped})"));
+        game.Log.Notice(string.Create(CultureInfo.InvariantCulture, $"audio written to {path} ({mixer.SamplesWritten / (double)AudioMixer.SampleRate:0.00} s, peak {mixer.Peak:0.00}{clipped})"));
         return true;
     }
 }

@@ -2,14 +2,21 @@ namespace Trailfire.Engine.Diagnostics;
 
 public enum LogLevel
 {
+    /// <summary>What the game is doing (a scene loaded, an ad's status): the log file only.</summary>
     Info,
+
+    /// <summary>The answer to what the command line asked for (a screenshot or mix written): the file and standard error.</summary>
+    Notice,
+
+    /// <summary>Something is off and the game goes on: the file and standard error.</summary>
     Warning,
     Error,
 }
 
 /// <summary>
-/// The one logging facade of a running game: plain-text lines to standard error and a log file,
-/// with the most recent lines kept in memory for tests and the state dump.
+/// The one logging facade of a running game: plain-text lines to a log file, and all but the info lines
+/// to standard error too, so the terminal shows only what needs a look; the most recent lines are kept in
+/// memory for tests and the state dump.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -51,6 +58,8 @@ public sealed class Log : IDisposable
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    public void Notice(string message) => Write(LogLevel.Notice, message);
+
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
@@ -65,7 +74,7 @@ public sealed class Log : IDisposable
     {
         string line = level switch
         {
-            LogLevel.Info => message,
+            LogLevel.Info or LogLevel.Notice => message,
             LogLevel.Warning => "[warning] " + message,
             _ => "[error] " + message,
         };
@@ -82,7 +91,11 @@ public sealed class Log : IDisposable
                 recent.Dequeue();
             }
 
-            echo?.WriteLine(line);
+            if (level != LogLevel.Info)
+            {
+                echo?.WriteLine(line);
+            }
+
             WriteToFile(line);
         }
 

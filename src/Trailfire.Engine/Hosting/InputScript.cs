@@ -19,6 +19,11 @@ public enum ScriptAction
     Orientation,
     Size,
     Quit,
+    PadConnect,
+    PadDisconnect,
+    PadButton,
+    PadPress,
+    PadAxis,
 
     /// <summary>A verb served by the game's content through <see cref="ScriptHooks"/>.</summary>
     Hook,
@@ -35,7 +40,15 @@ public sealed record ScriptEvent(int Line, double? Time, int? Frame, ScriptActio
 
     public Key Key { get; init; }
 
+    /// <summary>Whether a key or pad button goes down (else up).</summary>
     public bool KeyDown { get; init; }
+
+    public GamepadButton Button { get; init; }
+
+    public GamepadAxis Axis { get; init; }
+
+    /// <summary>A pad axis's value: -1..1 for a stick, 0..1 for a trigger.</summary>
+    public float Value { get; init; }
 
     public Quaternion Attitude { get; init; } = Quaternion.Identity;
 
@@ -116,6 +129,7 @@ public sealed class InputScript
     {
         ArgumentNullException.ThrowIfNull(text);
         var events = new List<ScriptEvent>();
+        bool padConnected = false;
         // Files from old Macs end lines with CR alone; they are line breaks all the same.
         string[] lines = text.ReplaceLineEndings("\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
@@ -134,6 +148,7 @@ public sealed class InputScript
             }
 
             ScriptEvent e = ParseLine(i + 1, words);
+            padConnected = PadAfter(e, padConnected);
             ScriptEvent? before = events.FindLast(x => (x.Time is null) == (e.Time is null));
             if (before is not null && (e.Time < before.Time || e.Frame < before.Frame))
             {
@@ -191,11 +206,28 @@ public sealed class InputScript
             "gyro" => e with { Action = ScriptAction.Gyro, Attitude = Quat(args, line) },
             "orientation" => e with { Action = ScriptAction.Orientation, Orientation = ParseOrientation(args, line) },
             "size" => Size(e, args, line),
+            "pad" => PadScriptLine.Parse(e, args, line),
             "quit" => args.Length == 0 ? e : throw new InputScriptException(line, "quit takes no arguments"),
             "autopilot" => args.Length == 1 && args[0] is "on" or "off"
                 ? e with { Action = ScriptAction.Hook, Name = verb, Argument = args[0] }
                 : throw new InputScriptException(line, "autopilot needs on|off"),
             _ => throw new InputScriptException(line, $"unknown event \"{w[1]}\""),
+        };
+    }
+
+    // Pad input before any "pad connect" would be read by no one: the line is a mistake, told at once.
+    private static bool PadAfter(ScriptEvent e, bool connected)
+    {
+        if (!connected && e.Action is ScriptAction.PadButton or ScriptAction.PadPress or ScriptAction.PadAxis)
+        {
+            throw new InputScriptException(e.Line, "no pad is connected here; \"pad connect\" comes first");
+        }
+
+        return e.Action switch
+        {
+            ScriptAction.PadConnect => true,
+            ScriptAction.PadDisconnect => false,
+            _ => connected,
         };
     }
 
@@ -300,8 +332,7 @@ public sealed class InputScript
         }
 
         // Enum parsing alone would take "up,left" as the two flags combined, or "65" as a number.
-        if (name.Length > 0 && char.IsAsciiLetter(name[0]) && name.AsSpan().IndexOfAnyExcept(KeyNameChars) < 0
-            && Enum.TryParse(name, ignoreCase: true, out Key key) && key != Key.None && Enum.IsDefined(key))
+        if (IsPlainName(name) && Enum.TryParse(name, ignoreCase: true, out Key key) && key != Key.None && Enum.IsDefined(key))
         {
             return key;
         }
@@ -311,7 +342,11 @@ public sealed class InputScript
             : $"unknown key \"{name}\"");
     }
 
-    private static float Float(string s, int line, string what) =>
+    /// <summary>Letters, digits and underscores, from a letter: a name, not what enum parsing also takes ("up,left", "65").</summary>
+    internal static bool IsPlainName(string name) =>
+        name.Length > 0 && char.IsAsciiLetter(name[0]) && name.AsSpan().IndexOfAnyExcept(KeyNameChars) < 0;
+
+    internal static float Float(string s, int line, string what) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
             ? v
             : throw new InputScriptException(line, $"{what} \"{s}\" is not a number");

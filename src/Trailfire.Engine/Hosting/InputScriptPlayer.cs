@@ -7,13 +7,14 @@ namespace Trailfire.Engine.Hosting;
 /// <summary>
 /// Replays an input script into the raw device state at the start of each frame. An event applies at
 /// the first frame that starts at or after its time (or at its frame number). What the script holds (keys,
-/// the pointer's place) it lays again over every frame, so a window's own devices, fed first and read
-/// afresh each frame, add to it instead of letting it go after one frame.
+/// the pointer's place, its pad) it lays again over every frame, so a window's own devices, fed first and
+/// read afresh each frame, add to it instead of letting it go after one frame.
 /// </summary>
 public sealed class InputScriptPlayer(InputScript script) : IInputSource
 {
     private readonly List<Action<RawInput>> releaseNextFrame = [];
     private readonly bool[] heldKeys = new bool[RawInput.KeyCount];
+    private readonly RawGamepad pad = new();
     private Vector2? mouse;
     private int next;
 
@@ -39,6 +40,8 @@ public sealed class InputScriptPlayer(InputScript script) : IInputSource
         {
             raw.MousePosition = m;
         }
+
+        LayPad(raw.Gamepad);
 
         int frame = game.Time.FrameCount + 1;
         double now = game.Time.UnscaledTime;
@@ -82,6 +85,26 @@ public sealed class InputScriptPlayer(InputScript script) : IInputSource
                 Key key = e.Key;
                 releaseNextFrame.Add(r => r.SetKey(key, false));
                 break;
+            case ScriptAction.PadConnect:
+                pad.Connected = raw.Gamepad.Connected = true;
+                break;
+            case ScriptAction.PadDisconnect:
+                pad.Remove();
+                raw.Gamepad.Remove();
+                break;
+            case ScriptAction.PadButton:
+                pad.SetButton(e.Button, e.KeyDown);
+                raw.Gamepad.SetButton(e.Button, e.KeyDown);
+                break;
+            case ScriptAction.PadPress:
+                raw.Gamepad.SetButton(e.Button, true);
+                GamepadButton button = e.Button;
+                releaseNextFrame.Add(r => r.Gamepad.SetButton(button, false));
+                break;
+            case ScriptAction.PadAxis:
+                pad.SetAxis(e.Axis, e.Value);
+                raw.Gamepad.SetAxis(e.Axis, e.Value);
+                break;
             case ScriptAction.Mouse:
                 raw.MousePosition = e.Point;
                 mouse = e.Point;
@@ -106,6 +129,29 @@ public sealed class InputScriptPlayer(InputScript script) : IInputSource
             default:
                 game.QuitRequested = true;
                 break;
+        }
+    }
+
+    // Over a real pad the scripted one adds its buttons and wins on the axes it has moved.
+    private void LayPad(RawGamepad raw)
+    {
+        if (!pad.Connected)
+        {
+            return;
+        }
+
+        raw.Connected = true;
+        for (int i = 0; i < pad.Buttons.Length; i++)
+        {
+            raw.Buttons[i] |= pad.Buttons[i];
+        }
+
+        for (int i = 0; i < pad.Axes.Length; i++)
+        {
+            if (pad.Axes[i] != 0f)
+            {
+                raw.Axes[i] = pad.Axes[i];
+            }
         }
     }
 

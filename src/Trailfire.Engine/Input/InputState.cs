@@ -5,7 +5,9 @@ namespace Trailfire.Engine.Input;
 /// <summary>
 /// This frame's input: keys, mouse and touches with their down/up edges, pointer axes, gyroscope and
 /// gamepad. The mouse's left button stands in for the first touch when no finger is down, and the
-/// first finger drives the mouse when no button is held, as on a phone.
+/// first finger drives the mouse when no button is held, as on a phone. The pad's Back button is the back
+/// key too (<see cref="Key.Escape"/>): every screen that leaves on the back key leaves on it, and an ad
+/// holding the keyboard holds it as well.
 /// </summary>
 public sealed class InputState
 {
@@ -110,9 +112,11 @@ public sealed class InputState
         }
 
         anyKeyboardDown = anyKeyboardHeld = anyPointerDown = anyPointerHeld = false;
+        gamepad.Sample(Raw.Gamepad);
+        bool padBack = gamepad.Button(GamepadButton.Back);
         for (int i = 0; i < keys.Length; i++)
         {
-            bool now = Raw.Keys[i];
+            bool now = Raw.Keys[i] || (padBack && i == (int)Key.Escape);
             keysDown[i] = now && !keys[i];
             keysUp[i] = !now && keys[i];
             keys[i] = now;
@@ -167,7 +171,6 @@ public sealed class InputState
         BuildTouches();
         Gyro.Present = Raw.GyroPresent;
         Gyro.Attitude = Raw.GyroAttitude;
-        CopyGamepad();
         firstFrame = false;
     }
 
@@ -236,13 +239,6 @@ public sealed class InputState
         }
 
         return false;
-    }
-
-    private void CopyGamepad()
-    {
-        gamepad.Connected = Raw.Gamepad.Connected;
-        Array.Copy(Raw.Gamepad.Axes, gamepad.Axes, gamepad.Axes.Length);
-        Array.Copy(Raw.Gamepad.Buttons, gamepad.Buttons, gamepad.Buttons.Length);
     }
 }
 

@@ -1,6 +1,6 @@
 namespace Trailfire.Engine.Input;
 
-/// <summary>Keyboard keys the game and its controls read. Escape doubles as the device back key.</summary>
+/// <summary>Keyboard keys the game and its controls read. Escape doubles as the device back key, and the gamepad's Back button presses it.</summary>
 public enum Key
 {
     None,

@@ -28,7 +28,7 @@ public sealed class RawInput
 
     public Quaternion GyroAttitude { get; set; } = Quaternion.Identity;
 
-    public GamepadState Gamepad { get; } = new();
+    public RawGamepad Gamepad { get; } = new();
 
     public void SetKey(Key key, bool down) => Keys[(int)key] = down;
 
@@ -85,44 +85,4 @@ public struct RawTouch
     public bool Down;
     public int FingerId;
     public Vector2 Position;
-}
-
-public enum GamepadAxis
-{
-    LeftX,
-    LeftY,
-    RightX,
-    RightY,
-    LeftTrigger,
-    RightTrigger,
-}
-
-public enum GamepadButton
-{
-    South,
-    East,
-    West,
-    North,
-    LeftShoulder,
-    RightShoulder,
-    Back,
-    Start,
-    DpadUp,
-    DpadDown,
-    DpadLeft,
-    DpadRight,
-}
-
-/// <summary>The first gamepad: sticks and triggers from -1..1 (triggers 0..1), buttons held.</summary>
-public sealed class GamepadState
-{
-    public bool Connected { get; set; }
-
-    public float[] Axes { get; } = new float[Enum.GetValues<GamepadAxis>().Length];
-
-    public bool[] Buttons { get; } = new bool[Enum.GetValues<GamepadButton>().Length];
-
-    public float Axis(GamepadAxis axis) => Connected ? Axes[(int)axis] : 0f;
-
-    public bool Button(GamepadButton button) => Connected && Buttons[(int)button];
 }

@@ -9,8 +9,9 @@ namespace Trailfire.Vehicles.Input;
 
 /// <summary>
 /// The player's hands on a vehicle: keyboard (arrows or WASD, Space handbrake, E/Shift up and Q/Ctrl down in
-/// manual), the gamepad (left stick, triggers, shoulders) and the scene's on-screen controls, added
-/// together. Nothing reaches the vehicle while its <c>canControl</c> is off.
+/// manual), the gamepad (left stick steers, RT gas, LT brake and reverse, A handbrake, RB up and LB down in
+/// manual) and the scene's on-screen controls, added together. Nothing reaches the vehicle while its
+/// <c>canControl</c> is off.
 /// </summary>
 public sealed class PlayerVehicleInput : Component
 {
@@ -19,8 +20,6 @@ public sealed class PlayerVehicleInput : Component
 
     private VehicleController vehicle = null!;
     private float gas;
-    private bool previousUp;
-    private bool previousDown;
 
     protected override void OnCreate() => vehicle = GetComponent<VehicleController>()!;
 
@@ -44,25 +43,25 @@ public sealed class PlayerVehicleInput : Component
         DrivingControls? screen = VehicleRegistry.Of(GameObject.Scene).Controls;
         if (!settings.useAutomaticGear)
         {
-            if (input.GetKeyDown(Key.E) || input.GetKeyDown(Key.LeftShift) || ShoulderDown(pad, GamepadButton.RightShoulder))
+            if (input.GetKeyDown(Key.E) || input.GetKeyDown(Key.LeftShift) || pad.ButtonDown(GamepadButton.RB))
             {
                 vehicle.ShiftUp();
             }
 
-            if (input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.LeftControl) || ShoulderDown(pad, GamepadButton.LeftShoulder))
+            if (input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.LeftControl) || pad.ButtonDown(GamepadButton.LB))
             {
                 vehicle.ShiftDown();
             }
         }
 
         float keysVertical = input.GetAxis("Vertical");
-        float forward = MathF.Max(0f, keysVertical) + pad.Axis(GamepadAxis.RightTrigger);
-        float back = MathF.Max(0f, -keysVertical) + pad.Axis(GamepadAxis.LeftTrigger);
+        float forward = MathF.Max(0f, keysVertical) + pad.Axis(GamepadAxis.RT);
+        float back = MathF.Max(0f, -keysVertical) + pad.Axis(GamepadAxis.LT);
         float target = MathF.Min(1f, forward);
         gas = settings.useGradualGas && target > gas ? MathF.Min(target, gas + (GasRate * Game.Time.DeltaTime)) : target;
         float vertical = gas - MathF.Min(1f, back);
-        float steerInput = input.GetAxis("Horizontal") + Deadzone(pad.Axis(GamepadAxis.LeftX));
-        bool hand = input.GetKey(Key.Space) || pad.Button(GamepadButton.South);
+        float steerInput = input.GetAxis("Horizontal") + pad.Axis(GamepadAxis.LeftX);
+        bool hand = input.GetKey(Key.Space) || pad.Button(GamepadButton.A);
         if (screen is not null && screen.IsActiveAndEnabled)
         {
             vertical += screen.Vertical;
@@ -72,16 +71,4 @@ public sealed class PlayerVehicleInput : Component
 
         vehicle.SetInput(vertical, steerInput, hand);
     }
-
-    /// <summary>Whether a shoulder button went down this frame (the gamepad state keeps no edges of its own).</summary>
-    private bool ShoulderDown(GamepadState pad, GamepadButton button)
-    {
-        bool now = pad.Button(button);
-        ref bool before = ref button == GamepadButton.RightShoulder ? ref previousUp : ref previousDown;
-        bool down = now && !before;
-        before = now;
-        return down;
-    }
-
-    private static float Deadzone(float v) => MathF.Abs(v) < 0.12f ? 0f : v;
 }

@@ -21,23 +21,23 @@ public sealed class PlayerInputTests
     }
 
     [Fact]
-    public void Gamepad_TriggersDriveAndBrake_StickSteers_SouthHoldsTheHandbrake()
+    public void Gamepad_TriggersDriveAndBrake_StickSteersPastTheDeadZone_AHoldsTheHandbrake()
     {
         (TestGame t, VehicleController car) = Player();
         using (t)
         {
-            GamepadState pad = t.Game.Input.Raw.Gamepad;
+            RawGamepad pad = t.Game.Input.Raw.Gamepad;
             pad.Connected = true;
-            pad.Axes[(int)GamepadAxis.RightTrigger] = 1f;
-            pad.Axes[(int)GamepadAxis.LeftX] = -0.6f;
+            pad.SetAxis(GamepadAxis.RT, 1f);
+            pad.SetAxis(GamepadAxis.LeftX, -0.6f);
             t.Frames(2);
             Assert.Equal(1f, car.VerticalInput);
-            Assert.Equal(-0.6f, car.SteerInput, 3);
+            Assert.Equal(-0.45f / 0.85f, car.SteerInput, 3);
 
-            pad.Axes[(int)GamepadAxis.LeftX] = 0.05f;
-            pad.Axes[(int)GamepadAxis.RightTrigger] = 0f;
-            pad.Axes[(int)GamepadAxis.LeftTrigger] = 1f;
-            pad.Buttons[(int)GamepadButton.South] = true;
+            pad.SetAxis(GamepadAxis.LeftX, 0.05f);
+            pad.SetAxis(GamepadAxis.RT, 0f);
+            pad.SetAxis(GamepadAxis.LT, 1f);
+            pad.SetButton(GamepadButton.A, true);
             t.Frames(2);
             Assert.Equal(-1f, car.VerticalInput);
             Assert.Equal(0f, car.SteerInput);
