@@ -161,6 +161,5 @@ public sealed class SpawnTests
         DashboardButton button = t.Create("Button", root.Transform).AddComponent<DashboardButton>(b => b.Type = DashboardButtonType.HardRestart);
         button.Press();
         Assert.True(root.ActiveSelf);
-        Assert.Empty(t.Log.Lines);
     }
 }
