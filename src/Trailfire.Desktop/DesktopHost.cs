@@ -33,6 +33,11 @@ public static class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Icon is { Count: > 0 } icon)
+        {
+            WindowIcon.Set(icon);
+        }
+
         if (options.ScreenshotPath is not null && limits.Frames is null && limits.Seconds is null)
         {
             limits = limits with { Frames = DesktopRunOptions.DefaultScreenshotFrames };

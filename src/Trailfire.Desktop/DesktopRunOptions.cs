@@ -8,6 +8,12 @@ public sealed class DesktopRunOptions
 
     public string Title { get; init; } = string.Empty;
 
+    /// <summary>The window's icon, a square row by row from the top; none leaves the system's own.</summary>
+    public IReadOnlyList<Engine.Rendering.Color>? Icon { get; init; }
+
+    /// <summary>Where F12 puts its screenshots, asked at the first press; null there means the game's data folder.</summary>
+    public Func<string?>? ScreenshotFolder { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

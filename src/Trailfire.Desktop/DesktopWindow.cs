@@ -27,6 +27,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     private readonly bool ownAudio;
     private readonly int drawFrom;
     private bool drawFailed;
+    private string? screenshotFolder;
 
     /// <param name="lastFrame">The frame a screenshot run ends on, when known: only the frames just before it are drawn.</param>
     public DesktopWindow(GameRuntime game, DesktopRunOptions options, int? lastFrame = null)
@@ -141,7 +142,8 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             string name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
-            Save(Path.Combine(game.Options.DataDirectory, name));
+            screenshotFolder ??= options.ScreenshotFolder?.Invoke() ?? game.Options.DataDirectory;
+            Save(Path.Combine(screenshotFolder, name));
         }
     }
 

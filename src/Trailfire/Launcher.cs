@@ -40,7 +40,7 @@ public static class Launcher
         using var game = new GameRuntime(new GameOptions
         {
             PrefsPath = prefs,
-            LogPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "trailfire.log"),
+            LogPath = Path.Combine(options.PrefsPath is null ? UserFolders.State() : Path.GetDirectoryName(Path.GetFullPath(prefs))!, "trailfire.log"),
             LogEcho = stderr,
             Seed = options.Seed,
             Width = options.Width,
@@ -157,7 +157,15 @@ public static class Launcher
             game.InputSources.Add(player);
         }
 
-        return DesktopHost.Run(game, new DesktopRunOptions { Title = "Trailfire", Width = options.Width, Height = options.Height, ScreenshotPath = options.ScreenshotPath }, Limits(options, player));
+        return DesktopHost.Run(game, new DesktopRunOptions
+        {
+            Title = "Trailfire",
+            Icon = GameIcon.Draw(64),
+            ScreenshotFolder = UserFolders.Pictures,
+            Width = options.Width,
+            Height = options.Height,
+            ScreenshotPath = options.ScreenshotPath,
+        }, Limits(options, player));
     }
 
     private static RunLimits Limits(LaunchOptions options, InputScriptPlayer? player) => new(options.Frames, options.Seconds, player);
