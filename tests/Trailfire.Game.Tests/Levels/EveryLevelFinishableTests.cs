@@ -21,9 +21,12 @@ public abstract class EveryLevelFinishable
     public static TheoryData<int> Block(int first, int last)
     {
         var rows = new TheoryData<int>();
-        for (int n = Math.Max(first, LevelGenerator.First); n <= Math.Min(last, LevelGenerator.Last); n++)
+        for (int n = first; n <= last; n++)
         {
-            rows.Add(n);
+            if (LevelFile.Exists("level" + n))
+            {
+                rows.Add(n);
+            }
         }
 
         return rows;

@@ -3,7 +3,7 @@ using Trailfire.Engine.Rendering;
 using Trailfire.Game.Levels;
 using Xunit;
 
-namespace Trailfire.Game.Tests.Levels;
+namespace Trailfire.LevelGen.Tests;
 
 public sealed class LevelGeneratorTests
 {
