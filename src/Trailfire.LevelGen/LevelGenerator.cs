@@ -29,6 +29,12 @@ public static class LevelGenerator
 
     private const ulong WaterSalt = 0x5741_5445_5200_0000ul;
 
+    /// <summary>
+    /// Gates on every road, evenly spaced, each counting one pass: the stars are the checkpoints passed, so the
+    /// third star needs the last of them. The water crossings placed after them keep clear of them.
+    /// </summary>
+    public const int Checkpoints = 3;
+
     /// <summary>Where the player's car starts, metres along the road; the rivals line up behind it.</summary>
     private const float SpawnAlong = 34f;
 
@@ -111,10 +117,11 @@ public static class LevelGenerator
         data.Spawn = Place(road, SpawnAlong, -2f, out float spawnYaw);
         data.Spawn.Yaw = spawnYaw;
         float finishAt = length - 35f;
-        int checkpoints = number % 9 == 4 ? 0 : number < 5 ? 1 : Math.Min(4, 2 + rng.Range(0, 2) + (d > 0.7f && rng.Chance(0.3f) ? 1 : 0));
-        for (int i = 0; i < checkpoints; i++)
+        // These numbers once chose how many checkpoints a level had; still drawn, so all that follows stays as it was.
+        _ = number % 9 == 4 || number < 5 ? 0 : rng.Range(0, 2) + (d > 0.7f && rng.Chance(0.3f) ? 1 : 0);
+        for (int i = 0; i < Checkpoints; i++)
         {
-            data.Checkpoints.Add(Gate(road, SpawnAlong + ((finishAt - SpawnAlong) * (i + 1) / (checkpoints + 1))));
+            data.Checkpoints.Add(Gate(road, SpawnAlong + ((finishAt - SpawnAlong) * (i + 1) / (Checkpoints + 1))));
         }
 
         data.Finish = Gate(road, finishAt);
