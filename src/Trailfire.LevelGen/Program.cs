@@ -1,5 +1,5 @@
 using System.Globalization;
-using Trailfire.Game.Levels;
+using Trailfire.LevelGen;
 
 // Writes the driving levels 2 to 100: dotnet run --project src/Trailfire.LevelGen -- [DIR] [--seed N]
 string directory = Path.Combine("src", "Trailfire.Game", "Levels", "Data");

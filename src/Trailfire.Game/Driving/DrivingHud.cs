@@ -17,7 +17,8 @@ public sealed class DrivingHud : Component
 
     private static readonly string[] Speeds = MakeNumbers(MaxShownSpeed + 1);
     private static readonly string[] Gears = ["R", "N", "1", "2", "3", "4", "5", "6", "7"];
-    private static readonly string[] Passes = ["0 / 3", "1 / 3", "2 / 3", "3 / 3"];
+    // By passes needed, then passes made: "0 / 3" … "3 / 3".
+    private static readonly string[][] Passes = [[], MakePasses(1), MakePasses(2), MakePasses(3)];
 
     public Label? speed;
     public Label? gear;
@@ -27,8 +28,13 @@ public sealed class DrivingHud : Component
     private int shownSpeed = -1;
     private int shownGear = int.MinValue;
     private int shownPasses = -1;
+    private int needed = 3;
 
-    protected override void Start() => gm = Game.FindWithTag(LevelTags.GameManager)?.GetComponent<GameManager>();
+    protected override void Start()
+    {
+        gm = Game.FindWithTag(LevelTags.GameManager)?.GetComponent<GameManager>();
+        needed = CheckpointTally.Needed(Game);
+    }
 
     protected override void Update()
     {
@@ -52,13 +58,24 @@ public sealed class DrivingHud : Component
 
         if (gm is not null && checkpoints is not null)
         {
-            int passes = (gm.checkpoint1 ? 1 : 0) + (gm.checkpoint2 ? 1 : 0) + (gm.checkpoint3 ? 1 : 0);
+            int passes = Math.Min(CheckpointTally.Passed(gm), needed);
             if (passes != shownPasses)
             {
                 shownPasses = passes;
-                checkpoints.Text = Passes[passes];
+                checkpoints.Text = Passes[needed][passes];
             }
         }
+    }
+
+    private static string[] MakePasses(int needed)
+    {
+        var s = new string[needed + 1];
+        for (int i = 0; i <= needed; i++)
+        {
+            s[i] = string.Create(CultureInfo.InvariantCulture, $"{i} / {needed}");
+        }
+
+        return s;
     }
 
     private static string[] MakeNumbers(int count)

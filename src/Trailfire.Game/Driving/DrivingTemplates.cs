@@ -226,6 +226,15 @@ public static class DrivingTemplates
     }
 
     /// <summary>"CHECKPOINT" and the stars earned so far.</summary>
+    /// <summary>The banner's count of the checkpoints still to pass, made once per banner.</summary>
+    internal static string Remaining(GameRuntime game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        GameManager? gm = game.FindWithTag(LevelTags.GameManager)?.GetComponent<GameManager>();
+        int left = gm is null ? 0 : CheckpointTally.Needed(game) - CheckpointTally.Passed(gm);
+        return left <= 0 ? "ALL CHECKPOINTS PASSED" : left == 1 ? "1 CHECKPOINT TO GO" : string.Create(CultureInfo.InvariantCulture, $"{left} CHECKPOINTS TO GO");
+    }
+
     public static GameObject CanvasCheckpointComplete(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
@@ -244,6 +253,7 @@ public static class DrivingTemplates
             a.Duration = 0.4f;
         });
         LevelStyle.StarRow(band.Transform, new Vector2(0.5f), new Vector2(0, -70), 110, 0.12f);
+        ShellStyle.Text(band.Transform, "Remaining", new Vector2(0.5f), new Vector2(0, -138), new Vector2(1000, 40), Remaining(game), 30, ShellStyle.Ink);
         game.Destroy(canvas.GameObject, CheckpointBannerSeconds);
         return canvas.GameObject;
     }

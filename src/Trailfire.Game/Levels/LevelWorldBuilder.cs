@@ -4,6 +4,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
 using Trailfire.Game.Driving;
+using Trailfire.Game.Shared;
 using Trailfire.Game.Water;
 using Trailfire.Game.World;
 using Trailfire.Vehicles.AI;
@@ -75,28 +76,11 @@ public static class LevelWorldBuilder
 
     private static void Sky(Scene scene, LevelData data, BiomePalette palette)
     {
-        RenderSettings settings = RenderSettings.Of(scene);
-        Color top = data.Sky?.Top ?? palette.SkyTop, horizon = data.Sky?.Horizon ?? palette.SkyHorizon;
         Color fog = data.Fog?.Color ?? palette.Fog;
-        settings.Skybox!.SetColor(RenderSettings.SkyTintProperty, top);
-        settings.Skybox.SetColor(RenderSettings.HorizonColorProperty, horizon);
-        settings.Skybox.SetColor(RenderSettings.GroundColorProperty, data.Sky?.Ground ?? fog);
-        settings.Skybox.SetFloat(RenderSettings.ExposureProperty, data.Exposure);
-        settings.AmbientLight = data.Sky?.Ambient ?? palette.Ambient;
-        settings.Fog = true;
-        settings.FogColor = fog;
-        settings.FogStart = data.Fog?.Start ?? 80f;
-        settings.FogEnd = data.Fog?.End ?? 420f;
-
-        GameObject sun = scene.Create("Sun");
-        sun.Tag = Light.SunTag;
         SunData s = data.Sun ?? new SunData();
-        sun.Transform.Rotation = MathUtil.Euler(s.Pitch, s.Yaw, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Intensity = s.Intensity;
-            l.Color = s.Color;
-        });
+        new SkyPreset(
+            data.Sky?.Top ?? palette.SkyTop, data.Sky?.Horizon ?? palette.SkyHorizon, data.Sky?.Ground ?? fog, data.Sky?.Ambient ?? palette.Ambient,
+            s.Pitch, s.Yaw, s.Intensity, s.Color, fog, data.Fog?.Start ?? 80f, data.Fog?.End ?? 420f, data.Exposure).Apply(scene);
     }
 
     private static TerrainCollider Ground(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)

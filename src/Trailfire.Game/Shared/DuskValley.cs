@@ -50,8 +50,7 @@ public static class DuskValley
     public static Light Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        Light sun = DuskWorld.Sky(scene);
-        sun.Transform.Rotation = MathUtil.Euler(12f, -28f, 0f);
+        Light sun = (SkyPreset.Dusk with { SunPitch = 12f, SunYaw = -28f }).Apply(scene);
         Ground(scene);
         Road(scene);
         Village(scene);

@@ -36,7 +36,7 @@ public static class DuskWorld
     /// <summary>Builds the world; no tree stands between <paramref name="clearOf"/> (the camera) and <paramref name="subject"/>, nor near the subject.</summary>
     public static Light Build(Scene scene, Vector3 clearOf, Vector3 subject)
     {
-        Light sun = Sky(scene);
+        Light sun = SkyPreset.Dusk.Apply(scene);
         float half = Cells * Cell * 0.5f;
         var heights = new float[Cells + 1, Cells + 1];
         for (int x = 0; x <= Cells; x++)
@@ -75,26 +75,6 @@ public static class DuskWorld
         }
 
         return sun;
-    }
-
-    /// <summary>The sunset: a warm ambient, ember haze, a sky from night blue to a glowing horizon, and the low sun.</summary>
-    public static Light Sky(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        RenderSettings settings = RenderSettings.Of(scene);
-        settings.AmbientLight = new Color(0.5f, 0.4f, 0.48f);
-        settings.Fog = true;
-        settings.FogColor = Color.FromHex("#D9825F");
-        settings.FogStart = 45f;
-        settings.FogEnd = 230f;
-        settings.Skybox!.SetColor(RenderSettings.SkyTintProperty, Color.FromHex("#2E2A66"));
-        settings.Skybox.SetColor(RenderSettings.HorizonColorProperty, Color.FromHex("#FF9A5C"));
-        settings.Skybox.SetColor(RenderSettings.GroundColorProperty, Color.FromHex("#D9825F"));
-
-        GameObject sunObject = scene.Create("Sun");
-        sunObject.Tag = Light.SunTag;
-        sunObject.Transform.Rotation = MathUtil.Euler(14f, 62f, 0f);
-        return sunObject.AddComponent<Light>(l => l.Color = Color.FromHex("#FFC59A"));
     }
 
     /// <summary>A dirt trail over the ground from <paramref name="from"/> to <paramref name="to"/>, gently winding, with rocks beside it.</summary>

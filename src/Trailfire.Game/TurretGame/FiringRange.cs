@@ -60,14 +60,16 @@ public static class FiringRange
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(tracks);
         // The shell's sunset, with the haze pushed back for the long lens and the sun low behind the range.
-        Light sun = DuskWorld.Sky(scene);
-        sun.Transform.Rotation = MathUtil.Euler(16f, 215f, 0f);
-        sun.Intensity = 1.1f;
-        RenderSettings settings = RenderSettings.Of(scene);
-        settings.AmbientLight = new Color(0.52f, 0.42f, 0.5f);
-        settings.FogColor = Color.FromHex("#E39A6E");
-        settings.FogStart = 150f;
-        settings.FogEnd = 460f;
+        Light sun = (SkyPreset.Dusk with
+        {
+            SunPitch = 16f,
+            SunYaw = 215f,
+            SunIntensity = 1.1f,
+            Ambient = new Color(0.52f, 0.42f, 0.5f),
+            FogColor = Color.FromHex("#E39A6E"),
+            FogStart = 150f,
+            FogEnd = 460f,
+        }).Apply(scene);
         scene.Create("Exposure").AddComponent<ExposureSkybox>(e => e.exposure = 1.15f);
 
         Ground(scene, tracks);

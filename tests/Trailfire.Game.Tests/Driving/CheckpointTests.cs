@@ -1,6 +1,7 @@
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Physics;
+using Trailfire.Engine.UI;
 using Trailfire.Game.Driving;
 using Xunit;
 
@@ -111,6 +112,23 @@ public sealed class CheckpointTests
 
         string Outcome((GameObject Go, UiAnimator A) s) => !s.Go.IsAlive ? "D" : s.A.Enabled ? "A" : "U";
         Assert.Equal([star1, star2, star3, f1, f2, f3, "U"], stars.Select(Outcome).ToArray());
+    }
+
+    [Theory]
+    [InlineData(3, 1, "0 / 3", "1 / 3", "2 CHECKPOINTS TO GO")]
+    [InlineData(1, 1, "0 / 1", "1 / 1", "ALL CHECKPOINTS PASSED")]
+    [InlineData(1, 3, "0 / 3", "1 / 3", "2 CHECKPOINTS TO GO")]
+    public void HudAndBanner_CountPassesAgainstThoseTheCheckpointsCanGive(int checkpoints, int kolvo, string before, string after, string banner)
+    {
+        using var t = LevelGame.Create(LevelGame.Json(checkpoints: checkpoints, kolvo: kolvo));
+        LevelGame.Drive(t);
+        t.Frame();
+        Label hud = LevelGame.Find(t, "Checkpoints").GetComponent<Label>()!;
+        Assert.Equal(before, hud.Text);
+        Gate(t, 1).OnTriggerEnter(Body(t));
+        t.Seconds(0.6f);
+        Assert.Equal(after, hud.Text);
+        Assert.Equal(banner, LevelGame.Find(t, "Remaining").GetComponent<Label>()!.Text);
     }
 
     [Fact]

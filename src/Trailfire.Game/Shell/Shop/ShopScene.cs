@@ -46,24 +46,10 @@ public static class ShopScene
 
     private static VehicleShowroom Studio(Scene scene)
     {
-        RenderSettings settings = RenderSettings.Of(scene);
-        settings.AmbientLight = new Color(0.46f, 0.44f, 0.52f);
-        settings.Fog = true;
-        settings.FogColor = Color.FromHex("#1A1F33");
-        settings.FogStart = 18f;
-        settings.FogEnd = 70f;
-        settings.Skybox!.SetColor(RenderSettings.SkyTintProperty, Color.FromHex("#10142A"));
-        settings.Skybox.SetColor(RenderSettings.HorizonColorProperty, Color.FromHex("#3A2F55"));
-        settings.Skybox.SetColor(RenderSettings.GroundColorProperty, Color.FromHex("#1A1F33"));
-
-        GameObject key = scene.Create("Sun");
-        key.Tag = Light.SunTag;
-        key.Transform.Rotation = MathUtil.Euler(42f, 28f, 0f);
-        key.AddComponent<Light>(l =>
-        {
-            l.Color = Color.FromHex("#FFE2C4");
-            l.Intensity = 1.15f;
-        });
+        // A night studio: the dark haze closes in just past the podium, under a warm key light.
+        new SkyPreset(
+            Color.FromHex("#10142A"), Color.FromHex("#3A2F55"), Color.FromHex("#1A1F33"), new Color(0.46f, 0.44f, 0.52f),
+            42f, 28f, 1.15f, Color.FromHex("#FFE2C4"), Color.FromHex("#1A1F33"), 18f, 70f).Apply(scene);
 
         DuskWorld.Shape(scene, "Floor", Primitives.Of(scene).Plane(), new Vector3(0f, 0f, 10f), new Vector3(9f, 1f, 9f), Color.FromHex("#22283A"));
         GameObject rim = DuskWorld.Shape(scene, "PodiumRim", Primitives.Of(scene).Cylinder(40), new Vector3(0f, 0.09f, 0f), new Vector3(9.3f, 0.09f, 9.3f), ShellStyle.Ember);

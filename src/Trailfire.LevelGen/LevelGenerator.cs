@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Trailfire.Engine.Rendering;
-using Trailfire.Game.World;
+using Trailfire.Game.Levels;
+using Trailfire.Game.Shared;
 
-namespace Trailfire.Game.Levels;
+namespace Trailfire.LevelGen;
 
 /// <summary>
 /// Writes the driving levels 2 to 100 from one seed. Difficulty grows with the number: longer and twistier
@@ -13,8 +14,8 @@ namespace Trailfire.Game.Levels;
 public static class LevelGenerator
 {
     public const int DefaultSeed = 20261223;
-    public const int First = 2;
-    public const int Last = 100;
+    public const int First = LevelNumbers.FirstDriving;
+    public const int Last = LevelNumbers.LastDriving;
 
     private const float Margin = 70f;
 
@@ -29,6 +30,12 @@ public static class LevelGenerator
 
     private const ulong WaterSalt = 0x5741_5445_5200_0000ul;
 
+    /// <summary>
+    /// Gates on every road, evenly spaced, each counting one pass: the stars are the checkpoints passed, so the
+    /// third star needs the last of them. The water crossings placed after them keep clear of them.
+    /// </summary>
+    public const int Checkpoints = 3;
+
     /// <summary>Where the player's car starts, metres along the road; the rivals line up behind it.</summary>
     private const float SpawnAlong = 34f;
 
@@ -39,8 +46,6 @@ public static class LevelGenerator
         Biome.Snow, Biome.Forest, Biome.Desert, Biome.Mountain, Biome.Snow,
     ];
 
-    // Vehicles a fresh install owns stay allowed everywhere, so every level can be driven.
-    private static readonly int[] AlwaysAllowed = [1, 2, 5, 6];
     private static readonly int[] RivalVehicles = [1, 2, 3, 4, 7, 8, 11, 12];
 
     public static Biome BiomeOf(int number) => Blocks[Math.Clamp((number - 1) / 10, 0, Blocks.Length - 1)];
@@ -65,9 +70,10 @@ public static class LevelGenerator
         var rng = new LevelRandom(((ulong)(uint)seed << 20) ^ (ulong)number);
         float d = Math.Clamp((number - First) / (float)(Last - First), 0f, 1f);
         Biome biome = BiomeOf(number);
+        BiomeRecipe recipe = BiomeRecipe.Of(biome);
         var data = new LevelData
         {
-            Title = Title(biome, number),
+            Title = recipe.Title + " " + number.ToString(CultureInfo.InvariantCulture),
             Biome = biome,
             // A little spread, never so much that a level pays less than the one before.
             MoneyForLevel = (int)(MathF.Round((300f + (number * 45f) + rng.Range(0f, 30f)) / 10f) * 10f),
@@ -75,7 +81,7 @@ public static class LevelGenerator
             ActivateSvetofor = true,
             CanStartNow = false,
             Exposure = MathF.Round(rng.Range(0.95f, 1.1f), 2),
-            AsfaltGrip = biome == Biome.Snow ? 1.1f : 1.5f,
+            AsfaltGrip = recipe.AsphaltGrip,
         };
 
         float width = MathF.Round(10f - (3f * d) + rng.Range(-0.5f, 0.5f), 1);
@@ -101,40 +107,31 @@ public static class LevelGenerator
             points[i] = Round(points[i] + shift);
         }
 
-        data.Terrain = Terrain(rng, biome, d, size, cell);
-        data.Route = new RouteData { Points = points, Width = width, Surface = RoadSurface(biome, number) };
-        Sections(rng, data, biome, d);
+        data.Terrain = Terrain(rng, recipe, d, size, cell);
+        data.Route = new RouteData { Points = points, Width = width, Surface = recipe.Road.For(number) };
+        Sections(rng, data, recipe, d);
 
         var road = new RoadLine(data.Route);
         float length = road.Length;
         data.Spawn = Place(road, SpawnAlong, -2f, out float spawnYaw);
         data.Spawn.Yaw = spawnYaw;
         float finishAt = length - 35f;
-        int checkpoints = number % 9 == 4 ? 0 : number < 5 ? 1 : Math.Min(4, 2 + rng.Range(0, 2) + (d > 0.7f && rng.Chance(0.3f) ? 1 : 0));
-        for (int i = 0; i < checkpoints; i++)
+        // These numbers once chose how many checkpoints a level had; still drawn, so all that follows stays as it was.
+        _ = number % 9 == 4 || number < 5 ? 0 : rng.Range(0, 2) + (d > 0.7f && rng.Chance(0.3f) ? 1 : 0);
+        for (int i = 0; i < Checkpoints; i++)
         {
-            data.Checkpoints.Add(Gate(road, SpawnAlong + ((finishAt - SpawnAlong) * (i + 1) / (checkpoints + 1))));
+            data.Checkpoints.Add(Gate(road, SpawnAlong + ((finishAt - SpawnAlong) * (i + 1) / (Checkpoints + 1))));
         }
 
         data.Finish = Gate(road, finishAt);
         data.Intro = Intro(rng, road, number);
-        Water(number, seed, data, road, biome, d, finishAt);
-        Props(rng, data, road, biome, d);
+        Water(number, seed, data, road, recipe, d, finishAt);
+        Props(rng, data, road, recipe, d);
         Rivals(rng, data, road, number, d);
         CarEnable(rng, data, number);
-        Sky(rng, data, biome, number);
+        Sky(rng, data, biome, recipe, number);
         return data;
     }
-
-    private static string Title(Biome biome, int number) => (biome switch
-    {
-        Biome.Desert => "Desert dunes",
-        Biome.Mud => "Muddy valley",
-        Biome.River => "River country",
-        Biome.Mountain => "Mountain pass",
-        Biome.Snow => "Snowy ridge",
-        _ => "Forest trail",
-    }) + " " + number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A road wandering forwards: longer, with sharper bends, as the levels go on; it never doubles back.</summary>
     private static List<Vector2> Meander(LevelRandom rng, float d)
@@ -173,31 +170,19 @@ public static class LevelGenerator
 
     private static Vector2 Round(Vector2 p) => new(MathF.Round(p.X, 1), MathF.Round(p.Y, 1));
 
-    private static TerrainData Terrain(LevelRandom rng, Biome biome, float d, Vector2 size, float cell)
+    private static TerrainData Terrain(LevelRandom rng, BiomeRecipe recipe, float d, Vector2 size, float cell)
     {
         var t = new TerrainData { Size = size, Cell = cell, Seed = rng.Range(1, 1_000_000) };
-        (t.Shape, t.Hills, t.HillSize, t.Surface, t.RoadGrade) = biome switch
-        {
-            Biome.Desert => (TerrainShape.Dunes, 4f + (7f * d), rng.Range(45f, 70f), Surface.Sand, 0.12f),
-            Biome.Mud => (TerrainShape.Rolling, 3f + (5f * d), rng.Range(70f, 110f), Surface.Grass, 0.1f),
-            Biome.River => (TerrainShape.Rolling, 4f + (7f * d), rng.Range(80f, 120f), Surface.Grass, 0.12f),
-            Biome.Mountain => (TerrainShape.Mountains, 16f + (24f * d), rng.Range(110f, 160f), Surface.Grass, 0.15f),
-            Biome.Snow => (TerrainShape.Mountains, 10f + (18f * d), rng.Range(90f, 140f), Surface.Grass, 0.12f),
-            _ => (TerrainShape.Rolling, 5f + (9f * d), rng.Range(60f, 100f), Surface.Grass, 0.14f),
-        };
+        t.Shape = recipe.Shape;
+        t.Hills = recipe.Hills + (recipe.HillsPerDifficulty * d);
+        t.HillSize = rng.Range(recipe.HillSizeMin, recipe.HillSizeMax);
+        t.Surface = recipe.Ground;
+        t.RoadGrade = recipe.RoadGrade;
         t.Hills = MathF.Round(t.Hills, 1);
         t.HillSize = MathF.Round(t.HillSize);
 
         // Off-road patches of the biome's other ground.
-        Surface[] kinds = biome switch
-        {
-            Biome.Desert => [Surface.HardSand, Surface.Dirt],
-            Biome.Mud => [Surface.Mud, Surface.Dirt],
-            Biome.River => [Surface.Sand, Surface.Dirt],
-            Biome.Mountain => [Surface.Dirt, Surface.HardSand],
-            Biome.Snow => [Surface.HardSand, Surface.Dirt],
-            _ => [Surface.Dirt, Surface.Mud],
-        };
+        Surface[] kinds = recipe.Patches;
         int patches = (int)(size.X * size.Y / 25000f);
         for (int i = 0; i < patches; i++)
         {
@@ -212,28 +197,12 @@ public static class LevelGenerator
         return t;
     }
 
-    private static Surface RoadSurface(Biome biome, int number) => biome switch
-    {
-        Biome.Desert => Surface.HardSand,
-        Biome.Mountain => number % 2 == 0 ? Surface.Asphalt : Surface.Dirt,
-        Biome.Snow => Surface.HardSand,
-        _ => number < 6 ? Surface.Asphalt : Surface.Dirt,
-    };
-
     /// <summary>Stretches of harder going: sand in the desert, mud in the valleys, snow on the ridges.</summary>
-    private static void Sections(LevelRandom rng, LevelData data, Biome biome, float d)
+    private static void Sections(LevelRandom rng, LevelData data, BiomeRecipe recipe, float d)
     {
-        Surface rough = biome switch
-        {
-            Biome.Desert => Surface.Sand,
-            Biome.Mud => Surface.Mud,
-            Biome.River => Surface.Mud,
-            Biome.Snow => Surface.Grass,
-            Biome.Mountain => Surface.Dirt,
-            _ => Surface.Mud,
-        };
+        Surface rough = recipe.Rough;
         int count = data.Route.Points.Count;
-        int sections = (int)(d * 4f) + (biome == Biome.Mud ? 2 : 0) + rng.Range(0, 2);
+        int sections = (int)(d * 4f) + recipe.ExtraSections + rng.Range(0, 2);
         for (int i = 0; i < sections && count > 6; i++)
         {
             int from = rng.Range(2, count - 3);
@@ -292,25 +261,15 @@ public static class LevelGenerator
     /// the deep river under a bridge); deep pools lie beside it. Drawn from the water's own numbers, so the
     /// rest of a level stays as it was whatever water it gets.
     /// </summary>
-    private static void Water(int number, int seed, LevelData data, RoadLine road, Biome biome, float d, float finishAt)
+    private static void Water(int number, int seed, LevelData data, RoadLine road, BiomeRecipe recipe, float d, float finishAt)
     {
         var rng = new LevelRandom(((ulong)(uint)seed << 20) ^ (ulong)number ^ WaterSalt);
-        bool wet = biome switch
-        {
-            Biome.River => true,
-            Biome.Mud => rng.Chance(0.85f),
-            _ => rng.Chance(0.3f),
-        };
+        bool wet = recipe.Wetness >= 1f || rng.Chance(recipe.Wetness);
 
         // The first level crosses one shallow ford, so a new player meets wading water where it is harmless.
-        int fords = number == First ? 1 : !wet ? 0 : biome switch
-        {
-            Biome.River => 1 + (int)(d * 1.5f) + rng.Range(0, 2),
-            Biome.Mud => 1 + rng.Range(0, 2),
-            Biome.Desert => 0,
-            _ => rng.Range(0, 2),
-        };
-        bool bridge = (biome == Biome.River && wet) || (biome == Biome.Mountain && rng.Chance(0.4f));
+        FordRecipe f = recipe.Fords;
+        int fords = number == First ? 1 : !wet ? 0 : f.Base + (int)(d * f.PerDifficulty) + (f.Extra > 0 ? rng.Range(0, f.Extra) : 0);
+        bool bridge = recipe.Bridge >= 1f ? wet : recipe.Bridge > 0f && rng.Chance(recipe.Bridge);
         int crossings = fords + (bridge ? 1 : 0);
         for (int i = 0; i < crossings; i++)
         {
@@ -333,7 +292,7 @@ public static class LevelGenerator
         }
 
         // Deep pools beside the road: a hazard for a driver who cuts a corner, never in the way.
-        int pools = wet ? (biome is Biome.River or Biome.Mud ? 1 : 0) + (int)(d * 2f) + rng.Range(0, 2) : 0;
+        int pools = wet ? recipe.Pools + (int)(d * 2f) + rng.Range(0, 2) : 0;
         for (int i = 0, tries = 0; i < pools && tries < 12; tries++)
         {
             float along = rng.Range(80f, finishAt - 40f);
@@ -415,30 +374,14 @@ public static class LevelGenerator
         return false;
     }
 
-    private static void Props(LevelRandom rng, LevelData data, RoadLine road, Biome biome, float d)
+    private static void Props(LevelRandom rng, LevelData data, RoadLine road, BiomeRecipe recipe, float d)
     {
-        (PropKind Kind, float Weight)[] mix = biome switch
-        {
-            Biome.Desert => [(PropKind.Cactus, 0.5f), (PropKind.Rock, 0.4f), (PropKind.Bush, 0.1f)],
-            Biome.Mud => [(PropKind.Tree, 0.45f), (PropKind.Bush, 0.35f), (PropKind.Rock, 0.1f), (PropKind.Log, 0.1f)],
-            Biome.River => [(PropKind.Tree, 0.6f), (PropKind.Bush, 0.25f), (PropKind.Rock, 0.15f)],
-            Biome.Mountain => [(PropKind.Pine, 0.6f), (PropKind.Rock, 0.4f)],
-            Biome.Snow => [(PropKind.Pine, 0.8f), (PropKind.Rock, 0.2f)],
-            _ => [(PropKind.Tree, 0.45f), (PropKind.Pine, 0.35f), (PropKind.Bush, 0.12f), (PropKind.Log, 0.08f)],
-        };
-        float perHectare = biome switch
-        {
-            Biome.Desert => 5f,
-            Biome.Mountain => 12f,
-            Biome.Forest => 32f,
-            _ => 18f,
-        };
         data.Scatter.Add(new ScatterData
         {
             Seed = rng.Range(1, 1_000_000),
-            PerHectare = perHectare,
+            PerHectare = recipe.PerHectare,
             Clearance = 5f,
-            Kinds = [.. mix.Select(m => new ScatterKind { Kind = m.Kind, Weight = m.Weight })],
+            Kinds = [.. recipe.Props.Select(m => new ScatterKind { Kind = m.Kind, Weight = m.Weight })],
         });
 
         // Rocks and logs by the roadside, and jumps off the racing line.
@@ -450,12 +393,12 @@ public static class LevelGenerator
             SpawnData at = Place(road, along, aside, out float yaw);
             if (!InWater(data, at.Position, 3f) && Clear(road, at.Position, (data.Route.Width / 2f) + 1.5f))
             {
-                PropKind kind = biome == Biome.Desert || rng.Chance(0.6f) ? PropKind.Rock : PropKind.Log;
+                PropKind kind = !recipe.RoadsideLogs || rng.Chance(0.6f) ? PropKind.Rock : PropKind.Log;
                 data.Props.Add(new PropData { Kind = kind, Position = at.Position, Yaw = kind == PropKind.Log ? yaw : MathF.Round(rng.Range(0f, 360f)), Scale = MathF.Round(rng.Range(0.6f, 1.1f), 2) });
             }
         }
 
-        if (biome is Biome.Forest or Biome.Desert && d > 0.1f)
+        if (recipe.Ramps && d > 0.1f)
         {
             for (int i = 0; i < 1 + (int)(d * 2f); i++)
             {
@@ -500,13 +443,14 @@ public static class LevelGenerator
         for (int i = 0; i < barred; i++)
         {
             int n = rng.Range(1, LevelData.VehicleSlots);
-            enable[n] = Array.IndexOf(AlwaysAllowed, n) >= 0;
+            // Vehicles a fresh install owns stay allowed everywhere, so every level can be driven.
+            enable[n] = StarterVehicles.Includes(n);
         }
 
         data.CarEnable = enable;
     }
 
-    private static void Sky(LevelRandom rng, LevelData data, Biome biome, int number)
+    private static void Sky(LevelRandom rng, LevelData data, Biome biome, BiomeRecipe recipe, int number)
     {
         bool evening = number % 5 == 0;
         data.Sun = new SunData
@@ -522,7 +466,7 @@ public static class LevelGenerator
             data.Sky = new SkyData { Top = new Color(0.3f, 0.4f, 0.66f), Horizon = new Color(0.98f, 0.7f, 0.48f), Ground = new Color(0.62f, 0.5f, 0.45f), Ambient = new Color(0.45f, 0.4f, 0.45f) };
         }
 
-        float dense = biome == Biome.Snow ? 0.6f : biome == Biome.Mud ? 0.75f : 1f;
+        float dense = recipe.FogDensity;
         data.Fog = new FogData
         {
             Color = evening ? new Color(0.85f, 0.68f, 0.56f) : palette.Fog,

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Trailfire.Engine.Rendering;
 using Trailfire.Game.Levels;
+using Trailfire.Game.Shared;
 using Xunit;
 
-namespace Trailfire.Game.Tests.Levels;
+namespace Trailfire.LevelGen.Tests;
 
 public sealed class LevelGeneratorTests
 {
-    private static readonly int[] AlwaysOwned = [1, 2, 5, 6];
-
     [Fact]
     public void SameSeed_WritesTheSameFiles_AnotherSeedOthers()
     {
@@ -45,7 +44,7 @@ public sealed class LevelGeneratorTests
             LevelFile.Check(level, $"level{n}.json");
             levels[n] = level;
             Assert.True(roads.Add(string.Join(";", level.Route.Points)), $"level{n} repeats another level's road");
-            foreach (int owned in AlwaysOwned)
+            foreach (int owned in StarterVehicles.All)
             {
                 Assert.True(level.Allows(owned), $"level{n} bars vehicle {owned}, which a fresh install owns");
             }
@@ -116,6 +115,30 @@ public sealed class LevelGeneratorTests
     }
 
     [Fact]
+    public void Checkpoints_AreSpacedAlongTheRoad_OnDryGround_AndApartFromTheOtherGates()
+    {
+        for (int n = LevelGenerator.First; n <= LevelGenerator.Last; n++)
+        {
+            LevelData level = LevelGenerator.Generate(n);
+            var road = new RoadLine(level.Route);
+            Assert.Equal(LevelGenerator.Checkpoints, level.Checkpoints.Count);
+            float previous = Along(road, level.Spawn.Position);
+            foreach (GateData gate in level.Checkpoints.Append(level.Finish!))
+            {
+                string what = $"level{n} gate at {gate.Position}";
+                float along = Along(road, gate.Position);
+                Assert.True(along - previous > road.Length / 8f, $"{what} is only {along - previous:0} m past the gate before it");
+                previous = along;
+                foreach (WaterData water in level.Water)
+                {
+                    // Dry under the gate and where a ford would slope in towards it.
+                    Assert.True(LevelTerrain.Inside(water, gate.Position) < -8f, $"{what} stands in water at {water.Position}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void Tutorial_TheRoadEndsInItsThreeMetrePool()
     {
         LevelData tutorial = LevelFile.Load("tutorial");
@@ -125,4 +148,11 @@ public sealed class LevelGeneratorTests
     }
 
     private static float RoadLength(LevelData level) => new RoadLine(level.Route).Length;
+
+    private static float Along(RoadLine road, Vector2 p)
+    {
+        road.Nearest(p, 5f, out _, out _, out int sample);
+        Assert.True(sample >= 0, $"{p} is off the road");
+        return road.Distance[sample];
+    }
 }
