@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
 
 namespace Trailfire.Desktop;
@@ -25,6 +26,8 @@ public static class DesktopHost
 
         using var trace = new RaylibTraceLog(game.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        FrameStats stats = FrameStats.Of(game);
+        (stats.Antialiasing, stats.VSync) = (4, true);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {

@@ -1,10 +1,11 @@
 using System.Globalization;
+using Image = Raylib_cs.Image;
 using Raylib_cs;
 using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.UI;
-using Image = Raylib_cs.Image;
 
 namespace Trailfire.Desktop;
 
@@ -28,6 +29,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     private readonly int drawFrom;
     private bool drawFailed;
     private string? screenshotFolder;
+    private readonly FrameStats stats;
 
     /// <param name="lastFrame">The frame a screenshot run ends on, when known: only the frames just before it are drawn.</param>
     public DesktopWindow(GameRuntime game, DesktopRunOptions options, int? lastFrame = null)
@@ -35,6 +37,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         this.game = game;
         this.options = options;
         drawFrom = options.ScreenshotPath is not null && lastFrame is { } last ? last - options.DrawnFramesBeforeShot : 0;
+        stats = FrameStats.Of(game);
         fonts = new FontAtlas(game.Log);
         scene = new SceneRenderer(game, fonts, textures);
         ui = new UiRenderer(game, fonts, textures);
@@ -109,11 +112,15 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     /// <summary>Draws the frame at the game's screen size, saves it when asked, and shows it; false if the save failed.</summary>
     private bool Present(string? screenshotPath)
     {
+        long start = FrameStats.Now();
         Raylib.BeginDrawing();
         DrawFrame(game.Screen.Width, game.Screen.Height);
         bool saved = screenshotPath is null || Save(screenshotPath);
         HandleHotKeys();
+        long drawn = FrameStats.Now();
         Raylib.EndDrawing();
+        stats.DrawMs = FrameStats.MsSince(start) - FrameStats.MsSince(drawn);
+        stats.PresentMs = FrameStats.MsSince(drawn);
         return saved;
     }
 

@@ -33,6 +33,8 @@ public sealed record LaunchOptions
 
     public string? DumpPath { get; init; }
 
+    public string? StatsPath { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public string? AudioOutPath { get; init; }
@@ -62,6 +64,7 @@ public static class CommandLine
                                  (default: from the screen's shape)
           --input FILE           replay an input script (headless or in the window)
           --dump FILE            write the game's state as JSON at exit
+          --stats FILE           write each frame's cost as CSV, with a summary per scene at exit
           --screenshot FILE      window mode: save a PNG of the last frame and exit
           --audio-out FILE       write what the game played to a WAV file (44.1 kHz, 16-bit mono)
           --list-scenes          print the registered scenes and exit
@@ -93,6 +96,7 @@ public static class CommandLine
                 "--orientation" => o with { Orientation = InputScript.ParseOrientationName(Value()) ?? throw new UsageException($"{a}: unknown orientation \"{args[i]}\"") },
                 "--input" => o with { InputPath = NonEmpty(a, Value()) },
                 "--dump" => o with { DumpPath = OutputFile(a, Value()) },
+                "--stats" => o with { StatsPath = OutputFile(a, Value()) },
                 "--screenshot" => o with { ScreenshotPath = OutputFile(a, Value()) },
                 "--audio-out" => o with { AudioOutPath = Value() },
                 _ => throw new UsageException($"unknown option \"{a}\""),

@@ -1,6 +1,7 @@
 using Trailfire.Demos;
 using Trailfire.Desktop;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Prefs;
 using Trailfire.Game.Shared;
@@ -74,6 +75,12 @@ public static class Launcher
             return 2;
         }
 
+        using FrameStats? stats = options.StatsPath is { } statsPath ? OpenStats(game, statsPath, stderr) : null;
+        if (options.StatsPath is not null && stats is null)
+        {
+            return 1;
+        }
+
         if (!game.Boot(options.Scene))
         {
             return 1;
@@ -94,6 +101,12 @@ public static class Launcher
             {
                 code = Math.Max(code, 1);
             }
+        }
+
+        if (stats is not null && !stats.Finish())
+        {
+            stderr.WriteLine($"trailfire: the frame statistics could not be written to {options.StatsPath}: {stats.Failure}");
+            code = Math.Max(code, 1);
         }
 
         if (options.DumpPath is { } dump)
@@ -117,6 +130,21 @@ public static class Launcher
     {
         GameContent.Register(game);
         DemoScenes.Register(game);
+    }
+
+    private static FrameStats? OpenStats(GameRuntime game, string path, TextWriter stderr)
+    {
+        try
+        {
+            FrameStats stats = FrameStats.Of(game);
+            stats.Open(new StreamWriter(path, append: false));
+            return stats;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"trailfire: the frame statistics could not be written to {path}: {e.Message}");
+            return null;
+        }
     }
 
     private static InputScript LoadScript(string path)

@@ -1,4 +1,5 @@
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Diagnostics;
 
 namespace Trailfire.Engine.Hosting;
 
@@ -15,11 +16,16 @@ public static class FrameDriver
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(limits);
         int ran = 0;
+        FrameStats stats = FrameStats.Of(game);
         while (!host.CloseRequested && !limits.Reached(game, ran))
         {
-            game.UpdateFrame(host.BeginFrame());
+            float dt = host.BeginFrame();
+            long start = FrameStats.Now();
+            game.UpdateFrame(dt);
+            double updateMs = FrameStats.MsSince(start);
             ran++;
             bool drawn = host.Draw(ran, limits.Reached(game, ran));
+            stats.EndFrame(game, ran, updateMs);
             game.FinishFrame();
             if (!drawn)
             {
