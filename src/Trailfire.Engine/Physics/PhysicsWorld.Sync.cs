@@ -54,7 +54,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            PushStatic(c);
+            // Only what its transform said moved: comparing every static's Version walked each one's parents.
+            if (c.Moved)
+            {
+                c.Moved = false;
+                PushStatic(c);
+            }
         }
     }
 

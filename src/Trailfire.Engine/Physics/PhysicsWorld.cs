@@ -232,6 +232,8 @@ public sealed partial class PhysicsWorld : IDisposable
             else
             {
                 statics.Add(c);
+                c.Moved = false;
+                c.Transform.Moved += c.MovedHandler;
             }
 
             BuildStatic(c);
@@ -262,7 +264,11 @@ public sealed partial class PhysicsWorld : IDisposable
             }
 
             c.OwnBody = null;
-            statics.Remove(c);
+            if (statics.Remove(c))
+            {
+                c.Transform.Moved -= c.MovedHandler;
+            }
+
             triggers.Remove(c);
             dirtyStatics.Remove(c);
         }
