@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = new LayerFilter(system),
             NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter(),
         };
+        world.DynamicTree.Filter = MayTouch;
         BroadphasePairs.StartSmall(world.DynamicTree);
         BroadphasePairs.StartSmall(rayTree);
         beginCollide = OnBeginCollide;
@@ -321,6 +323,14 @@ public sealed partial class PhysicsWorld : IDisposable
             ApplySurface(body, c.Material);
         }
     }
+
+    /// <summary>
+    /// Two static shapes never collide, yet Jitter2 pairs every overlap it finds: a level's props on its
+    /// terrain filled the pair table with pairs it then walked each step. Those stay out of it.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        => World.DefaultDynamicTreeFilter(a, b)
+            && !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
 
     private static void ApplySurface(JBody b, PhysicMaterial? m)
     {
