@@ -45,6 +45,13 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Told when this node's world pose goes stale: on every move of the node itself, and on the first move
+    /// above it since its pose was last read. Whoever reads the pose when told hears of every later move,
+    /// so caches that rarely see one (static colliders) need not compare Version each step.
+    /// </summary>
+    internal event Action<Transform>? Moved;
+
     public Transform Root
     {
         get
@@ -261,6 +268,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         ownVersion++;
+        Moved?.Invoke(this);
 
         // A dirty node's subtree is dirty already (a node is cleaned only after its parent), so the walk stops there.
         if (dirty)
@@ -283,6 +291,7 @@ public sealed class Transform
         }
 
         dirty = true;
+        Moved?.Invoke(this);
         foreach (Transform c in children)
         {
             c.MarkDirtyFromParent();

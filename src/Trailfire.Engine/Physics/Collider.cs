@@ -14,6 +14,7 @@ public abstract class Collider : Component
     private bool isTrigger;
     private Vector3 center;
     private PhysicMaterial? material;
+    private Action<Transform>? movedHandler;
 
     /// <summary>A volume that reports enter and leave instead of colliding.</summary>
     public bool IsTrigger
@@ -64,6 +65,12 @@ public abstract class Collider : Component
     internal TriggerState? TriggerState { get; set; }
 
     internal int SyncedVersion { get; set; }
+
+    /// <summary>A static collider's object moved since the collider was last placed.</summary>
+    internal bool Moved { get; set; }
+
+    /// <summary>Hears the static collider's transform move; made once, so watching allocates nothing per move.</summary>
+    internal Action<Transform> MovedHandler => movedHandler ??= _ => Moved = true;
 
     internal Vector3 BuiltScale { get; set; }
 

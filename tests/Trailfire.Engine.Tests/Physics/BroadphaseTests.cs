@@ -43,4 +43,28 @@ public class BroadphaseTests
             Assert.InRange(b.Transform.Position.Y, 0.45f, 0.56f);
         }
     }
+
+    [Fact]
+    public void StaticPropsOnStaticGround_AddNoPairs_ABodyAmongThemStillRestsAndPairs()
+    {
+        // 40 x 40 posts standing in the ground: 1600 static overlaps that would fill the table past its size.
+        using var t = TestGame.WithScene(_ => { });
+        Box(t, "ground", new Vector3(0, -0.5f, 0), new Vector3(50, 1, 50));
+        for (int x = 0; x < 40; x++)
+        {
+            for (int z = 0; z < 40; z++)
+            {
+                Box(t, $"post{x}.{z}", new Vector3(x - 20f, 0f, z - 20f), new Vector3(0.2f, 1f, 0.2f));
+            }
+        }
+
+        t.Seconds(0.2f);
+        PhysicsWorld world = PhysicsWorld.Of(t.Scene);
+        Assert.Equal((BroadphasePairs.InitialSlots, 0), world.BroadphasePairTable);
+
+        GameObject ball = Sphere(t, "ball", new Vector3(0.5f, 2f, 0.5f), radius: 0.3f);
+        t.Seconds(1.5f);
+        Assert.InRange(ball.Transform.Position.Y, 0.25f, 0.36f);
+        Assert.InRange(world.BroadphasePairTable.Pairs, 1, 16);
+    }
 }

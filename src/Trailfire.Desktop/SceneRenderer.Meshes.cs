@@ -1,0 +1,158 @@
+using System.Numerics;
+using Trailfire.Engine.Rendering;
+using Color = Trailfire.Engine.Rendering.Color;
+using Material = Trailfire.Engine.Rendering.Material;
+
+namespace Trailfire.Desktop;
+
+/// <summary>
+/// The lit meshes, static batches and single renderers alike: everything in view is listed, sorted by
+/// material state then mesh, and drawn with each state set once. Water found on the way goes to its pass.
+/// </summary>
+internal sealed partial class SceneRenderer
+{
+    private static readonly Comparison<MeshDraw> DrawOrder = Order;
+    private MeshDraw[] draws = new MeshDraw[256];
+    private int drawCount;
+
+    private void DrawMeshes(RenderWorld world, bool transparent, in Frustum frustum)
+    {
+        drawCount = 0;
+        ListBatches(world, transparent, frustum);
+        ListRenderers(world, transparent, frustum);
+        if (drawCount == 0)
+        {
+            return;
+        }
+
+        draws.AsSpan(0, drawCount).Sort(DrawOrder);
+        DrawListed();
+    }
+
+    private void ListBatches(RenderWorld world, bool transparent, in Frustum frustum)
+    {
+        IReadOnlyList<StaticBatch> batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatch b = batches[i];
+            if (b.Broken || !frustum.Intersects(b.BoundsMin, b.BoundsMax))
+            {
+                continue;
+            }
+
+            if (b.Material.Water)
+            {
+                if (!transparent)
+                {
+                    GpuMesh gpu = meshes.Get(b.Mesh);
+                    for (int p = 0; p < gpu.SubMeshes.Length; p++)
+                    {
+                        ListWater(gpu, p, b.Material.Color, Matrix4x4.Identity, (b.BoundsMin + b.BoundsMax) * 0.5f);
+                    }
+                }
+            }
+            else if (b.Transparent == transparent)
+            {
+                List(meshes.Get(b.Mesh), b.Material, b.Material.Color, Matrix4x4.Identity);
+            }
+        }
+    }
+
+    private void ListRenderers(RenderWorld world, bool transparent, in Frustum frustum)
+    {
+        List<MeshRenderer> list = world.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            MeshRenderer r = list[i];
+            if (r.Mesh is not { } mesh || r.Batch is not null)
+            {
+                continue;
+            }
+
+            Matrix4x4 world4 = r.Transform.LocalToWorld;
+            Frustum.WorldBounds(mesh, world4, out Vector3 min, out Vector3 max);
+            if (!frustum.Intersects(min, max))
+            {
+                continue;
+            }
+
+            Material[] mats = r.SharedMaterials;
+            GpuMesh gpu = meshes.Get(mesh);
+            Matrix4x4 model = world4.ToRaylib();
+            for (int p = 0; p < gpu.SubMeshes.Length; p++)
+            {
+                Material? m = mats.Length == 0 ? null : mats[Math.Min(p, mats.Length - 1)];
+                Color c = m?.Color ?? Color.White;
+                if (m is { Water: true })
+                {
+                    if (!transparent)
+                    {
+                        ListWater(gpu, p, c, model, (min + max) * 0.5f);
+                    }
+                }
+                else if ((c.A < 0.999f) == transparent)
+                {
+                    List(gpu, p, m, c, model);
+                }
+            }
+        }
+    }
+
+    private void List(GpuMesh gpu, Material material, Color color, in Matrix4x4 model)
+    {
+        for (int p = 0; p < gpu.SubMeshes.Length; p++)
+        {
+            List(gpu, p, material, color, model);
+        }
+    }
+
+    private void List(GpuMesh gpu, int subMesh, Material? m, Color color, in Matrix4x4 model)
+    {
+        uint tex = m?.MainTexture is { } t ? textures.Get(t).Id : white.Id;
+        bool flat = m?.Unlit ?? false;
+        Raylib_cs.Color c = color.ToRaylib();
+        ulong state = ((ulong)tex << 33) | (flat ? 1UL << 32 : 0UL) | ((ulong)c.R << 24) | ((ulong)c.G << 16) | ((ulong)c.B << 8) | c.A;
+        foreach (GpuPiece piece in gpu.SubMeshes[subMesh])
+        {
+            if (piece.Count == 0)
+            {
+                continue;
+            }
+
+            if (drawCount == draws.Length)
+            {
+                Array.Resize(ref draws, draws.Length * 2);
+            }
+
+            draws[drawCount++] = new MeshDraw(state, gpu, piece.Chunk, piece.Offset, piece.Count, model, c, tex, flat);
+        }
+    }
+
+    private void ListWater(GpuMesh gpu, int subMesh, Color color, in Matrix4x4 model, Vector3 centre)
+    {
+        Raylib_cs.Color c = color.ToRaylib();
+        foreach (GpuPiece piece in gpu.SubMeshes[subMesh])
+        {
+            if (piece.Count > 0)
+            {
+                water.Add(gpu, piece, model, c, centre, waterScene.Eye);
+            }
+        }
+    }
+
+    /// <summary>Material state first, so each is set once; then mesh, so repeated meshes sit together.</summary>
+    private static int Order(MeshDraw a, MeshDraw b)
+    {
+        int c = a.State.CompareTo(b.State);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Mesh.Id.CompareTo(b.Mesh.Id);
+        return c != 0 ? c : a.Offset.CompareTo(b.Offset);
+    }
+
+    /// <summary>One listed draw: a run of indices with its material state and placement.</summary>
+    private readonly record struct MeshDraw(ulong State, GpuMesh Mesh, int Chunk, int Offset, int Count, Matrix4x4 Model, Raylib_cs.Color Color, uint Texture, bool Unlit);
+}

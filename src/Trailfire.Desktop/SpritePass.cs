@@ -1,0 +1,126 @@
+using System.Numerics;
+using Raylib_cs;
+using Trailfire.Engine.Rendering;
+using Color = Trailfire.Engine.Rendering.Color;
+using Transform = Trailfire.Engine.Core.Transform;
+using static Trailfire.Desktop.Immediate;
+
+namespace Trailfire.Desktop;
+
+/// <summary>
+/// Blob shadows, particles and trails, blended into Rlgl's immediate-mode batch; the caller flushes the
+/// batch while depth writes are still off.
+/// </summary>
+internal sealed class SpritePass : IDisposable
+{
+    private readonly Texture2D soft;
+
+    public SpritePass()
+    {
+        Image img = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        soft = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
+    }
+
+    public void Draw(RenderWorld world, Transform cam)
+    {
+        if (world.BlobShadows.Count > 0)
+        {
+            DrawShadows(world);
+        }
+
+        if (world.ParticleSystems.Count > 0)
+        {
+            DrawParticles(world, cam);
+        }
+
+        if (world.Trails.Count > 0)
+        {
+            DrawTrails(world, cam.Position);
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(soft);
+
+    private void DrawShadows(RenderWorld world)
+    {
+        Rlgl.SetTexture(soft.Id);
+        Rlgl.Begin(DrawQuads);
+        foreach (BlobShadow s in world.BlobShadows)
+        {
+            if (!s.HasGround || s.Alpha <= 0f)
+            {
+                continue;
+            }
+
+            Vector3 c = s.GroundPoint + new Vector3(0, 0.03f, 0);
+            float h = s.Size * 0.5f;
+            Rlgl.Color4f(0, 0, 0, s.Alpha);
+            Quad(c + new Vector3(-h, 0, -h), c + new Vector3(-h, 0, h), c + new Vector3(h, 0, h), c + new Vector3(h, 0, -h));
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawParticles(RenderWorld world, Transform cam)
+    {
+        Vector3 right = cam.Right, up = cam.Up, eye = cam.Position;
+        Rlgl.SetTexture(soft.Id);
+        Rlgl.Begin(DrawQuads);
+        foreach (ParticleSystem ps in world.ParticleSystems)
+        {
+            ReadOnlySpan<Particle> live = ps.Particles;
+            for (int i = 0; i < live.Length; i++)
+            {
+                Color col = ps.ColorOf(live[i]);
+                float h = live[i].Size * 0.5f;
+                Vector3 p = live[i].Position, r = right * h, u = up * h;
+
+                // A sprite wider than its distance to the eye would cover the view with its flat edges: fade it out.
+                float nearFade = Math.Clamp((Vector3.Distance(p, eye) - h) / (h + h), 0f, 1f);
+                Rlgl.Color4f(col.R, col.G, col.B, col.A * nearFade);
+                Quad(p - r - u, p - r + u, p + r + u, p + r - u);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawTrails(RenderWorld world, Vector3 eye)
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawQuads);
+        foreach (TrailRenderer t in world.Trails)
+        {
+            for (int i = 0; i + 1 < t.PointCount; i++)
+            {
+                Vector3 a = t.GetPoint(i), b = t.GetPoint(i + 1);
+                Vector3 along = b - a;
+                Vector3 side = Vector3.Cross(along, eye - a);
+                if (side.LengthSquared() < 1e-12f)
+                {
+                    continue;
+                }
+
+                side = Vector3.Normalize(side);
+                float ageA = t.GetAge(i), ageB = t.GetAge(i + 1);
+                float wa = (t.EndWidth + ((t.StartWidth - t.EndWidth) * (1f - ageA))) * 0.5f;
+                float wb = (t.EndWidth + ((t.StartWidth - t.EndWidth) * (1f - ageB))) * 0.5f;
+                Color ca = Color.Lerp(t.StartColor, t.EndColor, ageA), cb = Color.Lerp(t.StartColor, t.EndColor, ageB);
+                Rlgl.TexCoord2f(0, 0);
+                Rlgl.Color4f(ca.R, ca.G, ca.B, ca.A);
+                Vertex(a - (side * wa));
+                Vertex(a + (side * wa));
+                Rlgl.Color4f(cb.R, cb.G, cb.B, cb.A);
+                Vertex(b + (side * wb));
+                Vertex(b - (side * wb));
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}
