@@ -121,6 +121,8 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         Raylib.EndDrawing();
         stats.DrawMs = FrameStats.MsSince(start) - FrameStats.MsSince(drawn);
         stats.PresentMs = FrameStats.MsSince(drawn);
+        stats.DrawCalls = scene.Counts.Calls;
+        stats.Triangles = scene.Counts.Triangles;
         return saved;
     }
 

@@ -44,6 +44,7 @@ internal sealed partial class SceneRenderer
 
                 instanced.Draw(d.Mesh.Chunks[d.Chunk], d.Offset, d.Count, Instances(i, run));
                 InstancedDraws++;
+                Counts.Mesh(d.Count, run);
                 i += run;
                 continue;
             }
@@ -61,6 +62,7 @@ internal sealed partial class SceneRenderer
             }
 
             shader.Draw(d.Mesh.Chunks[d.Chunk], d.Offset, d.Count, d.Model);
+            Counts.Mesh(d.Count);
             i++;
         }
 

@@ -36,26 +36,29 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         this.game = game;
         this.textures = textures;
-        text = new WorldTextPass(fonts);
+        text = new WorldTextPass(fonts, Counts);
         depthOfField = new DepthOfFieldPass(game.Log);
         instanced = new InstancedLitShader(game.Log);
-        water = new WaterPass(game.Log);
+        water = new WaterPass(game.Log, Counts);
         RenderWorld world = RenderWorld.Of(game);
         world.MeshReleased += releasedMeshes.Add;
         world.TextureReleased += releasedTextures.Add;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        sprites = new SpritePass();
+        sprites = new SpritePass(Counts);
     }
 
     public MeshCache Meshes => meshes;
 
     public WaterPass Water => water;
 
+    public DrawCounts Counts { get; } = new();
+
     public void Draw(int screenW, int screenH)
     {
         RenderWorld world = RenderWorld.Of(game);
         DropReleased();
         InstancedDraws = 0;
+        Counts.Reset();
         IReadOnlyList<Camera> cams = world.CamerasByDepth();
         Raylib.ClearBackground(cams.Count > 0 ? cams[0].BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
         for (int i = 0; i < cams.Count; i++)

@@ -14,9 +14,12 @@ namespace Trailfire.Desktop;
 internal sealed class SpritePass : IDisposable
 {
     private readonly Texture2D soft;
+    private readonly DrawCounts counts;
+    private int quads;
 
-    public SpritePass()
+    public SpritePass(DrawCounts counts)
     {
+        this.counts = counts;
         Image img = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         soft = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -57,10 +60,13 @@ internal sealed class SpritePass : IDisposable
             Vector3 c = s.GroundPoint + new Vector3(0, 0.03f, 0);
             float h = s.Size * 0.5f;
             Rlgl.Color4f(0, 0, 0, s.Alpha);
+            quads++;
             Quad(c + new Vector3(-h, 0, -h), c + new Vector3(-h, 0, h), c + new Vector3(h, 0, h), c + new Vector3(h, 0, -h));
         }
 
         Rlgl.End();
+        counts.Quads(quads);
+        quads = 0;
         Rlgl.SetTexture(0);
     }
 
@@ -81,15 +87,18 @@ internal sealed class SpritePass : IDisposable
                 // A sprite wider than its distance to the eye would cover the view with its flat edges: fade it out.
                 float nearFade = Math.Clamp((Vector3.Distance(p, eye) - h) / (h + h), 0f, 1f);
                 Rlgl.Color4f(col.R, col.G, col.B, col.A * nearFade);
+                quads++;
                 Quad(p - r - u, p - r + u, p + r + u, p + r - u);
             }
         }
 
         Rlgl.End();
+        counts.Quads(quads);
+        quads = 0;
         Rlgl.SetTexture(0);
     }
 
-    private static void DrawTrails(RenderWorld world, Vector3 eye)
+    private void DrawTrails(RenderWorld world, Vector3 eye)
     {
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawQuads);
@@ -117,10 +126,13 @@ internal sealed class SpritePass : IDisposable
                 Rlgl.Color4f(cb.R, cb.G, cb.B, cb.A);
                 Vertex(b + (side * wb));
                 Vertex(b - (side * wb));
+                quads++;
             }
         }
 
         Rlgl.End();
+        counts.Quads(quads);
+        quads = 0;
         Rlgl.SetTexture(0);
     }
 }

@@ -14,10 +14,15 @@ internal sealed class WaterPass : IDisposable
     private static readonly Comparison<WaterDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly WaterShader shader;
+    private readonly DrawCounts counts;
     private WaterDraw[] draws = new WaterDraw[16];
     private int count;
 
-    public WaterPass(Log log) => shader = new WaterShader(log);
+    public WaterPass(Log log, DrawCounts counts)
+    {
+        shader = new WaterShader(log);
+        this.counts = counts;
+    }
 
     /// <summary>Off leaves the water out of the picture, as benchmarks compare.</summary>
     public bool Enabled { get; set; } = true;
@@ -81,6 +86,7 @@ internal sealed class WaterPass : IDisposable
             }
 
             shader.Draw(d.Mesh.Chunks[d.Piece.Chunk], d.Piece.Offset, d.Piece.Count, d.Model);
+            counts.Mesh(d.Piece.Count);
         }
     }
 
@@ -92,6 +98,7 @@ internal sealed class WaterPass : IDisposable
             ref readonly WaterDraw d = ref draws[i];
             lit.Program.Use(ulong.MaxValue, d.Color, Rlgl.GetTextureIdDefault(), flat: false);
             lit.Draw(d.Mesh.Chunks[d.Piece.Chunk], d.Piece.Offset, d.Piece.Count, d.Model);
+            counts.Mesh(d.Piece.Count);
         }
     }
 

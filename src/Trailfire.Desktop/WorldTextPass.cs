@@ -8,8 +8,10 @@ using static Trailfire.Desktop.Immediate;
 namespace Trailfire.Desktop;
 
 /// <summary>Text meshes as glyph quads in the world, drawn with depth writes on after the see-through passes.</summary>
-internal sealed unsafe class WorldTextPass(FontAtlas fonts)
+internal sealed unsafe class WorldTextPass(FontAtlas fonts, DrawCounts counts)
 {
+    private int quads;
+
     public void Draw(RenderWorld world)
     {
         if (world.TextMeshes.Count == 0)
@@ -26,10 +28,12 @@ internal sealed unsafe class WorldTextPass(FontAtlas fonts)
         }
 
         Rlgl.End();
+        counts.Quads(quads);
+        quads = 0;
         Rlgl.SetTexture(0);
     }
 
-    private static void DrawText3D(TextMesh tm, Font font)
+    private void DrawText3D(TextMesh tm, Font font)
     {
         float k = tm.LineHeight / (font.BaseSize * 1.17f);
         float lineStep = font.BaseSize * 1.17f;
@@ -88,6 +92,7 @@ internal sealed unsafe class WorldTextPass(FontAtlas fonts)
                 Vertex(tr);
                 Rlgl.TexCoord2f(u1, v1);
                 Vertex(br);
+                quads++;
             }
 
             x += g.AdvanceX != 0 ? g.AdvanceX : rec.Width;

@@ -1,3 +1,4 @@
+using Trailfire.TestSupport;
 using Xunit;
 
 namespace Trailfire.Tests;
@@ -28,6 +29,23 @@ public sealed class StatsOptionTests : IDisposable
         string[] scenes = [.. rows.Select(r => r[1]).Distinct()];
         Assert.Equal(["loadscene", "menu"], scenes);
         Assert.All(scenes, s => Assert.Single(lines, l => l.StartsWith($"# summary scene={s} frames=", StringComparison.Ordinal)));
+    }
+
+    [WindowFact]
+    public void Window_CountsTheWorldsDrawCallsAndTrianglesAndTimesTheDrawing()
+    {
+        string stats = Path.Combine(dir, "window.csv");
+        ProcessResult run = ProgramLauncher.Game(["--scene", "gamover", "--frames", "30", "--prefs", Path.Combine(dir, "prefs.json"), "--stats", stats]);
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        string[] lines = File.ReadAllLines(stats);
+        Assert.Matches(@"^# trailfire stats: size=\d+x\d+ antialiasing=\d vsync=[01]$", lines[0]);
+        string[] last = lines.Last(l => !l.StartsWith('#')).Split(',');
+        Assert.Equal("gamover", last[1]);
+        // The end scene's village and its cars: many meshes, thousands of triangles, and a drawing that took time.
+        Assert.InRange(int.Parse(last[5], System.Globalization.CultureInfo.InvariantCulture), 10, 5000);
+        Assert.InRange(int.Parse(last[6], System.Globalization.CultureInfo.InvariantCulture), 5000, 1_000_000);
+        Assert.True(double.Parse(last[3], System.Globalization.CultureInfo.InvariantCulture) + double.Parse(last[4], System.Globalization.CultureInfo.InvariantCulture) > 0);
     }
 
     [Theory]
