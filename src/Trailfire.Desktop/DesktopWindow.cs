@@ -30,6 +30,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     private bool drawFailed;
     private string? screenshotFolder;
     private readonly FrameStats stats;
+    private readonly StatsOverlay overlay;
 
     /// <param name="lastFrame">The frame a screenshot run ends on, when known: only the frames just before it are drawn.</param>
     public DesktopWindow(GameRuntime game, DesktopRunOptions options, int? lastFrame = null)
@@ -41,6 +42,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         fonts = new FontAtlas(game.Log);
         scene = new SceneRenderer(game, fonts, textures);
         ui = new UiRenderer(game, fonts, textures);
+        overlay = new StatsOverlay(fonts);
         UiSystem uiSystem = UiSystem.Of(game);
         previousMetrics = uiSystem.FontMetrics;
         uiSystem.FontMetrics = fonts;
@@ -132,6 +134,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         {
             scene.Draw(w, h);
             ui.Draw(h);
+            overlay.Draw(stats.Last);
         }
         catch (Exception e) when (!drawFailed)
         {
@@ -146,6 +149,11 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (game.Input.GetKeyDown(Engine.Input.Key.F3))
+        {
+            overlay.Visible = !overlay.Visible;
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12))

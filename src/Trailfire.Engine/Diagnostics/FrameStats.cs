@@ -33,6 +33,9 @@ public sealed class FrameStats : IDisposable
 
     public bool Recording => writer is not null;
 
+    /// <summary>The last finished frame's figures, for a live overlay.</summary>
+    public FrameFigures Last { get; private set; }
+
     /// <summary>Why the file stopped taking rows (a full disk), or null.</summary>
     public string? Failure { get; private set; }
 
@@ -52,14 +55,13 @@ public sealed class FrameStats : IDisposable
     public void EndFrame(GameRuntime game, int frame, double updateMs)
     {
         ArgumentNullException.ThrowIfNull(game);
-        if (writer is null)
-        {
-            return;
-        }
-
+        Last = new FrameFigures(updateMs, DrawMs, PresentMs, DrawCalls, Triangles, Particles(game));
         try
         {
-            WriteRow(game, frame, updateMs);
+            if (writer is not null)
+            {
+                WriteRow(game, frame);
+            }
         }
         catch (IOException e)
         {
@@ -72,7 +74,7 @@ public sealed class FrameStats : IDisposable
         DrawCalls = Triangles = 0;
     }
 
-    private void WriteRow(GameRuntime game, int frame, double updateMs)
+    private void WriteRow(GameRuntime game, int frame)
     {
         if (!headerWritten)
         {
@@ -83,19 +85,19 @@ public sealed class FrameStats : IDisposable
         }
 
         string scene = game.Scenes.ActiveName;
-        int particles = Particles(game);
+        FrameFigures f = Last;
         var line = new RowWriter(row);
         line.Int(frame);
         line.Text(scene);
-        line.Ms(updateMs);
-        line.Ms(DrawMs);
-        line.Ms(PresentMs);
-        line.Int(DrawCalls);
-        line.Int(Triangles);
-        line.Int(particles, last: true);
+        line.Ms(f.UpdateMs);
+        line.Ms(f.DrawMs);
+        line.Ms(f.PresentMs);
+        line.Int(f.DrawCalls);
+        line.Int(f.Triangles);
+        line.Int(f.Particles, last: true);
         writer!.Write(row, 0, line.Length);
         writer.WriteLine();
-        Samples(scene).Add(updateMs, DrawMs, PresentMs);
+        Samples(scene).Add(f.UpdateMs, f.DrawMs, f.PresentMs);
     }
 
     /// <summary>The "# summary" lines: medians and 95th percentiles of each scene's frames; false when the file failed.</summary>
@@ -258,3 +260,6 @@ public sealed class FrameStats : IDisposable
         }
     }
 }
+
+/// <summary>One frame's cost: the game's update, the host's drawing and presenting, and what it drew.</summary>
+public readonly record struct FrameFigures(double UpdateMs, double DrawMs, double PresentMs, int DrawCalls, int Triangles, int Particles);
