@@ -14,8 +14,8 @@ if you keep building while it runs.
 """
 import argparse, json, math, os, subprocess, tempfile
 
-PREFIX = ["1.0 click ButtonShop", "2.5 click ButtonDriveTrail", "5.0 press space", "7.0 click 1"]
-STEP, START, GAS_ON = 0.25, 10.5, 8.0
+PREFIX = ["1.0 click ButtonShop", "2.5 click ButtonDriveTrail", "3.5 click Trail2", "6.0 press space", "8.0 click 1"]
+STEP, START, GAS_ON = 0.25, 11.5, 9.0
 
 def main():
     a = argparse.ArgumentParser()

@@ -4,6 +4,7 @@ using Trailfire.Engine.Physics;
 using Trailfire.Engine.Timing;
 using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
+using Trailfire.Game.Shell.Trails;
 
 namespace Trailfire.Game.Driving;
 
@@ -67,6 +68,7 @@ public sealed class FinishEnter : Component, ITriggerHandler
         if (player)
         {
             Record();
+            TrailFinish.Record(Game, GM?.PlayerCar);
         }
 
         yield return Wait.Seconds(0.5f);

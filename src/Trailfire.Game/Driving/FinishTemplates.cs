@@ -14,6 +14,9 @@ public static class FinishTemplates
 {
     public const int FinishSortingOrder = 280;
 
+    /// <summary>LEVELS of a drive: a plain target, the trail screen (a "ButtonLevels" name would open the missions).</summary>
+    public const string TrailsButton = "ButtonTrails";
+
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
@@ -60,9 +63,10 @@ public static class FinishTemplates
         sound.Transform.SetParent(root, worldPositionStays: false);
         RectTransform buttons = UiBuilder.Rect(p, "Buttons", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(900, 300));
         buttons.Pivot = new Vector2(0.5f, 0f);
-        Nav(buttons.Transform, "ButtonNext", new Vector2(0, 80), new Vector2(620, 140), "NEXT LEVEL", ShellStyle.Ember, string.Empty, sound, canvas.GameObject);
+        // Outside a numbered level (the tutorial) there is no next level: NEXT goes back to the trails.
+        Nav(buttons.Transform, "ButtonNext", new Vector2(0, 80), new Vector2(620, 140), "NEXT LEVEL", ShellStyle.Ember, SceneNames.Trails, sound, canvas.GameObject);
         Nav(buttons.Transform, "ButtonRestart", new Vector2(-230, -80), new Vector2(400, 120), "AGAIN", ShellStyle.Slate, string.Empty, sound, canvas.GameObject);
-        Nav(buttons.Transform, "ButtonLevels", new Vector2(230, -80), new Vector2(400, 120), "LEVELS", ShellStyle.Slate, SceneNames.Levels, sound, canvas.GameObject);
+        Nav(buttons.Transform, TrailsButton, new Vector2(230, -80), new Vector2(400, 120), "LEVELS", ShellStyle.Slate, SceneNames.Trails, sound, canvas.GameObject);
         return canvas.GameObject;
     }
 
@@ -80,7 +84,7 @@ public static class FinishTemplates
         RectTransform buttons = UiBuilder.Rect(p, "Buttons", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(880, 300));
         buttons.Pivot = new Vector2(0.5f, 0f);
         Nav(buttons.Transform, "ButtonRestart", new Vector2(0, 80), new Vector2(620, 140), "TRY AGAIN", ShellStyle.Ember, string.Empty, sound, canvas.GameObject);
-        Nav(buttons.Transform, "ButtonLevels", new Vector2(0, -80), new Vector2(500, 120), "LEVELS", ShellStyle.Slate, SceneNames.Levels, sound, canvas.GameObject);
+        Nav(buttons.Transform, TrailsButton, new Vector2(0, -80), new Vector2(500, 120), "LEVELS", ShellStyle.Slate, SceneNames.Trails, sound, canvas.GameObject);
         return canvas.GameObject;
     }
 
@@ -117,7 +121,7 @@ public static class FinishTemplates
         {
             l.levelName = target;
             l.soundBman = sound;
-            l.loadPanel = name == "ButtonLevels" ? panel : null;
+            l.loadPanel = name == TrailsButton ? panel : null;
         });
         b.OnClick.AddListener(nav.OnPress);
     }

@@ -1,11 +1,13 @@
 using Trailfire.Engine.Core;
 using Trailfire.Game.Driving;
 using Trailfire.Game.EndScene;
+using Trailfire.Game.Finale;
 using Trailfire.Game.Shell;
 using Trailfire.Game.Shell.Loading;
 using Trailfire.Game.Shell.Menu;
 using Trailfire.Game.Shell.MissionSelect;
 using Trailfire.Game.Shell.Shop;
+using Trailfire.Game.Shell.Trails;
 using Trailfire.Game.TurretGame;
 
 namespace Trailfire.Game.Shared;
@@ -23,6 +25,7 @@ public static class SceneManifest
         new(SceneNames.Menu, MenuScene.Build),
         new(SceneNames.Levels, LevelsScene.Build),
         new(SceneNames.Shop, ShopScene.Build),
+        new(SceneNames.Trails, TrailsScene.Build),
     ];
 
     public static IReadOnlyList<SceneEntry> All { get; } =
@@ -31,6 +34,7 @@ public static class SceneManifest
         new(SceneNames.MiniGame, Level1Scene.Build),
         new(SceneNames.Gamover, GamoverScene.Build),
         .. DrivingLevels(),
+        new(SceneNames.Level(LevelNumbers.Finale), FinaleScene.Build),
         new(SceneNames.Tutorial, LevelScene.Build),
     ];
 

@@ -23,6 +23,12 @@ public static class PrefKeys
     /// <summary>Int: 1 while the tilt-look camera option is on.</summary>
     public const string TiltLook = "TiltLook";
 
+    /// <summary>Int: 1 once the tutorial has been driven to its finish.</summary>
+    public const string TutorialDone = "TutorialDone";
+
+    /// <summary>Int: catalogue number (1-based) of the vehicle the player last drove over a finish line.</summary>
+    public const string TrailVehicle = "TrailVehicle";
+
     public const string OpeneDlevelPrefix = "OpeneDlevel";
     public const string levStaPrefix = "levSta";
 
@@ -33,6 +39,9 @@ public static class PrefKeys
     public static string levSta(int level) => levStaPrefix + Plain(level);
 
     public static string levSta(string levelName) => levStaPrefix + levelName;
+
+    /// <summary>Float: the best run of driving level N, in seconds.</summary>
+    public static string bestTime(int level) => "bestTime" + Plain(level);
 
     public static string carBuyed(int vehicle) => "car" + Plain(vehicle) + "buyed";
 

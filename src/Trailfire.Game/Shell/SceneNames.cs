@@ -11,6 +11,9 @@ public static class SceneNames
     public const string Shop = "shop";
     public const string Gamover = "gamover";
     public const string Tutorial = "tutorial";
+
+    /// <summary>The trail-select screen of the driving levels.</summary>
+    public const string Trails = "trails";
     public const string LevelPrefix = "level";
 
     /// <summary>The mini-game's scene; as a driving-level name it counts as level 1.</summary>

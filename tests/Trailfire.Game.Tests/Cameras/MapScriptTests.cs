@@ -20,7 +20,7 @@ public sealed class MapScriptTests : IDisposable
     public void FreshInstall_OpensLevel2sMap_DragsAndPinchesIt_AndClosesBackToTheDrive()
     {
         // Cut just after M: the map is open over the paused drive, showing the whole level.
-        JsonElement open = runs.Run("map.txt", null, "--seconds", "10.8");
+        JsonElement open = runs.Run("map.txt", null, "--seconds", "11.8");
         Assert.Equal("level2", open.GetProperty("scene").GetString());
         Assert.Equal(0, open.GetProperty("timeScale").GetSingle());
         JsonElement map = Object(open, "LevelMap/MapCamera");
@@ -33,7 +33,7 @@ public sealed class MapScriptTests : IDisposable
 
         JsonElement end = runs.Run("map.txt");
         Assert.Equal(
-            ["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"level2\" loaded"],
+            ["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"trails\" loaded", "scene \"level2\" loaded"],
             ScriptRun.Lines(end, "scene \""));
         Assert.Empty(ScriptRun.Lines(end, "[error]"));
         JsonElement moved = Object(end, "LevelMap/MapCamera");

@@ -24,7 +24,7 @@ public sealed class Level2ScriptTests : IDisposable
         JsonElement root = doc.RootElement;
         string[] log = [.. root.GetProperty("log").EnumerateArray().Select(l => l.GetString()!)];
         Assert.Equal(
-            ["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"level2\" loaded", "scene \"level3\" loaded"],
+            ["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"trails\" loaded", "scene \"level2\" loaded", "scene \"level3\" loaded"],
             log.Where(l => l.StartsWith("scene \"", StringComparison.Ordinal)).ToArray());
         Assert.DoesNotContain(log, l => l.StartsWith("[error]", StringComparison.Ordinal));
         Assert.Equal("level3", root.GetProperty("scene").GetString());

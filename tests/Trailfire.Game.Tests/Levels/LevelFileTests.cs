@@ -90,11 +90,12 @@ public sealed class LevelFileTests
     }
 
     [Fact]
-    public void Tutorial_TeachesWithHints_AndEndsInADeepPoolOnItsRoad()
+    public void Tutorial_TeachesWithHints_AndEndsInADeepPoolOnItsRoad_WithItsFinishOffTheRoadBeforeIt()
     {
         LevelData data = LevelFile.Load("tutorial");
         Assert.True(data.Tutorial);
-        Assert.Null(data.Finish);
+        Assert.NotNull(data.Finish);
+        Assert.True(data.Finish.Position.X - data.Route.Points[^2].X > 30f, "the finish lies over the grass, clear of the road");
         Assert.True(data.Hints.Count >= 4);
         WaterData pool = Assert.Single(data.Water);
         Assert.Equal(WaterKind.Pool, pool.Kind);

@@ -19,8 +19,8 @@ public sealed class ContentRegistrationTests
     {
         using TestGame t = ShellGame.Create();
         Assert.Equal(SceneManifest.All.Select(s => s.Name), t.Game.SceneRegistry.All.Select(s => s.Name));
-        (string Name, int Index)[] pinned = [("loadscene", 0), ("menu", 1), ("levels", 2), ("shop", 3), ("level1", 4), ("gamover", 5),
-            ("level2", 6), ("level100", 104), ("tutorial", 105)];
+        (string Name, int Index)[] pinned = [("loadscene", 0), ("menu", 1), ("levels", 2), ("shop", 3), ("trails", 4), ("level1", 5),
+            ("gamover", 6), ("level2", 7), ("level100", 105), ("level101", 106), ("tutorial", 107)];
         Assert.All(pinned, p => Assert.Equal(p.Index, t.Game.SceneRegistry.Find(p.Name)?.BuildIndex));
     }
 

@@ -39,12 +39,12 @@ public sealed class WaterScriptTests : IDisposable
     [Fact]
     public void Ford_TheFirstLevelsCarThrowsABowWaveOnTheSurfaceWhileWading_AndLosesItOnceOut()
     {
-        JsonElement wading = Run("ford.txt", "--seconds", "36.5");
+        JsonElement wading = Run("ford.txt", "--seconds", "37.5");
         JsonElement after = Run("ford.txt");
         foreach (JsonElement root in new[] { wading, after })
         {
             Assert.Equal("level2", root.GetProperty("scene").GetString());
-            Assert.Equal(["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"level2\" loaded"], ScriptRun.Lines(root, "scene \""));
+            Assert.Equal(["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"trails\" loaded", "scene \"level2\" loaded"], ScriptRun.Lines(root, "scene \""));
             Assert.Empty(ScriptRun.Lines(root, "[error]"));
         }
 

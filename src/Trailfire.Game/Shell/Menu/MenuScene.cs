@@ -7,11 +7,12 @@ using Trailfire.Game.UI;
 
 namespace Trailfire.Game.Shell.Menu;
 
-/// <summary>"menu": the first vehicle of the catalogue on a hill at sunset, the logo, and Play, Levels and Shop.</summary>
+/// <summary>"menu": the first vehicle of the catalogue on a hill at sunset, the logo, and Play (missions), Drive (trails), Levels and Shop.</summary>
 public static class MenuScene
 {
     public const float Yaw = 22.2f;
     public const float CameraDistance = 24f;
+    public const string TrailsButton = "ButtonTrails";
 
     public static void Build(Scene scene)
     {
@@ -57,7 +58,7 @@ public static class MenuScene
             c.forLandscape = 1f;
             c.forPortrait = 0.7f;
         });
-        RectTransform column = UiBuilder.Rect(buttonsCanvas.Transform, "MenuButtons", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(620, 520));
+        RectTransform column = UiBuilder.Rect(buttonsCanvas.Transform, "MenuButtons", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(860, 520));
         column.Pivot = new Vector2(0.5f, 0f);
         column.GameObject.AddComponent<OrientationLayout>(o =>
         {
@@ -66,7 +67,9 @@ public static class MenuScene
             o.landscapePivot = new Vector2(1f, 0f);
             o.landscapePosition = new Vector2(-150, 140);
         });
-        Button play = ShellStyle.Button(column.Transform, "ButtonPlay", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(620, 160), "PLAY", ShellStyle.Ember, 72);
+        // The two kinds of play side by side: the turret missions and the driving trails.
+        Button play = ShellStyle.Button(column.Transform, "ButtonPlay", new Vector2(0.5f, 1f), new Vector2(-215, -80), new Vector2(410, 160), "PLAY", ShellStyle.Ember, 72);
+        Button drive = ShellStyle.Button(column.Transform, TrailsButton, new Vector2(0.5f, 1f), new Vector2(215, -80), new Vector2(410, 160), "DRIVE", ShellStyle.Ember, 72);
         Button levels = ShellStyle.Button(column.Transform, "ButtonLevels", new Vector2(0.5f, 1f), new Vector2(0, -270), new Vector2(560, 130), "LEVELS", ShellStyle.Slate);
         Button shop = ShellStyle.Button(column.Transform, "ButtonShop", new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(560, 130), "SHOP", ShellStyle.Teal);
 
@@ -80,6 +83,11 @@ public static class MenuScene
         {
             Navigation.PlaySound(sound);
             menu.OnPlayButtonClick(play.GameObject);
+        });
+        drive.OnClick.AddListener(() =>
+        {
+            Navigation.PlaySound(sound);
+            Navigation.LoadThroughLoadingScreen(drive.GameObject, SceneNames.Trails);
         });
         levels.OnClick.AddListener(() =>
         {

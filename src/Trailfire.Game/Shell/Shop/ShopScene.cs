@@ -22,7 +22,6 @@ public static class ShopScene
     public const string PanelShopName = "PanelShop";
     public const string PanelLobbyName = "PanelLobby";
     public const float PodiumDistance = 14.4f;
-    public static readonly string FirstDrivingLevel = SceneNames.Level(LevelNumbers.FirstDriving);
     public const string DriveButtonName = "ButtonDriveTrail";
 
     public static void Build(Scene scene)
@@ -178,7 +177,7 @@ public static class ShopScene
         Button play = ShellStyle.Button(panel, DriveButtonName, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(560, 140), "DRIVE", ShellStyle.Ember, 66);
         LoadLevelAssync playNav = play.GameObject.AddComponent<LoadLevelAssync>(l =>
         {
-            l.levelName = FirstDrivingLevel;
+            l.levelName = SceneNames.Trails;
             l.soundBman = sound;
             l.loadPanel = panel.GameObject;
         });

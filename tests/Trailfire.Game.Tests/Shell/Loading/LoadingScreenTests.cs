@@ -73,12 +73,12 @@ public sealed class LoadingScreenTests
     {
         using TestGame t = ShellGame.Create(extra: g => g.SceneRegistry.Register("start", _ => { }));
         t.Boot("start");
-        Navigation.SetSceneToLoad(t.Game, "level101");
+        Navigation.SetSceneToLoad(t.Game, "level102");
         Navigation.ShowLoadingScreen(t.Game);
 
         t.Until(() => t.Game.Scenes.ActiveName == SceneNames.Menu, 60, "menu after the unknown scene");
-        Assert.Contains(t.Log.Lines, l => l.Contains("scene \"level101\" does not exist", StringComparison.Ordinal));
-        Assert.Contains(t.Log.Lines, l => l.Contains("\"level101\" cannot be loaded; loading \"menu\" instead", StringComparison.Ordinal));
+        Assert.Contains(t.Log.Lines, l => l.Contains("scene \"level102\" does not exist", StringComparison.Ordinal));
+        Assert.Contains(t.Log.Lines, l => l.Contains("\"level102\" cannot be loaded; loading \"menu\" instead", StringComparison.Ordinal));
     }
 
     [Fact]

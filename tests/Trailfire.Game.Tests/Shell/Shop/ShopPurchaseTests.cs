@@ -77,13 +77,13 @@ public sealed class ShopPurchaseTests
     }
 
     [Fact]
-    public void FreshInstall_DrivesFromTheShopIntoTheFirstLevel()
+    public void FreshInstall_DrivesFromTheShopToTheTrailScreen()
     {
         using TestGame t = Shop();
         ShellGame.Tap(t, ShopScene.DriveButtonName);
-        Assert.Equal(ShopScene.FirstDrivingLevel, t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr));
+        Assert.Equal(SceneNames.Trails, t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr));
         Assert.NotNull(t.Game.Find(Navigation.LoadingScreenTemplate));
         Assert.Null(t.Game.Find(Navigation.NeedCarTemplate));
-        t.Until(() => t.Game.Scenes.ActiveName == ShopScene.FirstDrivingLevel, 600, "level2");
+        t.Until(() => t.Game.Scenes.ActiveName == SceneNames.Trails, 600, "trails");
     }
 }
