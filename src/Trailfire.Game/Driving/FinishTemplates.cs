@@ -26,7 +26,7 @@ public static class FinishTemplates
         ArgumentNullException.ThrowIfNull(game);
         Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasFinish, FinishSortingOrder, game);
         Transform root = canvas.Transform;
-        Transform p = LevelStyle.PopPanel(root, 0.5f, new Vector2(0, 20), new Vector2(960, 1340), 0.35f);
+        Transform p = LevelStyle.PopPanel(root, 0.5f, new Vector2(0, 20), new Vector2(960, 1520), 0.35f);
         ShellStyle.Title(p, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 140), "FINISH!", 120, ShellStyle.Ember);
 
         // The three verdicts lie on each other; the star rule leaves the one earned on top.
@@ -34,8 +34,9 @@ public static class FinishTemplates
         Verdict(p, "Star2", "GREAT DRIVE", ShellStyle.Teal);
         Verdict(p, "Star3", "PERFECT RUN", ShellStyle.Ember);
         LevelStyle.StarRow(p, new Vector2(0.5f, 1f), new Vector2(0, -410), 170, 0.25f);
+        RunTime(p);
 
-        Image rewards = UiBuilder.Image(p, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(840, 380), ShellStyle.Night.WithAlpha(0.55f));
+        Image rewards = UiBuilder.Image(p, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(0, -180), new Vector2(840, 380), ShellStyle.Night.WithAlpha(0.55f));
         rewards.Roundness = 0.12f;
         rewards.RaycastTarget = false;
         Transform r = rewards.Transform;
@@ -82,6 +83,36 @@ public static class FinishTemplates
         Nav(buttons.Transform, "ButtonRestart", new Vector2(0, 80), new Vector2(620, 140), "TRY AGAIN", ShellStyle.Ember, string.Empty, sound, canvas.GameObject);
         Nav(buttons.Transform, "ButtonLevels", new Vector2(0, -80), new Vector2(500, 120), "LEVELS", ShellStyle.Slate, SceneNames.Levels, sound, canvas.GameObject);
         return canvas.GameObject;
+    }
+
+    /// <summary>The run's time and the level's best under the stars, with a badge when the run is a new best.</summary>
+    private static void RunTime(Transform panel)
+    {
+        Image strip = UiBuilder.Image(panel, "RunTime", new Vector2(0.5f, 1f), new Vector2(0, -590), new Vector2(840, 110), ShellStyle.Night.WithAlpha(0.55f));
+        strip.Roundness = 0.3f;
+        strip.RaycastTarget = false;
+        Transform s = strip.Transform;
+        ShellStyle.Text(s, "TimeCaption", new Vector2(0.27f, 0.5f), new Vector2(-110, 0), new Vector2(120, 40), "TIME", 28, ShellStyle.Muted, TextAnchor.MiddleRight);
+        Label time = ShellStyle.Text(s, "RunTimeValue", new Vector2(0.27f, 0.5f), new Vector2(60, 0), new Vector2(220, 70), "—", 54, ShellStyle.Ink, TextAnchor.MiddleLeft);
+        ShellStyle.Text(s, "BestCaption", new Vector2(0.73f, 0.5f), new Vector2(-110, 0), new Vector2(120, 40), "BEST", 28, ShellStyle.Muted, TextAnchor.MiddleRight);
+        Label best = ShellStyle.Text(s, "BestTimeValue", new Vector2(0.73f, 0.5f), new Vector2(60, 0), new Vector2(220, 70), "—", 54, ShellStyle.Gold, TextAnchor.MiddleLeft);
+        Image badge = UiBuilder.Image(s, "NewBest", new Vector2(0.73f, 1f), new Vector2(0, 14), new Vector2(250, 54), ShellStyle.Gold);
+        badge.Roundness = 0.5f;
+        badge.RaycastTarget = false;
+        ShellStyle.Text(badge.Transform, "NewBestText", new Vector2(0.5f), Vector2.Zero, new Vector2(250, 54), "NEW BEST", 34, ShellStyle.Night);
+        badge.GameObject.AddComponent<UiAnimator>(a =>
+        {
+            a.Animation = UiAnimation.Pop;
+            a.Duration = 0.4f;
+            a.Delay = 0.9f;
+        });
+        badge.GameObject.SetActive(false);
+        strip.GameObject.AddComponent<FinishTime>(f =>
+        {
+            f.time = time;
+            f.best = best;
+            f.newBest = badge.GameObject;
+        });
     }
 
     /// <summary>A text centred at <paramref name="x"/> (a fraction of the box's width), its top <paramref name="top"/> units below the box's.</summary>

@@ -26,6 +26,9 @@ public static class PrefKeys
     public const string OpeneDlevelPrefix = "OpeneDlevel";
     public const string levStaPrefix = "levSta";
 
+    /// <summary>Float: the level's best won run in seconds; only a positive finite value counts.</summary>
+    public const string bestTimePrefix = "bestTime";
+
     public static string OpeneDlevel(int level) => OpeneDlevelPrefix + Plain(level);
 
     public static string OpeneDlevel(string levelName) => OpeneDlevelPrefix + levelName;
@@ -33,6 +36,8 @@ public static class PrefKeys
     public static string levSta(int level) => levStaPrefix + Plain(level);
 
     public static string levSta(string levelName) => levStaPrefix + levelName;
+
+    public static string bestTime(int level) => bestTimePrefix + Plain(level);
 
     public static string carBuyed(int vehicle) => "car" + Plain(vehicle) + "buyed";
 

@@ -52,8 +52,26 @@ public sealed class waterEnter : Component, ITriggerHandler
         }
 
         GetComponent<AudioSource>()?.Play();
+        if (Game.FindWithTag(LevelTags.GameManager)?.GetComponent<RoadReset>() is { } reset)
+        {
+            reset.Enabled = false;
+        }
+
+        if (!Finished())
+        {
+            SinkBanner.Show(Game, RestartAfter(Game.Scenes.ActiveName == SceneNames.Tutorial));
+        }
+
         StartSequence(Sink(car));
     }
+
+    /// <summary>Seconds from the fall into deep water to the level's restart.</summary>
+    public static float RestartAfter(bool tutorial) =>
+        CameraDelay + FloatTime + (DragStep * (StartDrag - 1)) + (tutorial ? TutorialExtraWait : 0f);
+
+    // The finish line's box trigger goes off once the level is won: the result stands. Without a
+    // finish line (the tutorial ends in its pool) nothing could have been won, so it starts again.
+    private bool Finished() => Game.Find(LevelTags.FinishName)?.GetComponent<BoxCollider>() is { Enabled: false };
 
     private Collider? Volume()
     {
@@ -129,9 +147,7 @@ public sealed class waterEnter : Component, ITriggerHandler
             yield return Wait.Seconds(TutorialExtraWait);
         }
 
-        // The finish line's box trigger goes off once the level is won: the result stands. Without a
-        // finish line (the tutorial ends in its pool) nothing could have been won, so it starts again.
-        if (Game.Find(LevelTags.FinishName)?.GetComponent<BoxCollider>() is { Enabled: false })
+        if (Finished())
         {
             yield break;
         }
