@@ -96,6 +96,7 @@ public sealed class GameManager : Component, INatureHolder
         // A manager in a scene without the level's screens flies its intro bare.
         if (Game.Templates.Contains(LevelTags.CanvasIntro))
         {
+            EnsureAnimationSystem();
             Game.Templates.Instantiate(LevelTags.CanvasIntro);
         }
 
@@ -112,10 +113,7 @@ public sealed class GameManager : Component, INatureHolder
         }
 
         woken = true;
-        if (Game.FindWithTag(UiAnimationSystem.Tag) is null)
-        {
-            Game.Templates.Instantiate(UiAnimationSystem.TemplateName);
-        }
+        EnsureAnimationSystem();
 
         if (Game.FindWithTag(LevelTags.CheckCheckpoint) is null)
         {
@@ -129,6 +127,14 @@ public sealed class GameManager : Component, INatureHolder
         else if (!Tutorial)
         {
             Game.Templates.Instantiate(LevelTags.CanvasStartGarage);
+        }
+    }
+
+    private void EnsureAnimationSystem()
+    {
+        if (Game.FindWithTag(UiAnimationSystem.Tag) is null)
+        {
+            Game.Templates.Instantiate(UiAnimationSystem.TemplateName);
         }
     }
 
