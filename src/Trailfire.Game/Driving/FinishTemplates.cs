@@ -88,18 +88,21 @@ public static class FinishTemplates
     /// <summary>The run's time and the level's best under the stars, with a badge when the run is a new best.</summary>
     private static void RunTime(Transform panel)
     {
-        Image strip = UiBuilder.Image(panel, "RunTime", new Vector2(0.5f, 1f), new Vector2(0, -590), new Vector2(840, 110), ShellStyle.Night.WithAlpha(0.55f));
-        strip.Roundness = 0.3f;
+        Image strip = UiBuilder.Image(panel, "RunTime", new Vector2(0.5f, 1f), new Vector2(0, -582), new Vector2(840, 140), ShellStyle.Night.WithAlpha(0.55f));
+        strip.Roundness = 0.25f;
         strip.RaycastTarget = false;
         Transform s = strip.Transform;
-        ShellStyle.Text(s, "TimeCaption", new Vector2(0.27f, 0.5f), new Vector2(-110, 0), new Vector2(120, 40), "TIME", 28, ShellStyle.Muted, TextAnchor.MiddleRight);
-        Label time = ShellStyle.Text(s, "RunTimeValue", new Vector2(0.27f, 0.5f), new Vector2(60, 0), new Vector2(220, 70), "—", 54, ShellStyle.Ink, TextAnchor.MiddleLeft);
-        ShellStyle.Text(s, "BestCaption", new Vector2(0.73f, 0.5f), new Vector2(-110, 0), new Vector2(120, 40), "BEST", 28, ShellStyle.Muted, TextAnchor.MiddleRight);
-        Label best = ShellStyle.Text(s, "BestTimeValue", new Vector2(0.73f, 0.5f), new Vector2(60, 0), new Vector2(220, 70), "—", 54, ShellStyle.Gold, TextAnchor.MiddleLeft);
-        Image badge = UiBuilder.Image(s, "NewBest", new Vector2(0.73f, 1f), new Vector2(0, 14), new Vector2(250, 54), ShellStyle.Gold);
+        Row(s, "TimeCaption", 0.27f, 14, 40, "TIME", 30, ShellStyle.Muted);
+        Label time = Row(s, "RunTimeValue", 0.27f, 56, 70, "—", 58, ShellStyle.Ink);
+        Row(s, "BestCaption", 0.73f, 14, 40, "BEST", 30, ShellStyle.Muted);
+        Label best = Row(s, "BestTimeValue", 0.73f, 56, 70, "—", 58, ShellStyle.Gold);
+
+        // A new best wears its badge where the caption was.
+        Image badge = UiBuilder.Image(s, "NewBest", new Vector2(0.73f, 1f), new Vector2(0, -10), new Vector2(240, 48), ShellStyle.Gold);
+        badge.Rect!.Pivot = new Vector2(0.5f, 1f);
         badge.Roundness = 0.5f;
         badge.RaycastTarget = false;
-        ShellStyle.Text(badge.Transform, "NewBestText", new Vector2(0.5f), Vector2.Zero, new Vector2(250, 54), "NEW BEST", 34, ShellStyle.Night);
+        ShellStyle.Text(badge.Transform, "NewBestText", new Vector2(0.5f), Vector2.Zero, new Vector2(240, 48), "NEW BEST", 32, ShellStyle.Night);
         badge.GameObject.AddComponent<UiAnimator>(a =>
         {
             a.Animation = UiAnimation.Pop;

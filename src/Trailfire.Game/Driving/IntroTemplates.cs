@@ -15,6 +15,9 @@ public static class IntroTemplates
 {
     public const int IntroSortingOrder = 200;
 
+    /// <summary>A star not yet won: lighter than the finish panel's, to read on the glass over the sky.</summary>
+    public static readonly Color StarEmpty = Color.FromHex("#5A6785");
+
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
@@ -25,12 +28,13 @@ public static class IntroTemplates
     {
         ArgumentNullException.ThrowIfNull(game);
         Scene scene = game.Scenes.Active;
-        Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasIntro, IntroSortingOrder, game);
+        // Weighted towards the width in landscape, so the card reads at a glance on a wide screen too.
+        Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasIntro, IntroSortingOrder, game, landscapeMatch: 0.5f);
         Transform root = canvas.Transform;
         LevelWorld? world = LevelWorld.Of(scene);
         int number = SceneNames.LevelNumber(scene.Name);
 
-        Image card = UiBuilder.Image(root, "Card", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(980, number > 0 ? 440 : 330), LevelStyle.GlassDark);
+        Image card = UiBuilder.Image(root, "Card", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(980, number > 0 ? 420 : 310), LevelStyle.GlassDark);
         card.Rect!.Pivot = new Vector2(0.5f, 1f);
         card.Roundness = 0.12f;
         card.RaycastTarget = false;
@@ -69,17 +73,17 @@ public static class IntroTemplates
     /// <summary>The stars and best time stored for level <paramref name="number"/>, on the card's bottom row.</summary>
     private static void Record(GameRuntime game, Transform card, int number)
     {
-        Image rule = UiBuilder.Image(card, "Rule", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(860, 3), ShellStyle.Slate);
+        Image rule = UiBuilder.Image(card, "Rule", new Vector2(0.5f, 1f), new Vector2(0, -292), new Vector2(860, 3), ShellStyle.Slate);
         rule.RaycastTarget = false;
         int stars = Math.Clamp(game.Prefs.GetInt(PrefKeys.levSta(number)), 0, 3);
         for (int i = 0; i < 3; i++)
         {
-            ShellStyle.Text(card, "Star" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 1f), new Vector2(-330 + (i * 80), -370), new Vector2(80, 80), LevelStyle.Star, 70, i < stars ? ShellStyle.Gold : LevelStyle.StarOff);
+            ShellStyle.Text(card, "Star" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 1f), new Vector2(-330 + (i * 80), -312), new Vector2(80, 80), LevelStyle.Star, 70, i < stars ? ShellStyle.Gold : StarEmpty);
         }
 
         float best = RunTimer.ReadBest(game.Prefs, number);
-        ShellStyle.Text(card, "BestCaption", new Vector2(0.5f, 1f), new Vector2(90, -370), new Vector2(200, 60), "BEST", 40, ShellStyle.Muted, TextAnchor.MiddleRight);
-        ShellStyle.Text(card, "Best", new Vector2(0.5f, 1f), new Vector2(310, -370), new Vector2(220, 70), best > 0f ? RunTimer.Text(best) : "—", 56, ShellStyle.Ink, TextAnchor.MiddleLeft);
+        ShellStyle.Text(card, "BestCaption", new Vector2(0.5f, 1f), new Vector2(90, -322), new Vector2(200, 60), "BEST", 40, ShellStyle.Muted, TextAnchor.MiddleRight);
+        ShellStyle.Text(card, "Best", new Vector2(0.5f, 1f), new Vector2(310, -317), new Vector2(220, 70), best > 0f ? RunTimer.Text(best) : "—", 56, ShellStyle.Ink, TextAnchor.MiddleLeft);
     }
 
     private static string Biome(Biome biome) => biome switch

@@ -25,8 +25,8 @@ public sealed class SinkBanner : Component
     public static SinkBanner Show(GameRuntime game, float seconds)
     {
         ArgumentNullException.ThrowIfNull(game);
-        Canvas canvas = LevelStyle.Canvas(CanvasName, SortingOrder, game);
-        Image band = LevelStyle.Band(canvas.Transform, "Band", 0.68f, 300);
+        Canvas canvas = LevelStyle.Canvas(CanvasName, SortingOrder, game, landscapeMatch: 0.5f);
+        Image band = LevelStyle.Band(canvas.Transform, "Band", 0.58f, 300);
         band.GameObject.AddComponent<UiAnimator>(a =>
         {
             a.Animation = UiAnimation.FadeIn;

@@ -52,9 +52,11 @@ public sealed class waterEnter : Component, ITriggerHandler
         }
 
         GetComponent<AudioSource>()?.Play();
-        if (Game.FindWithTag(LevelTags.GameManager)?.GetComponent<RoadReset>() is { } reset)
+        // The run is lost: its clock stops and the road is out of reach.
+        if (Game.FindWithTag(LevelTags.GameManager) is { } gm)
         {
-            reset.Enabled = false;
+            gm.GetComponent<RoadReset>()?.Enabled = false;
+            gm.GetComponent<RunTimer>()?.Enabled = false;
         }
 
         if (!Finished())

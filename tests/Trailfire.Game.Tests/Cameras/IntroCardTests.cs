@@ -22,7 +22,7 @@ public sealed class IntroCardTests
         Assert.Equal("Test strip", Text(t, "LevelTitle").Text);
         Assert.StartsWith("FOREST", Text(t, "Facts").Text, StringComparison.Ordinal);
         Assert.EndsWith(" m", Text(t, "Facts").Text, StringComparison.Ordinal);
-        Assert.Equal([ShellStyle.Gold, ShellStyle.Gold, LevelStyle.StarOff], new[] { Text(t, "Star1").Color, Text(t, "Star2").Color, Text(t, "Star3").Color });
+        Assert.Equal([ShellStyle.Gold, ShellStyle.Gold, IntroTemplates.StarEmpty], new[] { Text(t, "Star1").Color, Text(t, "Star2").Color, Text(t, "Star3").Color });
         Assert.Equal("1:23.4", Text(t, "Best").Text);
         Assert.Equal(IntroCard.TouchPrompt, Text(t, "PromptText").Text);
         Assert.True(LevelGame.Find(t, "Prompt").GetComponent<Engine.Effects.UiAnimator>()!.IsPlaying, "the prompt pulses");
@@ -34,7 +34,7 @@ public sealed class IntroCardTests
     {
         using TestGame t = LevelGame.Create();
         t.Seconds(1f);
-        Assert.All(new[] { "Star1", "Star2", "Star3" }, s => Assert.Equal(LevelStyle.StarOff, Text(t, s).Color));
+        Assert.All(new[] { "Star1", "Star2", "Star3" }, s => Assert.Equal(IntroTemplates.StarEmpty, Text(t, s).Color));
         Assert.Equal("—", Text(t, "Best").Text);
     }
 
