@@ -26,7 +26,7 @@ public sealed class SinkBanner : Component
     {
         ArgumentNullException.ThrowIfNull(game);
         Canvas canvas = LevelStyle.Canvas(CanvasName, SortingOrder, game, landscapeMatch: 0.5f);
-        Image band = LevelStyle.Band(canvas.Transform, "Band", 0.58f, 300);
+        Image band = LevelStyle.Band(canvas.Transform, "Band", 0.5f, 300);
         band.GameObject.AddComponent<UiAnimator>(a =>
         {
             a.Animation = UiAnimation.FadeIn;
