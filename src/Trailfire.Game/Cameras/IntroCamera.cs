@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Input;
 using Trailfire.Game.Driving;
 
 namespace Trailfire.Game.Cameras;
@@ -7,10 +8,10 @@ namespace Trailfire.Game.Cameras;
 /// <summary>What both intro flights share: waking the level on the first key or touch, and the swaying view.</summary>
 internal static class IntroCamera
 {
-    /// <summary>Any key, button or touch that went down this frame enables the level's manager.</summary>
+    /// <summary>Any key, button, touch or the gamepad's A that went down this frame enables the level's manager.</summary>
     public static void WakeLevelOnInput(GameRuntime game)
     {
-        if (game.Input.AnyKeyDown && game.FindWithTag(LevelTags.GameManager)?.GetComponent<GameManager>() is { } gm)
+        if ((game.Input.AnyKeyDown || game.Input.Gamepad.ButtonDown(GamepadButton.A)) && game.FindWithTag(LevelTags.GameManager)?.GetComponent<GameManager>() is { } gm)
         {
             gm.Enabled = true;
         }

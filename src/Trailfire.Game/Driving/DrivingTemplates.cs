@@ -26,6 +26,8 @@ public static class DrivingTemplates
     public const float StartLightAfter = 1.9f;
     public const float CheckpointBannerSeconds = 2.2f;
 
+    public const string KeyHints = "R restart  ·  T reset to road  ·  Esc options";
+
     private static readonly Vector2 SmallButton = new(160, 64);
 
     public static void Register(GameRuntime game)
@@ -35,6 +37,7 @@ public static class DrivingTemplates
         game.Templates.Register(LevelTags.CanvasSvetofor, CanvasSvetofor);
         game.Templates.Register(LevelTags.CanvasLevelName, CanvasLevelName);
         game.Templates.Register(LevelTags.CanvasCheckpointComplete, CanvasCheckpointComplete);
+        IntroTemplates.Register(game);
     }
 
     /// <summary>
@@ -85,6 +88,9 @@ public static class DrivingTemplates
             hud.checkpoints = ShellStyle.Text(info.Transform, "Checkpoints", new Vector2(0.5f, 0f), new Vector2(20, 10), new Vector2(160, 36), "0 / 3", 26, ShellStyle.Ink);
         }
 
+        RunPanel(t, hud, hasCheckpoints ? -132 : -96);
+        ResetButton(game, t);
+
         Image dial = UiBuilder.Image(t, "Speedometer", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(200, 92), LevelStyle.GlassDark);
         dial.Rect!.Pivot = new Vector2(0.5f, 0f);
         dial.Roundness = 0.3f;
@@ -98,6 +104,32 @@ public static class DrivingTemplates
 
         GearGate(t).SetActive(!VehicleSettings.Of(game).useAutomaticGear);
         return root;
+    }
+
+    /// <summary>Under the level's name: the run's clock and the road to the next gate or the finish.</summary>
+    private static void RunPanel(Transform t, DrivingHud hud, float top)
+    {
+        Image run = UiBuilder.Image(t, "RunInfo", new Vector2(0, 1), new Vector2(24, top), new Vector2(260, 124), LevelStyle.GlassDark);
+        run.Rect!.Pivot = new Vector2(0, 1);
+        run.Roundness = 0.2f;
+        run.RaycastTarget = false;
+        Transform r = run.Transform;
+        hud.clock = ShellStyle.Text(r, "RunClock", new Vector2(0f, 1f), new Vector2(30, -34), new Vector2(160, 56), "0:00", 46, ShellStyle.Ink, TextAnchor.MiddleRight);
+        hud.tenths = ShellStyle.Text(r, "RunTenths", new Vector2(0f, 1f), new Vector2(192, -40), new Vector2(56, 44), ".0", 32, ShellStyle.Muted, TextAnchor.MiddleLeft);
+        hud.distanceCaption = ShellStyle.Text(r, "ToGoCaption", new Vector2(0f, 0f), new Vector2(72, 28), new Vector2(130, 36), DrivingHud.ToCheckpoint, 20, ShellStyle.Muted, TextAnchor.MiddleLeft);
+        hud.distanceCaption.Rect!.Pivot = new Vector2(0f, 0.5f);
+        hud.distanceCaption.Rect.AnchoredPosition = new Vector2(14, 28);
+        hud.distance = ShellStyle.Text(r, "ToGo", new Vector2(1f, 0f), new Vector2(-14, 28), new Vector2(130, 40), "—", 30, ShellStyle.Gold, TextAnchor.MiddleRight);
+        hud.distance.Rect!.Pivot = new Vector2(1f, 0.5f);
+    }
+
+    /// <summary>RESET left of the other buttons, and the keys a keyboard player has, under the buttons.</summary>
+    private static void ResetButton(GameRuntime game, Transform t)
+    {
+        Button reset = ShellStyle.Button(t, "ButtonResetRoad", new Vector2(1, 1), new Vector2(-750, -30), SmallButton, "RESET", ShellStyle.Slate, 24);
+        reset.OnClick.AddListener(() => game.FindWithTag(LevelTags.GameManager)?.GetComponent<RoadReset>()?.Reset());
+        Label keys = ShellStyle.Text(t, "KeyHints", new Vector2(1, 1), new Vector2(-24, -112), new Vector2(620, 30), KeyHints, 20, ShellStyle.Ink.WithAlpha(0.7f), TextAnchor.MiddleRight);
+        keys.Rect!.Pivot = new Vector2(1f, 1f);
     }
 
     /// <summary>The manual gate: a slot per gear from reverse to fifth, top to bottom, and the knob that sits in one.</summary>

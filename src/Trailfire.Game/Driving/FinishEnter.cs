@@ -95,6 +95,7 @@ public sealed class FinishEnter : Component, ITriggerHandler
         }
 
         Game.Prefs.SetInt(PrefKeys.OpeneDlevel(n + 1), 1);
+        GM.GetComponent<RunTimer>()?.Finish(n);
         int stars = Stars(GM);
         if (Game.Prefs.GetInt(PrefKeys.levSta(n)) < stars)
         {

@@ -29,7 +29,7 @@ public static class FinishTemplates
         ArgumentNullException.ThrowIfNull(game);
         Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasFinish, FinishSortingOrder, game);
         Transform root = canvas.Transform;
-        Transform p = LevelStyle.PopPanel(root, 0.5f, new Vector2(0, 20), new Vector2(960, 1340), 0.35f);
+        Transform p = LevelStyle.PopPanel(root, 0.5f, new Vector2(0, 20), new Vector2(960, 1520), 0.35f);
         ShellStyle.Title(p, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 140), "FINISH!", 120, ShellStyle.Ember);
 
         // The three verdicts lie on each other; the star rule leaves the one earned on top.
@@ -37,8 +37,9 @@ public static class FinishTemplates
         Verdict(p, "Star2", "GREAT DRIVE", ShellStyle.Teal);
         Verdict(p, "Star3", "PERFECT RUN", ShellStyle.Ember);
         LevelStyle.StarRow(p, new Vector2(0.5f, 1f), new Vector2(0, -410), 170, 0.25f);
+        RunTime(p);
 
-        Image rewards = UiBuilder.Image(p, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(840, 380), ShellStyle.Night.WithAlpha(0.55f));
+        Image rewards = UiBuilder.Image(p, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(0, -180), new Vector2(840, 380), ShellStyle.Night.WithAlpha(0.55f));
         rewards.Roundness = 0.12f;
         rewards.RaycastTarget = false;
         Transform r = rewards.Transform;
@@ -86,6 +87,39 @@ public static class FinishTemplates
         Nav(buttons.Transform, "ButtonRestart", new Vector2(0, 80), new Vector2(620, 140), "TRY AGAIN", ShellStyle.Ember, string.Empty, sound, canvas.GameObject);
         Nav(buttons.Transform, TrailsButton, new Vector2(0, -80), new Vector2(500, 120), "LEVELS", ShellStyle.Slate, SceneNames.Trails, sound, canvas.GameObject);
         return canvas.GameObject;
+    }
+
+    /// <summary>The run's time and the level's best under the stars, with a badge when the run is a new best.</summary>
+    private static void RunTime(Transform panel)
+    {
+        Image strip = UiBuilder.Image(panel, "RunTime", new Vector2(0.5f, 1f), new Vector2(0, -582), new Vector2(840, 140), ShellStyle.Night.WithAlpha(0.55f));
+        strip.Roundness = 0.25f;
+        strip.RaycastTarget = false;
+        Transform s = strip.Transform;
+        Row(s, "TimeCaption", 0.27f, 14, 40, "TIME", 30, ShellStyle.Muted);
+        Label time = Row(s, "RunTimeValue", 0.27f, 56, 70, "—", 58, ShellStyle.Ink);
+        Row(s, "BestCaption", 0.73f, 14, 40, "BEST", 30, ShellStyle.Muted);
+        Label best = Row(s, "BestTimeValue", 0.73f, 56, 70, "—", 58, ShellStyle.Gold);
+
+        // A new best wears its badge where the caption was.
+        Image badge = UiBuilder.Image(s, "NewBest", new Vector2(0.73f, 1f), new Vector2(0, -10), new Vector2(240, 48), ShellStyle.Gold);
+        badge.Rect!.Pivot = new Vector2(0.5f, 1f);
+        badge.Roundness = 0.5f;
+        badge.RaycastTarget = false;
+        ShellStyle.Text(badge.Transform, "NewBestText", new Vector2(0.5f), Vector2.Zero, new Vector2(240, 48), "NEW BEST", 32, ShellStyle.Night);
+        badge.GameObject.AddComponent<UiAnimator>(a =>
+        {
+            a.Animation = UiAnimation.Pop;
+            a.Duration = 0.4f;
+            a.Delay = 0.9f;
+        });
+        badge.GameObject.SetActive(false);
+        strip.GameObject.AddComponent<FinishTime>(f =>
+        {
+            f.time = time;
+            f.best = best;
+            f.newBest = badge.GameObject;
+        });
     }
 
     /// <summary>A text centred at <paramref name="x"/> (a fraction of the box's width), its top <paramref name="top"/> units below the box's.</summary>

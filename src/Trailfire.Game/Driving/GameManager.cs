@@ -52,6 +52,8 @@ public sealed class GameManager : Component, INatureHolder
 
     private bool woken;
     private bool spawned;
+    private int vehicleNumber;
+    private int restartWith;
 
     /// <summary>The player's vehicle once spawned.</summary>
     public VehicleController? PlayerCar { get; private set; }
@@ -79,8 +81,29 @@ public sealed class GameManager : Component, INatureHolder
             sun.Transform.Rotation = MathUtil.Euler(e.X, Game.Random.Range(0, 360), e.Z);
         }
 
+        RunTimer timer = GameObject.AddComponent<RunTimer>();
+        timer.waitsForLight = ActivateSvetofor;
+        GameObject.AddComponent<RoadTracker>();
+        GameObject.AddComponent<RoadReset>();
+
+        // A restart skips the fly-over and the garage: the manager wakes at once and puts the same vehicle down.
+        restartWith = QuickRestart.Of(Game).Take(GameObject.Scene.Name, Game.Time.FrameCount);
+        if (restartWith > 0)
+        {
+            return;
+        }
+
+        // A manager in a scene without the level's screens flies its intro bare.
+        if (Game.Templates.Contains(LevelTags.CanvasIntro))
+        {
+            EnsureAnimationSystem();
+            Game.Templates.Instantiate(LevelTags.CanvasIntro);
+        }
+
         Enabled = false;
     }
+
+    protected override void OnDestroy() => QuickRestart.Of(Game).Leave(GameObject.Scene.Name, vehicleNumber, Game.Time.FrameCount);
 
     protected override void OnEnable()
     {
@@ -90,19 +113,28 @@ public sealed class GameManager : Component, INatureHolder
         }
 
         woken = true;
-        if (Game.FindWithTag(UiAnimationSystem.Tag) is null)
-        {
-            Game.Templates.Instantiate(UiAnimationSystem.TemplateName);
-        }
-
-        if (!Tutorial)
-        {
-            Game.Templates.Instantiate(LevelTags.CanvasStartGarage);
-        }
+        EnsureAnimationSystem();
 
         if (Game.FindWithTag(LevelTags.CheckCheckpoint) is null)
         {
             checkpoint1 = checkpoint2 = checkpoint3 = true;
+        }
+
+        if (restartWith > 0)
+        {
+            SpawnPcar(restartWith.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else if (!Tutorial)
+        {
+            Game.Templates.Instantiate(LevelTags.CanvasStartGarage);
+        }
+    }
+
+    private void EnsureAnimationSystem()
+    {
+        if (Game.FindWithTag(UiAnimationSystem.Tag) is null)
+        {
+            Game.Templates.Instantiate(UiAnimationSystem.TemplateName);
         }
     }
 
@@ -142,6 +174,7 @@ public sealed class GameManager : Component, INatureHolder
         }
 
         spawned = true;
+        vehicleNumber = n;
         Game.Destroy(Game.FindWithTag(LevelTags.TempCamera));
         Game.Templates.Instantiate(VehicleCamera.TemplateName);
         Game.Templates.Instantiate(ShellTemplates.CanvasFader);
@@ -161,6 +194,10 @@ public sealed class GameManager : Component, INatureHolder
     private IEnumerator<Wait> StartSvetofor()
     {
         yield return Wait.Seconds(0.1f);
-        Game.Templates.Instantiate(LevelTags.CanvasSvetofor);
+        GameObject? light = Game.Templates.Instantiate(LevelTags.CanvasSvetofor);
+        if (light?.GetComponent<Svetofor>() is { } svetofor && GetComponent<RunTimer>() is { } timer)
+        {
+            timer.light = svetofor;
+        }
     }
 }

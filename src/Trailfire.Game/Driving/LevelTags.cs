@@ -20,4 +20,5 @@ public static class LevelTags
     public const string CanvasFinishLost = "CanvasFinishLost";
     public const string CanvasOptions = "CanvasOptions";
     public const string DrivingScreen = "DrivingScreen";
+    public const string CanvasIntro = "CanvasIntro";
 }

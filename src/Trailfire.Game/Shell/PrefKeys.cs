@@ -32,6 +32,9 @@ public static class PrefKeys
     public const string OpeneDlevelPrefix = "OpeneDlevel";
     public const string levStaPrefix = "levSta";
 
+    /// <summary>Float: the level's best won run in seconds; only a positive finite value counts.</summary>
+    public const string bestTimePrefix = "bestTime";
+
     public static string OpeneDlevel(int level) => OpeneDlevelPrefix + Plain(level);
 
     public static string OpeneDlevel(string levelName) => OpeneDlevelPrefix + levelName;
@@ -41,7 +44,7 @@ public static class PrefKeys
     public static string levSta(string levelName) => levStaPrefix + levelName;
 
     /// <summary>Float: the best run of driving level N, in seconds.</summary>
-    public static string bestTime(int level) => "bestTime" + Plain(level);
+    public static string bestTime(int level) => bestTimePrefix + Plain(level);
 
     public static string carBuyed(int vehicle) => "car" + Plain(vehicle) + "buyed";
 

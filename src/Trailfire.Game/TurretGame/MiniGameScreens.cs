@@ -22,6 +22,10 @@ public sealed class MiniGameScreens
     public const int PauseSortingOrder = 30;
     public const int ResultSortingOrder = 40;
 
+    /// <summary>The briefings up to this mission remind the player to aim ahead of a moving car.</summary>
+    public const int LeadTipUntilMission = 4;
+    public const string LeadTip = "The shell needs time to land: tap where the car will be, ahead of it";
+
     private static readonly Color HudPanel = ShellStyle.Night.WithAlpha(0.62f);
     private static readonly Color Danger = Color.FromHex("#FF4B3A");
 
@@ -195,6 +199,15 @@ public sealed class MiniGameScreens
         TimeForLevel = ShellStyle.Text(panel.Transform, "timeForLevel", new Vector2(0.5f, 0f), new Vector2(10, 70), new Vector2(200, 90), seconds, 80, ShellStyle.Gold);
         ShellStyle.Text(panel.Transform, "SecondsCaption", new Vector2(0.5f, 0f), new Vector2(200, 70), new Vector2(200, 70), "SECONDS", 40, ShellStyle.Muted);
 
+        if (scene.Game.Prefs.GetInt(PrefKeys.LevelLoaded, 0) <= LeadTipUntilMission)
+        {
+            Image tip = ShellStyle.Panel(root, "AimTip", new Vector2(0.5f, 0.5f), new Vector2(0, -220), new Vector2(820, 170), ShellStyle.Night);
+            tip.Color = ShellStyle.Night.WithAlpha(0.72f);
+            ShellStyle.Text(tip.Transform, "AimTipCaption", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(760, 50), "AIM AHEAD", 40, ShellStyle.Gold);
+            Label line = ShellStyle.Text(tip.Transform, "AimTipText", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(760, 80), LeadTip, 38, ShellStyle.Ink);
+            line.Wrap = true;
+        }
+
         TapToStart(root);
         BackButton(root, f => f.OnMenuButtonClicked);
         PassThrough(StartCanvas);
@@ -213,13 +226,14 @@ public sealed class MiniGameScreens
         string[] lines =
         [
             "Tap a target to fire a shell",
+            "Shells take time: lead moving cars",
             "10 shells, no time limit",
             "3 hits open Mission 2",
             "5 hits earn top marks",
         ];
         for (int i = 0; i < lines.Length; i++)
         {
-            float y = -80 - (i * 90);
+            float y = -70 - (i * 74);
             Image dot = UiBuilder.Image(panel.Transform, "Bullet", new Vector2(0f, 1f), new Vector2(70, y), new Vector2(26, 26), i < 2 ? ShellStyle.Ember : ShellStyle.Gold);
             dot.Roundness = 0.5f;
             Label line = ShellStyle.Text(panel.Transform, "Line" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(130, y + 27), new Vector2(680, 80), lines[i], 46, ShellStyle.Ink, TextAnchor.MiddleLeft);

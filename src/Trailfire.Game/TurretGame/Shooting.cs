@@ -24,6 +24,8 @@ public sealed class Shooting : Component
     public const float ShotStress = 0.4f;
     public const float Recoil = 0.5f;
 
+    private static readonly Color AimColor = Color.FromHex("#FF7A1A");
+
     public Transform? mainTurret;
     public Transform? pushka;
     public string? projectile;
@@ -49,6 +51,7 @@ public sealed class Shooting : Component
     private bool rayHit;
     private Vector3 hitPoint;
     private string[] scoreTexts = [];
+    private Material? aimMaterial;
 
     private GameManagerMG2? Manager => GetComponent<GameManagerMG2>();
 
@@ -215,6 +218,8 @@ public sealed class Shooting : Component
             return;
         }
 
+        aimMaterial ??= new Material("AimMarker", AimColor);
+        AimMarker.Place(GameObject.Scene, hitpoint, shell, aimMaterial);
         direction = firePoint.Position - hitpoint;
         if (direction.LengthSquared() > 1e-12f)
         {

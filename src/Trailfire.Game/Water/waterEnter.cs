@@ -52,8 +52,28 @@ public sealed class waterEnter : Component, ITriggerHandler
         }
 
         GetComponent<AudioSource>()?.Play();
+        // The run is lost: its clock stops and the road is out of reach.
+        if (Game.FindWithTag(LevelTags.GameManager) is { } gm)
+        {
+            gm.GetComponent<RoadReset>()?.Enabled = false;
+            gm.GetComponent<RunTimer>()?.Enabled = false;
+        }
+
+        if (!Finished())
+        {
+            SinkBanner.Show(Game, RestartAfter(Game.Scenes.ActiveName == SceneNames.Tutorial));
+        }
+
         StartSequence(Sink(car));
     }
+
+    /// <summary>Seconds from the fall into deep water to the level's restart.</summary>
+    public static float RestartAfter(bool tutorial) =>
+        CameraDelay + FloatTime + (DragStep * (StartDrag - 1)) + (tutorial ? TutorialExtraWait : 0f);
+
+    // The finish line's box trigger goes off once the level is won: the result stands. Without a
+    // finish line (the tutorial ends in its pool) nothing could have been won, so it starts again.
+    private bool Finished() => Game.Find(LevelTags.FinishName)?.GetComponent<BoxCollider>() is { Enabled: false };
 
     private Collider? Volume()
     {
@@ -129,9 +149,7 @@ public sealed class waterEnter : Component, ITriggerHandler
             yield return Wait.Seconds(TutorialExtraWait);
         }
 
-        // The finish line's box trigger goes off once the level is won: the result stands. Without a
-        // finish line (the tutorial ends in its pool) nothing could have been won, so it starts again.
-        if (Game.Find(LevelTags.FinishName)?.GetComponent<BoxCollider>() is { Enabled: false })
+        if (Finished())
         {
             yield break;
         }

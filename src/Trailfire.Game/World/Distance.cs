@@ -33,6 +33,12 @@ public sealed class Distance : Component
         });
     }
 
+    /// <summary>A measured length as a whole number, halves away from zero.</summary>
+    public static int Round(float value) => (int)MathF.Round(value, MidpointRounding.AwayFromZero);
+
+    /// <summary>The meter's number pattern: at least two digits ("05", "30", "150").</summary>
+    public static string Format(int value) => value.ToString("00", CultureInfo.InvariantCulture);
+
     protected override void Update()
     {
         if (text is null || !text.IsAlive)
@@ -47,11 +53,11 @@ public sealed class Distance : Component
             return;
         }
 
-        int cm = (int)MathF.Round(under.Distance * 100f, MidpointRounding.AwayFromZero);
+        int cm = Round(under.Distance * 100f);
         if (cm != shown)
         {
             shown = cm;
-            text.Text = Label + cm.ToString("00", CultureInfo.InvariantCulture) + " cm";
+            text.Text = Label + Format(cm) + " cm";
         }
 
         Camera? main = Camera.Main(Game);

@@ -43,10 +43,11 @@ internal static class LevelGame
             """;
     }
 
-    public static TestGame Create(string? json = null, string scene = Scene, object? ints = null, Action<GameRuntime>? extra = null, int width = 1280, int height = 720)
+    /// <summary>The level in a headless game; its prefs start from <paramref name="ints"/>, or from the raw prefs file <paramref name="prefsJson"/>.</summary>
+    public static TestGame Create(string? json = null, string scene = Scene, object? ints = null, Action<GameRuntime>? extra = null, int width = 1280, int height = 720, string? prefsJson = null)
     {
         string level = json ?? Json();
-        string? prefs = ints is null ? null : JsonSerializer.Serialize(new { ints, strings = new { } });
+        string? prefs = prefsJson ?? (ints is null ? null : JsonSerializer.Serialize(new { ints, strings = new { } }));
         var t = new TestGame(width: width, height: height, prefsJson: prefs, register: g =>
         {
             GameSounds.Register(g);

@@ -160,6 +160,30 @@ public sealed class WaterInLevelTests
         Assert.Equal(1, Loads(t, LevelGame.Scene));
         Assert.Equal(1, t.Game.Prefs.GetInt("OpeneDlevel8"));
         Assert.True(car.IsAlive);
+        Assert.Null(t.Game.Find(SinkBanner.CanvasName));
+    }
+
+    [Theory]
+    [InlineData(LevelGame.Scene, false)]
+    [InlineData("tutorial", true)]
+    public void Drowning_ShowsTheBanner_CountingTheSecondsDownToTheRestart(string scene, bool tutorial)
+    {
+        using TestGame t = Level(scene, tutorial);
+        VehicleController car = tutorial ? Tutorial(t) : LevelGame.Drive(t);
+        IntoThePool(t, car.GameObject);
+        t.Until(() => Pool(t).tempCar is not null, 300, "the car falls into the pool");
+        SinkBanner banner = t.Game.FindObjectOfType<SinkBanner>()!;
+        string Countdown() => banner.countdown!.Text;
+        var labels = new List<Engine.UI.Label>();
+        banner.GameObject.GetComponentsInChildren(labels);
+        Assert.Contains(labels, l => l.Text == SinkBanner.Title);
+        int total = tutorial ? 9 : 6;
+        Assert.Equal($"Back to the start in {total} seconds", Countdown());
+        t.Seconds(1f);
+        Assert.Equal($"Back to the start in {total - 1} seconds", Countdown());
+        t.Until(() => Countdown().EndsWith(" 1 second", StringComparison.Ordinal), 1200, "the last second");
+        t.Until(() => Loads(t, scene) == 2, 120, "the restart within that second");
+        Assert.Null(t.Game.Find(SinkBanner.CanvasName));
     }
 
     [Fact]

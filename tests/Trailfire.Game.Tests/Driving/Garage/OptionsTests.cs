@@ -90,8 +90,10 @@ public sealed class OptionsTests
         Assert.Equal(0, t.Game.Prefs.GetInt(PrefKeys.UpdateDiff));
         Assert.Equal(0, t.Game.Prefs.GetInt(PrefKeys.CarActive));
         Assert.Equal(LevelGame.Scene, t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr));
-        t.Until(() => t.Game.Scenes.Active.Objects.Count > 0 && LevelGame.Exists(t, "IntroCamera") && t.Game.Time.Time > 1.5, 600, "the level again");
-        VehicleController car = LevelGame.Drive(t);
+        // The reload is a restart: the same vehicle comes straight back, with no intro and no garage.
+        t.Until(() => t.Log.Lines.Count(l => l == $"scene \"{LevelGame.Scene}\" loaded") == 2 && LevelGame.Player(t) is not null, 600, "the level again");
+        Assert.False(LevelGame.Exists(t, "IntroCamera"));
+        VehicleController car = LevelGame.Player(t)!;
         Assert.Equal(VehicleSettings.Of(t.Game).BodyMaterialName, car.GetComponentInChildren<Engine.Physics.BoxCollider>()!.Material!.Name.Insert(0, "PhysicMaterials/"));
     }
 
