@@ -97,6 +97,11 @@ public static class LevelFile
         c.That(data.CarEnable is null || data.CarEnable.Length <= LevelData.VehicleSlots, "CarEnable", $"holds at most {LevelData.VehicleSlots} entries (vehicles 0 to 12)");
         LevelLimits.Counts(data, c);
         Ground(c, t);
+        for (int i = 0; i < data.Water.Count; i++)
+        {
+            c.Within(data.Water[i].Size, 0.5f, 4000f, $"water[{i}].size");
+        }
+
         LevelLimits.Budget(data, c);
 
         for (int i = 0; i < r.Points.Count; i++)
@@ -137,9 +142,7 @@ public static class LevelFile
 
         for (int i = 0; i < data.Water.Count; i++)
         {
-            WaterData w = data.Water[i];
-            c.Inside(t, w.Position, $"water[{i}].position");
-            c.Within(w.Size, 0.5f, 4000f, $"water[{i}].size");
+            c.Inside(t, data.Water[i].Position, $"water[{i}].position");
         }
 
         for (int i = 0; i < data.Props.Count; i++)

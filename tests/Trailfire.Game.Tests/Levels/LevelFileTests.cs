@@ -103,7 +103,7 @@ public sealed class LevelFileTests
     }
 
     /// <summary>The minimal level with the top-level keys of <paramref name="change"/> merged in (objects merge one level deep).</summary>
-    private static string Merge(string change)
+    internal static string Merge(string change)
     {
         JsonObject level = JsonNode.Parse(Minimal)!.AsObject();
         foreach ((string key, JsonNode? value) in JsonNode.Parse(change)!.AsObject().ToList())
