@@ -23,14 +23,17 @@ internal static class LevelLimits
     public const int IntroMarkers = 64;
     public const int TextLength = 200;
 
-    /// <summary>Points of the height grid: 1000 × 1000 m at 1 m, or 4000 × 4000 m at 4 m.</summary>
-    public const long TerrainPoints = 1_050_000;
+    /// <summary>
+    /// Points of the height grid: 720 × 720 m at 1 m, or 2880 × 2880 m at 4 m, ten times the largest shipped
+    /// level. A million points took 10 s and 1.3 GB to build.
+    /// </summary>
+    public const long TerrainPoints = 520_000;
 
     /// <summary>Grid points times water placements and patches: each of those visits the whole grid.</summary>
-    public const long TerrainPasses = 20_000_000;
+    public const long TerrainPasses = 10_000_000;
 
     /// <summary>Water surface in grid cells, summed over every placement.</summary>
-    public const long WaterCells = 1_050_000;
+    public const long WaterCells = 520_000;
 
     /// <summary>Props written out plus every scatter try (per hectare × hectares).</summary>
     public const long Props = 60_000;
