@@ -61,10 +61,50 @@ public sealed class SceneManager
         MoveTree(root.Transform);
     }
 
+    /// <summary>
+    /// The scene loaded in place of one whose build threw: the game names its menu, so a broken scene never
+    /// leaves the player in an empty one. Null keeps the emptied scene.
+    /// </summary>
+    public string? FallbackScene { get; set; }
+
     /// <summary>Builds a scene now, replacing the active one; used at start-up and by the end-of-frame switch.</summary>
     internal void Activate(SceneDefinition def)
     {
-        Scene old = Active;
+        Unload(Active);
+        var scene = new Scene(game, def.Name, def.BuildIndex);
+        Active = scene;
+        Exception? failure = null;
+        using (game.Lifecycle.BeginBuild())
+        {
+            try
+            {
+                def.Build(scene);
+            }
+            catch (Exception e)
+            {
+                // Out of memory included: the half-built scene goes at once, before its objects wake up and
+                // while the memory it holds is what the next scene needs.
+                failure = e;
+                Unload(scene);
+                Active = new Scene(game, "(none)", -1);
+            }
+        }
+
+        if (failure is not null)
+        {
+            Failed(def, failure);
+            return;
+        }
+
+        game.Log.Info($"scene \"{def.Name}\" loaded");
+        foreach (EngineSystem s in game.Systems)
+        {
+            s.OnSceneActivated(scene);
+        }
+    }
+
+    private void Unload(Scene old)
+    {
         foreach (EngineSystem s in game.Systems)
         {
             s.OnSceneUnloading(old);
@@ -76,25 +116,18 @@ public sealed class SceneManager
         {
             (service as IDisposable)?.Dispose();
         }
+    }
 
-        var scene = new Scene(game, def.Name, def.BuildIndex);
-        Active = scene;
-        using (game.Lifecycle.BeginBuild())
+    private void Failed(SceneDefinition def, Exception failure)
+    {
+        SceneDefinition? fallback = FallbackScene is { } name && name != def.Name ? game.SceneRegistry.Find(name) : null;
+        string instead = fallback is null ? "no scene loaded" : $"loading \"{fallback.Name}\" instead";
+        string message = failure.Message.ReplaceLineEndings(" ");
+        game.Log.Error($"scene \"{def.Name}\" could not be built ({failure.GetType().Name}: {message}); {instead}");
+        game.Log.Info(failure.ToString());
+        if (fallback is not null)
         {
-            try
-            {
-                def.Build(scene);
-            }
-            catch (Exception e)
-            {
-                game.Log.Exception(e, $"building scene \"{def.Name}\"");
-            }
-        }
-
-        game.Log.Info($"scene \"{def.Name}\" loaded");
-        foreach (EngineSystem s in game.Systems)
-        {
-            s.OnSceneActivated(scene);
+            Activate(fallback);
         }
     }
 

@@ -13,7 +13,8 @@ public enum FileKind
 
 /// <summary>
 /// Reads a small settings file the player may have broken in any way: a directory, a FIFO or device,
-/// an unreadable file, or one that never ends. Never blocks and never reads more than <see cref="MaxBytes"/>.
+/// an unreadable file, or one that never ends. Never blocks and never reads more than its cap
+/// (<see cref="MaxBytes"/> unless the caller sets a larger one, as level files do).
 /// </summary>
 public static class SmallFile
 {
@@ -21,7 +22,7 @@ public static class SmallFile
     public const int MaxBytes = 1 << 20;
 
     /// <summary>The file's bytes, or null when there is none; any other fault throws with a message that says what is wrong.</summary>
-    public static byte[]? Read(string path)
+    public static byte[]? Read(string path, int maxBytes = MaxBytes)
     {
         switch (Kind(path))
         {
@@ -33,7 +34,7 @@ public static class SmallFile
                 throw new IOException("it is not a regular file");
         }
 
-        return Unreadable(path) is { } why ? throw new UnauthorizedAccessException(why) : ReadCapped(path);
+        return Unreadable(path) is { } why ? throw new UnauthorizedAccessException(why) : ReadCapped(path, maxBytes);
     }
 
     /// <summary>The text after a UTF-8 byte-order mark, which editors on some systems put first and JSON readers refuse.</summary>
@@ -81,22 +82,22 @@ public static class SmallFile
             : null;
     }
 
-    /// <summary>The whole file, refusing one larger than <see cref="MaxBytes"/>.</summary>
-    public static byte[] ReadCapped(string path)
+    /// <summary>The whole file, refusing one larger than <paramref name="maxBytes"/>.</summary>
+    public static byte[] ReadCapped(string path, int maxBytes = MaxBytes)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
-        var buffer = new byte[Math.Min(MaxBytes + 1, Math.Max(4096, stream.CanSeek ? stream.Length + 1 : 0))];
+        var buffer = new byte[Math.Min(maxBytes + 1, Math.Max(4096, stream.CanSeek ? stream.Length + 1 : 0))];
         int read = 0;
         while (true)
         {
             if (read == buffer.Length)
             {
-                if (buffer.Length > MaxBytes)
+                if (buffer.Length > maxBytes)
                 {
-                    throw new FileTooLargeException($"it is larger than {MaxBytes} bytes");
+                    throw new FileTooLargeException($"it is larger than {maxBytes} bytes");
                 }
 
-                Array.Resize(ref buffer, Math.Min(MaxBytes + 1, buffer.Length * 2));
+                Array.Resize(ref buffer, Math.Min(maxBytes + 1, buffer.Length * 2));
             }
 
             int n = stream.Read(buffer, read, buffer.Length - read);

@@ -13,11 +13,13 @@ public static class LevelScene
         LevelWorld world;
         try
         {
-            world = LevelWorldBuilder.Build(scene, LevelFile.Load(scene.Name), scene.Name + LevelFile.Extension);
+            LevelData data = LevelFile.LoadFrom(LevelFileFolder.Of(scene.Game).PathOf(scene.Name));
+            world = LevelWorldBuilder.Build(scene, data, scene.Name + LevelFile.Extension);
         }
         catch (LevelFileException e)
         {
             // The file is checked before anything is built, so nothing of the level stands; back to the menu.
+            // Any other fault while building is the engine's to catch: it ends the scene and loads the menu too.
             scene.Game.Log.Error(e.Message);
             scene.Game.Scenes.LoadScene(SceneNames.Menu);
             return;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Trailfire.Engine.Rendering;
@@ -41,7 +42,13 @@ internal static class LevelJson
                 throw new JsonException($"expected {what} as an array of {count} numbers");
             }
 
-            values[n++] = reader.GetSingle();
+            // Read as a float, 1e39 would be Infinity and slip past every range check after.
+            if (!reader.TryGetDouble(out double value) || Math.Abs(value) > float.MaxValue)
+            {
+                throw new JsonException($"{Encoding.UTF8.GetString(reader.ValueSpan)} is too large for {what}");
+            }
+
+            values[n++] = (float)value;
         }
 
         return n == count ? values : throw new JsonException($"expected {what} as an array of {count} numbers, got {n}");

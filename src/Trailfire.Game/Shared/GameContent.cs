@@ -8,7 +8,7 @@ using Trailfire.Game.Water;
 
 namespace Trailfire.Game.Shared;
 
-/// <summary>Registers the game's sounds, templates and hooks, then its scenes from the manifest.</summary>
+/// <summary>Registers the game's sounds, templates and hooks, then its scenes from the manifest, with the menu as the scene a failed build falls back to.</summary>
 public static class GameContent
 {
     public static void Register(GameRuntime game)
@@ -22,5 +22,6 @@ public static class GameContent
         GamoverContent.Register(game);
         DrivingContent.Register(game);
         game.SceneRegistry.Register(SceneManifest.All);
+        game.Scenes.FallbackScene = SceneNames.Menu;
     }
 }

@@ -35,7 +35,7 @@ public sealed class LevelFileTests
     [InlineData("""{ "terrain": """, "terrain", "")]
     [InlineData("""{ "checkpoint": [] }""", "checkpoint", "could not be mapped")]
     [InlineData("""{ "terrain": null }""", "terrain", "missing")]
-    [InlineData("""{ "route": { "points": [[0, -90]] } }""", "route.points", "at least 2")]
+    [InlineData("""{ "route": { "points": [[0, -90]] } }""", "route.points", "2 to 2000 are allowed")]
     [InlineData("""{ "route": { "points": [[0, -90], [0, 500]] } }""", "route.points[1]", "outside the terrain")]
     [InlineData("""{ "route": { "points": [[0, -90], [0, "far"]] } }""", "route.points[1]", "a point [x, z]")]
     [InlineData("""{ "route": { "sections": [{ "from": 2, "to": 1, "surface": "dirt" }] } }""", "route.sections[0]", "from < to")]
@@ -43,11 +43,11 @@ public sealed class LevelFileTests
     [InlineData("""{ "terrain": { "cell": 3 } }""", "terrain.size", "multiples of the cell")]
     [InlineData("""{ "terrain": { "heights": [1, 2, 3] } }""", "terrain.heights", "21 x 51")]
     [InlineData("""{ "spawn": { "position": [41, 0] } }""", "spawn.position", "outside")]
-    [InlineData("""{ "checkpoints": [{ "position": [0, 0], "kolvoToCkeck": 0 }] }""", "checkpoints[0].kolvoToCkeck", "at least 1")]
+    [InlineData("""{ "checkpoints": [{ "position": [0, 0], "kolvoToCkeck": 0 }] }""", "checkpoints[0].kolvoToCkeck", "0 is outside 1..100")]
     [InlineData("""{ "finish": null }""", "finish", "only a tutorial")]
     [InlineData("""{ "intro": { "kind": "flyOver", "markers": [[0, 0]] } }""", "intro.markers", "at least 5")]
-    [InlineData("""{ "water": [{ "kind": "ford", "position": [0, 0], "size": [20, 0] }] }""", "water[0].size", "above 0")]
-    [InlineData("""{ "rivals": [{ "vehicle": 14, "position": [3, -80] }] }""", "rivals[0].vehicle", "1 to 13")]
+    [InlineData("""{ "water": [{ "kind": "ford", "position": [0, 0], "size": [20, 0] }] }""", "water[0].size", "outside 0.5..4000")]
+    [InlineData("""{ "rivals": [{ "vehicle": 14, "position": [3, -80] }] }""", "rivals[0].vehicle", "14 is outside 1..13")]
     [InlineData("""{ "fog": { "color": "blue" } }""", "fog.color", "#rrggbb")]
     [InlineData("""{ "fog": { "color": "#ffffff", "start": 100, "end": 50 } }""", "fog", "beyond start")]
     [InlineData("""{ "CarEnable": [true, true, true, true, true, true, true, true, true, true, true, true, true, true] }""", "CarEnable", "at most 13")]
@@ -104,7 +104,7 @@ public sealed class LevelFileTests
     }
 
     /// <summary>The minimal level with the top-level keys of <paramref name="change"/> merged in (objects merge one level deep).</summary>
-    private static string Merge(string change)
+    internal static string Merge(string change)
     {
         JsonObject level = JsonNode.Parse(Minimal)!.AsObject();
         foreach ((string key, JsonNode? value) in JsonNode.Parse(change)!.AsObject().ToList())
