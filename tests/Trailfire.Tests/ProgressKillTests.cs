@@ -48,41 +48,42 @@ public sealed class ProgressKillTests(ITestOutputHelper output) : IDisposable
             return seconds;
         });
 
-        var random = new Random(22);
-        int perScript = (KillsWanted / scripts.Length) + 1;
-        var runs = new List<(int Script, double At)>();
-        for (int i = 0; i < scripts.Length; i++)
-        {
-            for (int k = 0; k < perScript; k++)
-            {
-                runs.Add((i, 0.15 + (random.NextDouble() * lasts[i])));
-            }
-        }
-
         var states = new HashSet<string>[scripts.Length];
         for (int i = 0; i < states.Length; i++)
         {
             states[i] = [];
         }
 
-        double[] killed = Parallel(runs.Count, r =>
+        // A busy machine stretches some runs and shortens others, so rounds go on until enough kills hit a running game.
+        var random = new Random(22);
+        int kills = 0, runs = 0;
+        for (int round = 0; round < 6 && kills < KillsWanted; round++)
         {
-            (int i, double at) = runs[r];
-            string what = string.Create(CultureInfo.InvariantCulture, $"{scripts[i].Name} killed at {at:0.000} s");
-            (string prefs, _, bool wasKilled) = Run(scripts[i], "kill" + r.ToString(CultureInfo.InvariantCulture), at);
-            PrefStore left = ProgressScripts.AssertAddsUp(prefs, what);
-            scripts[i].Check(left, what);
-            lock (states)
+            var plan = new List<(int Script, double At)>();
+            for (int k = 0; plan.Count < KillsWanted - kills + AtOnce; k++)
             {
-                states[i].Add(File.ReadAllText(prefs));
+                plan.Add((k % scripts.Length, 0.15 + (random.NextDouble() * lasts[k % scripts.Length])));
             }
 
-            return wasKilled ? 1 : 0;
-        });
+            kills += (int)Parallel(plan.Count, r =>
+            {
+                (int i, double at) = plan[r];
+                string what = string.Create(CultureInfo.InvariantCulture, $"{scripts[i].Name} killed at {at:0.000} s");
+                (string prefs, _, bool wasKilled) = Run(scripts[i], $"kill{round}-{r}", at);
+                PrefStore left = ProgressScripts.AssertAddsUp(prefs, what);
+                scripts[i].Check(left, what);
+                lock (states)
+                {
+                    states[i].Add(File.ReadAllText(prefs));
+                }
 
-        int kills = (int)killed.Sum();
-        output.WriteLine($"{kills} kills in {runs.Count} runs; distinct files left: {string.Join(", ", states.Select((s, i) => $"{scripts[i].Name} {s.Count}"))}");
-        Assert.True(kills >= 100, $"only {kills} of {runs.Count} runs were still going when killed");
+                return wasKilled ? 1 : 0;
+            }).Sum();
+            runs += plan.Count;
+        }
+
+        output.WriteLine($"{kills} kills in {runs} runs; distinct files left: {string.Join(", ", states.Select((s, i) => $"{scripts[i].Name} {s.Count}"))}");
+        Assert.True(kills >= 100, $"only {kills} of {runs} runs were still going when killed");
         // Kills spread over each run, not all before the first write or after the last.
         Assert.All(states, s => Assert.True(s.Count >= 4, $"only {s.Count} distinct files left by one script's kills"));
     }
