@@ -5,9 +5,12 @@ namespace Trailfire.Engine.Audio;
 /// <summary>
 /// The backend of headless runs and machines without a sound device: nothing is heard, but every
 /// clip that starts is recorded with the volume a listener would have heard, so tests can read it.
+/// Only the latest <see cref="Kept"/> starts are kept, so a run of hours does not grow with its sounds.
 /// </summary>
 public sealed class SilentAudioBackend(GameRuntime game) : IAudioBackend
 {
+    public const int Kept = 4096;
+
     private readonly List<PlayRecord> played = [];
 
     public string Name => "silent";
@@ -22,6 +25,11 @@ public sealed class SilentAudioBackend(GameRuntime game) : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(voice);
         float heard = Paused && !voice.IgnoreListenerPause ? 0f : voice.Volume * MasterVolume;
+        if (played.Count == Kept)
+        {
+            played.RemoveRange(0, Kept / 2);
+        }
+
         played.Add(new PlayRecord(voice.Clip.Name, voice.Volume, voice.Pitch, voice.Loop, game.Time.FrameCount, heard));
     }
 

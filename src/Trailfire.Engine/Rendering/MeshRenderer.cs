@@ -104,6 +104,20 @@ public sealed class MeshRenderer : Component
 
     protected override void OnDisable() => RenderWorld.Of(Game).Remove(this);
 
+    // Copies made for this renderer alone go with it, not with its scene, or a scene that spawns cars for
+    // hours holds every car's paint it ever made. An unloading scene releases everything anyway.
+    protected override void OnDestroy()
+    {
+        if (own is not null && !GameObject.Scene.IsUnloaded)
+        {
+            SceneResources owner = RenderWorld.Of(Game).ResourcesOf(GameObject.Scene);
+            foreach (Material m in own)
+            {
+                owner.Drop(m);
+            }
+        }
+    }
+
     private void Claim()
     {
         SceneResources owner = RenderWorld.Of(Game).ResourcesOf(GameObject.Scene);

@@ -47,6 +47,15 @@ public sealed class SceneResources
         }
     }
 
+    /// <summary>Forgets a material no renderer of the scene draws with any more; its texture still goes with the scene.</summary>
+    internal void Drop(Material material)
+    {
+        if (materials.Remove(material))
+        {
+            Claim(material.MainTexture);
+        }
+    }
+
     internal void Release(Action<Mesh>? meshGone, Action<Texture>? textureGone)
     {
         // A texture set on a material after it was claimed still goes with the scene.

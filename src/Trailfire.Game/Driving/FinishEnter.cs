@@ -10,8 +10,8 @@ namespace Trailfire.Game.Driving;
 
 /// <summary>
 /// The finish line (its object named "Finish", a box trigger): the first vehicle through decides the level.
-/// The player's win is stored at once, then the banner comes and the driving controls go; a rival's win
-/// only shows the loss banner.
+/// The player's win and its payout are stored at once, then the banner comes and the driving controls go;
+/// a rival's win only shows the loss banner.
 /// </summary>
 public sealed class FinishEnter : Component, ITriggerHandler
 {
@@ -27,6 +27,9 @@ public sealed class FinishEnter : Component, ITriggerHandler
 
     private Collider? volume;
     private readonly List<GameObject> found = [];
+
+    /// <summary>What the player's finish paid, shown later by the rewards panel; null until then.</summary>
+    public FinishPayout? Payout { get; private set; }
 
     /// <summary>Whether a vehicle has crossed (the trigger is off from then on).</summary>
     public bool Finished => volume is { Enabled: false };
@@ -67,8 +70,14 @@ public sealed class FinishEnter : Component, ITriggerHandler
     {
         if (player)
         {
-            Record();
-            TrailFinish.Record(Game, GM?.PlayerCar);
+            // The payout and the level's result are one write from the file's current values: a crash leaves
+            // all of them or none.
+            using (Game.Prefs.Batch())
+            {
+                Payout = FinishPayout.Pay(Game, GM);
+                Record();
+                TrailFinish.Record(Game, GM?.PlayerCar);
+            }
         }
 
         yield return Wait.Seconds(0.5f);

@@ -7,8 +7,9 @@ using Trailfire.Game.Shell;
 namespace Trailfire.Game.Driving;
 
 /// <summary>
-/// The rewards panel of the finish: pays the level's money and rating points, less each time the same
-/// level is finished again, stores the new balances at once and then counts the shown totals up.
+/// The rewards panel of the finish: shows the level's money and rating points, less each time the same
+/// level is finished again, that the finish stored at once (<see cref="FinishPayout"/>), and counts the
+/// shown totals up.
 /// </summary>
 public sealed class finishMoneyRP : Component
 {
@@ -41,29 +42,24 @@ public sealed class finishMoneyRP : Component
 
     protected override void Start()
     {
-        int money = Game.Prefs.GetInt(PrefKeys.PlayerMoney);
-        int rp = Game.Prefs.GetInt(PrefKeys.PlayerRP);
-        TotalMoney?.Text = "$" + Plain(money);
-        TotalRP?.Text = Plain(rp);
-
-        string counterKey = PrefKeys.RewardsCounter(Game.Scenes.ActiveName);
-        Game.Prefs.SetInt(counterKey, Game.Prefs.GetInt(counterKey) + 1);
         GM = Game.FindWithTag(LevelTags.GameManager)?.GetComponent<GameManager>();
         labelMoney = GetComponent<Label>() ?? labelMoney;
 
-        int counter = Game.Prefs.GetInt(counterKey);
-        (plusTotalMoney, plusTotalRP) = Reward(counter, GM?.MoneyForLevel ?? 0, GM?.RPForLevel ?? 0);
-        labelMoney?.Text = counter >= 5 ? ZeroMoneyLabel : "+ $" + Plain(plusTotalMoney);
+        // The finish line paid when the player crossed it; a panel raised without one pays on its own.
+        FinishPayout paid = Game.Find(LevelTags.FinishName)?.GetComponent<FinishEnter>()?.Payout ?? FinishPayout.Pay(Game, GM);
+        TotalMoney?.Text = "$" + Plain(paid.MoneyBefore);
+        TotalRP?.Text = Plain(paid.RPBefore);
+
+        (plusTotalMoney, plusTotalRP) = (paid.Money, paid.RP);
+        labelMoney?.Text = paid.Counter >= 5 ? ZeroMoneyLabel : "+ $" + Plain(plusTotalMoney);
         labelRP?.Text = "+ " + Plain(plusTotalRP);
 
-        score = money;
-        scoreTo = money + plusTotalMoney;
-        scoreRP = rp;
-        scoreRPTo = rp + plusTotalRP;
+        score = paid.MoneyBefore;
+        scoreTo = paid.MoneyBefore + plusTotalMoney;
+        scoreRP = paid.RPBefore;
+        scoreRPTo = paid.RPBefore + plusTotalRP;
         StopSequence(countUp);
         countUp = StartSequence(CountUp(scoreTo));
-        Game.Prefs.SetInt(PrefKeys.PlayerMoney, scoreTo);
-        Game.Prefs.SetInt(PrefKeys.PlayerRP, scoreRPTo);
     }
 
     private IEnumerator<Wait> CountUp(int target)

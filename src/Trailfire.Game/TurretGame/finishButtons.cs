@@ -43,8 +43,12 @@ public sealed class finishButtons : Component
     public void OnNextButtonClicked()
     {
         RestoreNormalPlay();
-        Game.Prefs.SetInt(PrefKeys.LevelLoaded, Game.Prefs.GetInt(PrefKeys.LevelLoaded, 0) + 1);
-        Navigation.LoadThroughLoadingScreen(GameObject, SceneNames.MiniGame);
+        // The next mission's number and the scene to load go together, from the file's current number.
+        using (Game.Prefs.Batch())
+        {
+            Game.Prefs.SetInt(PrefKeys.LevelLoaded, Game.Prefs.GetInt(PrefKeys.LevelLoaded, 0) + 1);
+            Navigation.LoadThroughLoadingScreen(GameObject, SceneNames.MiniGame);
+        }
     }
 
     public void OnRestartButtonClicked()

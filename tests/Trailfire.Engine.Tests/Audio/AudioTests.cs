@@ -36,6 +36,22 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void SilentBackend_KeepsOnlyTheLatestPlays()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        AudioSystem audio = WithTestClips(t);
+        var silent = (SilentAudioBackend)audio.Backend;
+        for (int i = 0; i < SilentAudioBackend.Kept * 3; i++)
+        {
+            audio.PlayOneShot(i % 2 == 0 ? Shot : Click);
+        }
+
+        audio.PlayOneShot(Boom);
+        Assert.InRange(silent.Played.Count, SilentAudioBackend.Kept / 2, SilentAudioBackend.Kept);
+        Assert.Equal(Boom, silent.Played[^1].Clip);
+    }
+
+    [Fact]
     public void ListenerPause_HoldsVoices_UntilUnpaused()
     {
         using var t = TestGame.WithScene(_ => { });

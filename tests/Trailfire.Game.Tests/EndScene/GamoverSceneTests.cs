@@ -34,13 +34,18 @@ public class GamoverSceneTests
         var silent = (SilentAudioBackend)AudioSystem.Of(t.Game).Backend;
         GameManagerOVER manager = t.Game.FindObjectOfType<GameManagerOVER>()!;
         var counts = new List<int>();
-        int crashesAt9 = 0;
+        int crashesAt9 = 0, materialsAt2 = 0;
         for (int second = 1; second <= 600; second++)
         {
             t.Seconds(1f);
             if (second > 60)
             {
                 counts.Add(LiveObjects(t));
+            }
+
+            if (second == 120)
+            {
+                materialsAt2 = RenderWorld.Of(t.Game).LiveMaterialCount;
             }
 
             if (second == 540)
@@ -58,6 +63,9 @@ public class GamoverSceneTests
         Assert.True(counts.Max() - counts.Min() < 120, $"object count ranged {counts.Min()}..{counts.Max()}");
         double early = counts.Take(60).Average(), late = counts.TakeLast(60).Average();
         Assert.True(Math.Abs(late - early) < 25, $"object count drifted from {early:F0} to {late:F0}");
+        // Each car paints its own copies; they must go with the car, not stay with the scene.
+        int materials = RenderWorld.Of(t.Game).LiveMaterialCount;
+        Assert.True(materials - materialsAt2 < 60, $"materials grew from {materialsAt2} to {materials}");
     }
 
     [Fact]

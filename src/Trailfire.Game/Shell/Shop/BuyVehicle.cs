@@ -23,25 +23,32 @@ public sealed class BuyVehicle : Component
 
     public void OnPress()
     {
-        if (IsOwned)
+        // One step from the file's current money and ownership: a crash cannot take the money without the
+        // vehicle, and another game's purchase meanwhile is paid from, not overwritten nor paid twice.
+        using (Game.Prefs.Batch())
         {
-            return;
-        }
-
-        int money = Game.Prefs.GetInt(PrefKeys.PlayerMoney);
-        if (money < price)
-        {
-            if (missing is not null)
+            if (IsOwned)
             {
-                missing.Text = "$" + (price - money).ToString(CultureInfo.InvariantCulture) + " MORE NEEDED";
-                missing.GameObject.SetActive(true);
+                Show();
+                return;
             }
 
-            return;
+            int money = Game.Prefs.GetInt(PrefKeys.PlayerMoney);
+            if (money < price)
+            {
+                if (missing is not null)
+                {
+                    missing.Text = "$" + (price - money).ToString(CultureInfo.InvariantCulture) + " MORE NEEDED";
+                    missing.GameObject.SetActive(true);
+                }
+
+                return;
+            }
+
+            Game.Prefs.SetInt(PrefKeys.PlayerMoney, money - price);
+            Game.Prefs.SetInt(PrefKeys.carBuyed(vehicle), 1);
         }
 
-        Game.Prefs.SetInt(PrefKeys.PlayerMoney, money - price);
-        Game.Prefs.SetInt(PrefKeys.carBuyed(vehicle), 1);
         Game.Log.Info($"vehicle {vehicle} bought for {price}");
         Show();
     }
