@@ -13,6 +13,9 @@ namespace Trailfire.Desktop;
 /// </summary>
 internal sealed class SpritePass : IDisposable
 {
+    /// <summary>The size a trail fades by near the eye: a ribbon is thin, but one along the line of sight fills the view.</summary>
+    private const float TrailNearSize = 2f;
+
     private readonly Texture2D soft;
     private readonly DrawCounts counts;
     private int quads;
@@ -45,6 +48,17 @@ internal sealed class SpritePass : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadTexture(soft);
+
+    /// <summary>
+    /// Opacity kept by a sprite of <paramref name="size"/> at <paramref name="distance"/> from the eye: whole from
+    /// three sizes out, gone by half a size. Smoke and fire keep their volume in the view and thin out instead of
+    /// filling the lens with one flat tone as the eye comes close or passes through them.
+    /// </summary>
+    private static float NearFade(float distance, float size)
+    {
+        float f = Math.Clamp((distance - (0.5f * size)) / (2.5f * size), 0f, 1f);
+        return f * f * (3f - (2f * f));
+    }
 
     private void DrawShadows(RenderWorld world)
     {
@@ -84,9 +98,7 @@ internal sealed class SpritePass : IDisposable
                 float h = live[i].Size * 0.5f;
                 Vector3 p = live[i].Position, r = right * h, u = up * h;
 
-                // A sprite wider than its distance to the eye would cover the view with its flat edges: fade it out.
-                float nearFade = Math.Clamp((Vector3.Distance(p, eye) - h) / (h + h), 0f, 1f);
-                Rlgl.Color4f(col.R, col.G, col.B, col.A * nearFade);
+                Rlgl.Color4f(col.R, col.G, col.B, col.A * NearFade(Vector3.Distance(p, eye), live[i].Size));
                 quads++;
                 Quad(p - r - u, p - r + u, p + r + u, p + r - u);
             }
@@ -100,7 +112,7 @@ internal sealed class SpritePass : IDisposable
 
     private void DrawTrails(RenderWorld world, Vector3 eye)
     {
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(soft.Id);
         Rlgl.Begin(DrawQuads);
         foreach (TrailRenderer t in world.Trails)
         {
@@ -119,12 +131,18 @@ internal sealed class SpritePass : IDisposable
                 float wa = (t.EndWidth + ((t.StartWidth - t.EndWidth) * (1f - ageA))) * 0.5f;
                 float wb = (t.EndWidth + ((t.StartWidth - t.EndWidth) * (1f - ageB))) * 0.5f;
                 Color ca = Color.Lerp(t.StartColor, t.EndColor, ageA), cb = Color.Lerp(t.StartColor, t.EndColor, ageB);
-                Rlgl.TexCoord2f(0, 0);
-                Rlgl.Color4f(ca.R, ca.G, ca.B, ca.A);
+                float fa = ca.A * NearFade(Vector3.Distance(a, eye), TrailNearSize), fb = cb.A * NearFade(Vector3.Distance(b, eye), TrailNearSize);
+
+                // Across the ribbon the soft sprite's middle row: bright along the centre, gone at both edges.
+                Rlgl.Color4f(ca.R, ca.G, ca.B, fa);
+                Rlgl.TexCoord2f(0f, 0.5f);
                 Vertex(a - (side * wa));
+                Rlgl.TexCoord2f(1f, 0.5f);
                 Vertex(a + (side * wa));
-                Rlgl.Color4f(cb.R, cb.G, cb.B, cb.A);
+                Rlgl.Color4f(cb.R, cb.G, cb.B, fb);
+                Rlgl.TexCoord2f(1f, 0.5f);
                 Vertex(b + (side * wb));
+                Rlgl.TexCoord2f(0f, 0.5f);
                 Vertex(b - (side * wb));
                 quads++;
             }

@@ -54,6 +54,7 @@ public sealed class FinishEnter : Component, ITriggerHandler
         }
 
         cam = Game.FindWithTag(Trailfire.Vehicles.Camera.VehicleCamera.PlayerCameraTag);
+        cam?.GetComponent<Trailfire.Vehicles.Camera.VehicleCamera>()?.StartOrbit();
         GetComponent<AudioSource>()?.Play();
         volume.Enabled = false;
         StartSequence(Result(player));

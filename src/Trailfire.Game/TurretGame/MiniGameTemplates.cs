@@ -59,11 +59,12 @@ public static class MiniGameTemplates
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.45f);
         trail.AddComponent<TrailRenderer>(r =>
         {
-            r.Time = 0.35f;
-            r.StartWidth = 0.28f;
-            r.EndWidth = 0.02f;
-            r.StartColor = Color.FromHex("#FFD27A").WithAlpha(0.95f);
-            r.EndColor = Color.FromHex("#FF7A1A").WithAlpha(0f);
+            // A thin hot streak that cools to smoke: long and opaque, it read as a flat beam from the chase view.
+            r.Time = 0.22f;
+            r.StartWidth = 0.16f;
+            r.EndWidth = 0.03f;
+            r.StartColor = Color.FromHex("#FFE2A8").WithAlpha(0.7f);
+            r.EndColor = Color.FromHex("#A49C92").WithAlpha(0f);
             r.MinVertexDistance = 0.4f;
         });
         trail.AddComponent<ParticleSystem>(p =>
@@ -82,9 +83,10 @@ public static class MiniGameTemplates
             p.MaxParticles = 80;
         });
 
-        GameObject chase = ShellCamera(game, root, "ShellCameraChase", new Vector3(0f, 1.2f, -5f), 9f, 0f, followShell: false);
+        // High over the streak behind the shell, so the trail runs down the view rather than across the lens.
+        GameObject chase = ShellCamera(game, root, "ShellCameraChase", new Vector3(0f, 2.2f, -7f), 12f, 0f, followShell: false);
         // Far enough out to the side that the car's fireball fits in the view when the shell strikes.
-        GameObject side = ShellCamera(game, root, "ShellCameraSide", new Vector3(10f, 2.5f, 3f), 8f, -65f, followShell: true);
+        GameObject side = ShellCamera(game, root, "ShellCameraSide", new Vector3(13f, 3f, 2f), 8f, -65f, followShell: true);
         root.AddComponent<ProjectileMoveScript>(s =>
         {
             s.muzzlePrefab = MuzzleFlash;

@@ -11,7 +11,7 @@ using Trailfire.Vehicles.Controller;
 namespace Trailfire.Game.TurretGame;
 
 /// <summary>
-/// The shell after launch: muzzle flash, now and then a cinematic view, and at the first impact the
+/// The shell after launch: muzzle flash, now and then a short cinematic view, and at the first impact the
 /// explosion, the wreck or the falling target, the report to the turret, the shake and its own removal.
 /// </summary>
 public sealed class ProjectileMoveScript : Component, ICollisionHandler
@@ -51,21 +51,15 @@ public sealed class ProjectileMoveScript : Component, ICollisionHandler
         StartSequence(OnCamera());
     }
 
+    /// <summary>Half a second after the shot, one time in three each, a view rides with the shell; it closes itself.</summary>
     public IEnumerator<Wait> OnCamera()
     {
         yield return Wait.Seconds(0.5f);
         int r = Game.Random.Range(0, 100);
         GameObject? view = r < 33 ? null : r < 66 ? camera1 : camera2;
-        if (view is null)
+        if (view is { IsAlive: true } && ShellView.MayOpen(Game))
         {
-            yield break;
-        }
-
-        view.SetActive(true);
-        yield return Wait.Seconds(3f);
-        if (view.IsAlive)
-        {
-            view.SetActive(false);
+            view.SetActive(true);
         }
     }
 

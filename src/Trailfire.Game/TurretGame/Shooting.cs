@@ -53,6 +53,9 @@ public sealed class Shooting : Component
     private string[] scoreTexts = [];
     private Material? aimMaterial;
 
+    /// <summary>Seconds until a tap could fire again; never (infinite) while the turret is off or out of shells.</summary>
+    public float SecondsToReady => Enabled && bulllets > 0 ? MathF.Max(0f, timeToFire - (float)Game.Time.Time) : float.PositiveInfinity;
+
     private GameManagerMG2? Manager => GetComponent<GameManagerMG2>();
 
     private llokat? Look => camera is { IsAlive: true } ? camera.GetComponent<llokat>() : null;

@@ -23,6 +23,8 @@ public sealed class VehicleCamera : Component
     private Vector3 lookPoint;
     private bool placed;
 
+    public void StartOrbit() { }
+
     public VehicleCameraView View { get; private set; }
 
     public float Distance { get; set; } = 6.5f;

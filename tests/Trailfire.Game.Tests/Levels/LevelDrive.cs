@@ -19,10 +19,10 @@ internal sealed class LevelDrive : IDisposable
     /// <summary>The program's default frame rate: the physics steps at its own fixed rate between frames.</summary>
     public const float FrameTime = 1f / 60f;
 
-    public LevelDrive(string sceneName, int vehicle = 2)
+    public LevelDrive(string sceneName, int vehicle = 2, int width = 1280, int height = 720)
     {
         Data = LevelFile.Load(sceneName);
-        Game = new TestGame(register: g =>
+        Game = new TestGame(width: width, height: height, register: g =>
         {
             // Registered first, so this world alone stands in for the game's own scene of that name.
             g.SceneRegistry.Register(sceneName, s => World = LevelWorldBuilder.Build(s, Data, sceneName));
@@ -55,11 +55,12 @@ internal sealed class LevelDrive : IDisposable
     public int Gates => World!.Checkpoints.Count + (World.Finish is null ? 0 : 1);
 
     /// <summary>Drives until every gate is passed in order or the time runs out; true when it finished.</summary>
-    public bool Run(float limitSeconds)
+    public bool Run(float limitSeconds, Action? everyFrame = null)
     {
         while (Seconds < limitSeconds && Passed < Gates)
         {
             Game.Frame(FrameTime);
+            everyFrame?.Invoke();
             Seconds += FrameTime;
             GatePlacement next = Passed < World!.Checkpoints.Count ? World.Checkpoints[Passed] : World.Finish!.Value;
             if (Inside(next, Car.Transform.Position))
