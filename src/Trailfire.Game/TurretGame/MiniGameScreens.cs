@@ -37,6 +37,8 @@ public sealed class MiniGameScreens
     public GameObject StartCanvasTraining { get; private set; } = null!;
     public GameObject StartCanvas { get; private set; } = null!;
     public GameObject GameCanvas { get; private set; } = null!;
+
+    public PadReticle Reticle { get; private set; } = null!;
     public GameObject PauseCanvas { get; private set; } = null!;
     public GameObject GameOverCanvas { get; private set; } = null!;
     public GameObject GameOverCanvasTraining { get; private set; } = null!;
@@ -147,6 +149,7 @@ public sealed class MiniGameScreens
         PauseButton = pause.GameObject.AddComponent<finishButtons>();
         Bind(pause, PauseButton.OnPauseStart);
 
+        Reticle = PadReticle.Build(root);
         PassThrough(GameCanvas);
     }
 
