@@ -123,6 +123,7 @@ public static class ShopScene
             m.rotationSpeed = 0.25f;
             m.rotationDamping = 4f;
         });
+        ShowroomZoom zoom = drag.GameObject.AddComponent<ShowroomZoom>();
 
         // A header behind the title, back button and focus slider, so the lit wall never runs through them.
         Image header = UiBuilder.Image(panel, "Header", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 330), ShellStyle.Night.WithAlpha(0.9f));
@@ -186,6 +187,7 @@ public static class ShopScene
         focus.SetValueWithoutNotify(PodiumDistance);
         Sliders sliders = focus.GameObject.AddComponent<Sliders>();
         focus.OnValueChanged.AddListener(_ => sliders.Focus(focus));
+        zoom.focus = focus;
 
         // Not a "ButtonPlay": the play rule wants an owned vehicle among 1 to 5, which a fresh install lacks
         // until the level's garage hands out the free ones.
