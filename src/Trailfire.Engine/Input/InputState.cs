@@ -44,8 +44,8 @@ public sealed class InputState
 
     public int TouchCount => touches.Count;
 
-    /// <summary>Any key (unless the keyboard is held), mouse button or touch went down this frame.</summary>
-    public bool AnyKeyDown => (KeyboardOwner is null && anyKeyboardDown) || anyPointerDown;
+    /// <summary>Any key or pad button (unless the keyboard is held), mouse button or touch went down this frame.</summary>
+    public bool AnyKeyDown => (KeyboardOwner is null && (anyKeyboardDown || gamepad.AnyButtonDown)) || anyPointerDown;
 
     public bool AnyKey => (KeyboardOwner is null && anyKeyboardHeld) || anyPointerHeld;
 

@@ -1,5 +1,4 @@
 using Trailfire.Engine.Core;
-using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
 
 namespace Trailfire.Game.TurretGame;
@@ -14,7 +13,7 @@ public sealed class TapToPlayG2 : Component
 
     protected override void Update()
     {
-        if (!taped && (Game.Input.AnyKeyDown || Game.Input.Gamepad.ButtonDown(GamepadButton.A)) && UiSystem.Of(Game).Raycast(Game.Input.MousePosition) is null && GM is { IsAlive: true })
+        if (!taped && Game.Input.AnyKeyDown && UiSystem.Of(Game).Raycast(Game.Input.MousePosition) is null && GM is { IsAlive: true })
         {
             taped = true;
             GM.StartGame();
