@@ -36,6 +36,7 @@ public sealed class PadReticle : Component
     {
         ArgumentNullException.ThrowIfNull(root);
         RectTransform cross = UiBuilder.Rect(root, "Reticle", Vector2.Zero, Vector2.Zero, new Vector2(170, 170));
+        cross.Pivot = new Vector2(0.5f);
         Transform t = cross.Transform;
         for (int i = 0; i < 4; i++)
         {

@@ -37,6 +37,8 @@ public sealed class PadTurretTests
         Assert.NotNull(m.Game.Find("Reticle"));
         Assert.InRange(r.ScreenPoint.X, 640f + (PadReticle.Speed * 720f * 0.2f), 640f + (PadReticle.Speed * 720f * 0.3f));
         Assert.Equal(360f, r.ScreenPoint.Y, 1);
+        Vector2 drawn = UiSystem.Of(m.Game).LocateElement("Reticle")!.Value;
+        Assert.True(Vector2.Distance(drawn, r.ScreenPoint) < 1f, $"the crosshair is drawn at {drawn}, aimed at {r.ScreenPoint}");
 
         Stick(m, -1f, 1f, 5f);
         Assert.Equal(new Vector2(0f, 720f), r.ScreenPoint);

@@ -57,20 +57,20 @@ public static class MenuScene
             c.forLandscape = 1f;
             c.forPortrait = 0.7f;
         });
-        RectTransform column = UiBuilder.Rect(buttonsCanvas.Transform, "MenuButtons", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(620, 580));
+        RectTransform column = UiBuilder.Rect(buttonsCanvas.Transform, "MenuButtons", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(620, 560));
         column.Pivot = new Vector2(0.5f, 0f);
         column.GameObject.AddComponent<OrientationLayout>(o =>
         {
-            o.portraitPosition = new Vector2(0, 50);
+            o.portraitPosition = new Vector2(0, 70);
             o.landscapeAnchor = new Vector2(1f, 0f);
             o.landscapePivot = new Vector2(1f, 0f);
             o.landscapePosition = new Vector2(-150, 140);
         });
-        Button play = ShellStyle.Button(column.Transform, "ButtonPlay", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(620, 160), "PLAY", ShellStyle.Ember, 72);
+        Button play = ShellStyle.Button(column.Transform, "ButtonPlay", new Vector2(0.5f, 1f), new Vector2(0, -75), new Vector2(620, 150), "PLAY", ShellStyle.Ember, 72);
         play.DefaultFocus = true;
-        Button levels = ShellStyle.Button(column.Transform, "ButtonLevels", new Vector2(0.5f, 1f), new Vector2(0, -255), new Vector2(560, 130), "LEVELS", ShellStyle.Slate);
-        Button shop = ShellStyle.Button(column.Transform, "ButtonShop", new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(560, 130), "SHOP", ShellStyle.Teal);
-        Button quit = ShellStyle.Button(column.Transform, "ButtonQuit", new Vector2(0.5f, 1f), new Vector2(0, -530), new Vector2(400, 100), "QUIT", ShellStyle.PanelLight, 46);
+        Button levels = ShellStyle.Button(column.Transform, "ButtonLevels", new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(560, 120), "LEVELS", ShellStyle.Slate);
+        Button shop = ShellStyle.Button(column.Transform, "ButtonShop", new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(560, 120), "SHOP", ShellStyle.Teal);
+        Button quit = ShellStyle.Button(column.Transform, "ButtonQuit", new Vector2(0.5f, 1f), new Vector2(0, -510), new Vector2(400, 90), "QUIT", ShellStyle.PanelLight, 46);
 
         menuScreenOrientation menu = canvas.GameObject.AddComponent<menuScreenOrientation>(m =>
         {
@@ -107,19 +107,20 @@ public static class MenuScene
         Canvas canvas = ShellStyle.Canvas(scene, QuitDialog.DialogName, sortingOrder: 10);
         canvas.GameObject.AddComponent<CanvasPortraitLandscape>(c =>
         {
-            c.forLandscape = 1f;
+            c.forLandscape = 0.5f;
             c.forPortrait = 0.7f;
         });
         Transform root = canvas.Transform;
         ShellStyle.FillImage(root, "Dim", ShellStyle.Night.WithAlpha(0.72f), blocksPointer: true);
         Image panel = ShellStyle.Panel(root, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(860, 560));
-        Image edge = UiBuilder.Image(panel.Transform, "Edge", new Vector2(0.5f, 1f), new Vector2(0, -3), new Vector2(700, 6), ShellStyle.Ember);
-        edge.RaycastTarget = false;
-        ShellStyle.Title(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(800, 120), "Quit Trailfire?", 84, ShellStyle.Ink);
-        ShellStyle.Text(panel.Transform, "Body", new Vector2(0.5f, 1f), new Vector2(0, -225), new Vector2(800, 60), "Your garage and progress are saved.", 40, ShellStyle.Muted);
-        yes = ShellStyle.Button(panel.Transform, "ButtonQuitYes", new Vector2(0.5f, 0f), new Vector2(-195, 120), new Vector2(350, 130), "QUIT", ShellStyle.Ember, 60);
+        Image accent = UiBuilder.Image(panel.Transform, "Accent", new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(140, 10), ShellStyle.Ember);
+        accent.Roundness = 0.5f;
+        accent.RaycastTarget = false;
+        ShellStyle.Title(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(800, 120), "Quit Trailfire?", 84, ShellStyle.Ink);
+        ShellStyle.Text(panel.Transform, "Body", new Vector2(0.5f, 1f), new Vector2(0, -235), new Vector2(800, 60), "Your garage and progress are saved.", 40, ShellStyle.Muted);
+        yes = ShellStyle.Button(panel.Transform, "ButtonQuitYes", new Vector2(0.5f, 0f), new Vector2(-195, 110), new Vector2(350, 130), "QUIT", ShellStyle.Ember, 60);
         yes.DefaultFocus = true;
-        no = ShellStyle.Button(panel.Transform, "ButtonQuitNo", new Vector2(0.5f, 0f), new Vector2(195, 120), new Vector2(350, 130), "STAY", ShellStyle.Slate, 60);
+        no = ShellStyle.Button(panel.Transform, "ButtonQuitNo", new Vector2(0.5f, 0f), new Vector2(195, 110), new Vector2(350, 130), "STAY", ShellStyle.Slate, 60);
         canvas.GameObject.SetActive(false);
         return canvas.GameObject;
     }
