@@ -8,8 +8,8 @@ namespace Trailfire.Game.Cameras;
 /// <summary>
 /// An orthographic camera moved by the fingers: one finger drags the view, two fingers pinch to zoom,
 /// twist to turn it about the viewing axis and shift it by where the pinch is held. With a mouse the wheel
-/// zooms about the pointer and the right button held turns the view round the screen's centre. No limits
-/// are set but a floor on the zoom.
+/// zooms about the pointer, down to a closest zoom, and the right button held turns the view round the
+/// screen's centre. The fingers have no limits.
 /// </summary>
 public sealed class TouchCamera : Component
 {
