@@ -220,6 +220,7 @@ public sealed class DrivingControls : Component
     {
         Button b = UiBuilder.Button(parent, name, anchor, position, new Vector2(160, 64), caption, new Color(0.15f, 0.17f, 0.22f, 0.75f), 24);
         b.GetComponent<RectTransform>()!.Pivot = anchor;
+        b.Navigable = false;
         b.GameObject.AddComponent<DashboardButton>(d => d.Type = type);
     }
 }

@@ -26,7 +26,7 @@ public sealed class PlayerVehicleInput : Component
     protected override void Update()
     {
         InputState input = Game.Input;
-        if (input.GetKeyDown(Key.C))
+        if (input.GetKeyDown(Key.C) || input.Gamepad.ButtonDown(GamepadButton.Y))
         {
             VehicleCamera.SwitchAll(GameObject.Scene);
         }
