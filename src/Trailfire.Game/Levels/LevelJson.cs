@@ -18,6 +18,7 @@ internal static class LevelJson
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         Converters =
         {
+            new BiomeConverter(),
             new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false),
             new Vector2Converter(),
             new Vector3Converter(),

@@ -48,6 +48,12 @@ public static class LevelWorldBuilder
             }
         }
 
+        if (!Enum.IsDefined(data.Biome))
+        {
+            scene.Game.Log.Warning($"{fileName}: biome is not one of {string.Join(", ", Enum.GetNames<Biome>()).ToLowerInvariant()}; drawn as {BiomeConverter.Default.ToString().ToLowerInvariant()}");
+            data.Biome = BiomeConverter.Default;
+        }
+
         var terrain = new LevelTerrain(data);
         BiomePalette palette = BiomePalette.Of(data.Biome);
         GameObject root = scene.Create("Level");
