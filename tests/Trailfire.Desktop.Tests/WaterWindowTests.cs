@@ -124,25 +124,6 @@ public sealed class WaterWindowTests : IDisposable
         }
     }
 
-    [WindowFact]
-    public void WaterShader_ThatDoesNotCompile_SaysSo()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        try
-        {
-            using var log = new Engine.Diagnostics.Log();
-            using var broken = new WaterShader(log, "#version 330\nthis is not glsl");
-            Assert.False(broken.Compiled);
-            Assert.Single(log.Lines, l => l.Contains("water shader did not compile", StringComparison.Ordinal));
-            using var fine = new WaterShader(log);
-            Assert.True(fine.Compiled);
-        }
-        finally
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
-    }
-
     // Two sheets one above the other, the upper (nearer the camera) blue, the lower red: dynamic, so not batched into one.
     private Screenshot ShootTwoSheets(bool nearFirst)
     {

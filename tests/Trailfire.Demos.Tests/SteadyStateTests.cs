@@ -1,8 +1,7 @@
-using Trailfire.Demos;
 using Trailfire.TestSupport;
 using Xunit;
 
-namespace Trailfire.Engine.Tests.UI;
+namespace Trailfire.Demos.Tests;
 
 public sealed class SteadyStateTests
 {
