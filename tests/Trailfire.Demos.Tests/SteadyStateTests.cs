@@ -14,9 +14,6 @@ public sealed class SteadyStateTests
         t.Boot(scene);
         t.Frames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Frames(120);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => t.Frames(120)));
     }
 }

@@ -107,13 +107,13 @@ public sealed class DepthOfFieldWindowTests
                 window.RunFrame(1f / 60f);
             }
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 6; i++)
+            Assert.Equal(0, Allocations.During(() =>
             {
-                window.RunFrame(1f / 60f);
-            }
-
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                for (int i = 0; i < 6; i++)
+                {
+                    window.RunFrame(1f / 60f);
+                }
+            }));
 
             Raylib.SetWindowSize(W, H);
             for (int i = 0; i < 2; i++)

@@ -34,13 +34,13 @@ public sealed class SteadyFrameTests
                 window.RunFrame(1f / 60f);
             }
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 60; i++)
+            Assert.Equal(0, Allocations.During(() =>
             {
-                window.RunFrame(1f / 60f);
-            }
-
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                for (int i = 0; i < 60; i++)
+                {
+                    window.RunFrame(1f / 60f);
+                }
+            }));
         }
         finally
         {
