@@ -15,6 +15,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(game);
         GameSounds.Register(game);
+        game.AddSystem(new Music.MusicDirector());
         ShellTemplates.Register(game);
         VehicleContent.Register(game);
         WaterContent.Register(game);
