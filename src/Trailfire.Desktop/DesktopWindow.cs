@@ -3,6 +3,7 @@ using Raylib_cs;
 using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Hosting;
+using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
 using Image = Raylib_cs.Image;
 
@@ -26,6 +27,9 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     private readonly IFontMetrics previousMetrics;
     private readonly bool ownAudio;
     private readonly int drawFrom;
+    private readonly GraphicsOptions graphics;
+    private bool fullscreen;
+    private int windowWidth, windowHeight;
     private bool drawFailed;
     private string? screenshotFolder;
 
@@ -35,6 +39,9 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         this.game = game;
         this.options = options;
         drawFrom = options.ScreenshotPath is not null && lastFrame is { } last ? last - options.DrawnFramesBeforeShot : 0;
+        graphics = GraphicsOptions.Of(game);
+        windowWidth = graphics.WindowWidth;
+        windowHeight = graphics.WindowHeight;
         fonts = new FontAtlas(game.Log);
         scene = new SceneRenderer(game, fonts, textures);
         ui = new UiRenderer(game, fonts, textures);
@@ -99,10 +106,28 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
 
     private void SyncScreen()
     {
+        SyncWindowMode();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != game.Screen.Width || h != game.Screen.Height)
         {
             game.Screen.Resize(w, h);
+        }
+    }
+
+    /// <summary>The settings' full screen and window size, applied when they change (F11 flips the first).</summary>
+    private void SyncWindowMode()
+    {
+        if (graphics.Fullscreen != fullscreen)
+        {
+            fullscreen = graphics.Fullscreen;
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (!fullscreen && graphics.WindowWidth > 0 && (graphics.WindowWidth != windowWidth || graphics.WindowHeight != windowHeight))
+        {
+            windowWidth = graphics.WindowWidth;
+            windowHeight = graphics.WindowHeight;
+            Raylib.SetWindowSize(windowWidth, windowHeight);
         }
     }
 
@@ -123,6 +148,10 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         {
             scene.Draw(w, h);
             ui.Draw(h);
+            if (graphics.ShowFps)
+            {
+                Raylib.DrawFPS(12, 12);
+            }
         }
         catch (Exception e) when (!drawFailed)
         {
@@ -136,7 +165,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            graphics.Fullscreen = !graphics.Fullscreen;
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12))

@@ -153,9 +153,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport(x0, yb, pw, ph);
         float aspect = pw / (float)ph;
+
+        // The player's draw distance reaches the far plane, and with it what the frustum keeps.
+        float far = cam.FarClip * GraphicsOptions.Of(game).DrawDistance;
         Matrix4x4 proj = cam.Orthographic
-            ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClip, cam.FarClip)
-            : Raymath.MatrixPerspective(cam.FieldOfView * MathUtil.Deg2Rad, aspect, cam.NearClip, cam.FarClip);
+            ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClip, far)
+            : Raymath.MatrixPerspective(cam.FieldOfView * MathUtil.Deg2Rad, aspect, cam.NearClip, far);
         Rlgl.SetMatrixProjection(proj);
 
         // The world is left-handed, Raylib right-handed: look at the mirrored scene, then mirror z. Only here.
@@ -174,7 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         water.Draw(waterScene, shader);
         DrawMeshes(world, transparent: true, frustum);
         Rlgl.DisableBackfaceCulling();
-        if (world.BlobShadows.Count > 0)
+        if (world.BlobShadows.Count > 0 && GraphicsOptions.Of(game).Shadows)
         {
             DrawShadows(world);
         }
@@ -246,7 +249,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunColor = new Vector3(sc.R, sc.G, sc.B);
         var ambient = new Vector3(amb.R, amb.G, amb.B);
         var fogColor = new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1f : 0f);
-        var fogRange = new Vector2(settings.FogStart, settings.FogEnd);
+        float reach = GraphicsOptions.Of(game).DrawDistance;
+        var fogRange = new Vector2(settings.FogStart * reach, settings.FogEnd * reach);
         shader.SetScene(dir, sunColor, ambient, eye, fogColor, fogRange);
         if (instanced.Compiled)
         {

@@ -23,6 +23,7 @@ public static class SceneManifest
         new(SceneNames.Menu, MenuScene.Build),
         new(SceneNames.Levels, LevelsScene.Build),
         new(SceneNames.Shop, ShopScene.Build),
+        new(Settings.SettingsScene.Name, Settings.SettingsScene.Build),
     ];
 
     public static IReadOnlyList<SceneEntry> All { get; } =

@@ -73,7 +73,7 @@ public sealed class Shooting : Component
             RotateToMouse(mainTurret, watched.Position);
         }
 
-        bool pressed = Game.Input.GetMouseButtonDown(0);
+        bool pressed = Game.Input.GetMouseButtonDown(0) || Settings.TurretActions.Bindings(Game).Pressed(Game.Input, Settings.TurretActions.Fire);
         if (!pressed || IsPointerOverUIElement())
         {
             return;

@@ -215,6 +215,7 @@ public static class GarageTemplates
             Navigation.PlaySound(sound);
             cont.OnPressButtonContinue();
         });
+        Settings.SettingsHooks.DrivingOptionsButton(game, p, canvas.GameObject, sound);
         return canvas.GameObject;
     }
 

@@ -69,6 +69,7 @@ public static class MenuScene
         Button play = ShellStyle.Button(column.Transform, "ButtonPlay", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(620, 160), "PLAY", ShellStyle.Ember, 72);
         Button levels = ShellStyle.Button(column.Transform, "ButtonLevels", new Vector2(0.5f, 1f), new Vector2(0, -270), new Vector2(560, 130), "LEVELS", ShellStyle.Slate);
         Button shop = ShellStyle.Button(column.Transform, "ButtonShop", new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(560, 130), "SHOP", ShellStyle.Teal);
+        Settings.SettingsHooks.MenuButton(scene, column.Transform, sound);
 
         menuScreenOrientation menu = canvas.GameObject.AddComponent<menuScreenOrientation>(m =>
         {
