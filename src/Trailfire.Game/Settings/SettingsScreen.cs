@@ -37,7 +37,7 @@ public static class SettingsScreen
 
         RectTransform tabs = UiBuilder.Rect(p, "Tabs", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(960, 90));
         ToggleGroup tabGroup = tabs.GameObject.AddComponent<ToggleGroup>(g => g.AllowSwitchOff = false);
-        RectTransform pages = UiBuilder.Rect(p, "Pages", new Vector2(0.5f, 1f), new Vector2(0, -880), new Vector2(RowWidth, 1160));
+        RectTransform pages = UiBuilder.Rect(p, "Pages", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(RowWidth, 1160));
 
         GameObject[] built =
         [
@@ -50,7 +50,7 @@ public static class SettingsScreen
         string[] names = ["SOUND", "GRAPHICS", "DISPLAY", "CONTROLS", "KEYS"];
         for (int i = 0; i < names.Length; i++)
         {
-            Toggle tab = LevelStyle.Choice(tabs.Transform, "Tab" + names[i], new Vector2(0.5f), new Vector2((i - 2) * 192, 0), new Vector2(182, 84), names[i], tabGroup, 28);
+            Toggle tab = LevelStyle.Choice(tabs.Transform, "Tab" + names[i], new Vector2(0.5f), new Vector2((i - 2) * 192, 0), new Vector2(182, 84), names[i], tabGroup, 31);
             tab.SetIsOnWithoutNotify(i == 0);
             GameObject page = built[i];
             page.SetActive(i == 0);
@@ -147,11 +147,11 @@ public static class SettingsScreen
         {
             float x = i < half ? -225 : 225;
             float y = 520 - ((i % half) * 118);
-            BindingRow(t, all[i].Action, all[i].Caption, new Vector2(x, y), rebinder);
+            BindingRow(t, s, all[i].Action, all[i].Caption, new Vector2(x, y), rebinder);
         }
 
         rebinder.message = ShellStyle.Text(t, "KeyMessage", new Vector2(0.5f), new Vector2(0, -250), new Vector2(RowWidth, 60), "Press a key's box to change it", 34, ShellStyle.Muted);
-        Note(t, 3.3f, "The arrows always drive too; Esc is always back");
+        ShellStyle.Text(t, "KeyNote", new Vector2(0.5f), new Vector2(0, -310), new Vector2(RowWidth, 50), "The arrows always drive too; Esc is always back", 30, ShellStyle.Muted);
         Button reset = ShellStyle.Button(t, "ButtonResetKeys", new Vector2(0.5f), new Vector2(0, -420), new Vector2(420, 100), "RESET KEYS", ShellStyle.Teal, 40);
         reset.OnClick.AddListener(() =>
         {
@@ -163,10 +163,10 @@ public static class SettingsScreen
         return page;
     }
 
-    private static void BindingRow(Transform page, string action, string caption, Vector2 at, KeyRebinder rebinder)
+    private static void BindingRow(Transform page, GameSettings s, string action, string caption, Vector2 at, KeyRebinder rebinder)
     {
         ShellStyle.Text(page, action + "Caption", new Vector2(0.5f), at + new Vector2(-95, 0), new Vector2(240, 80), caption, 28, ShellStyle.Ink, Engine.Rendering.TextAnchor.MiddleLeft);
-        Button b = ShellStyle.Button(page, "Key" + action, new Vector2(0.5f), at + new Vector2(120, 0), new Vector2(170, 90), "", ShellStyle.Slate, 34);
+        Button b = ShellStyle.Button(page, "Key" + action, new Vector2(0.5f), at + new Vector2(120, 0), new Vector2(170, 90), KeyNames.Of(s.Bindings.KeyOf(action)), ShellStyle.Slate, 34);
         Label label = b.GetComponentInChildren<Label>()!;
         KeyBindingButton kb = b.GameObject.AddComponent<KeyBindingButton>(k =>
         {
@@ -189,7 +189,7 @@ public static class SettingsScreen
 
     private static void Note(Transform page, float row, string text)
     {
-        Label l = ShellStyle.Text(page, "Note" + row.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f), new Vector2(0, RowY(0) - (row * 150) - 10), new Vector2(RowWidth, 50), text, 30, ShellStyle.Muted);
+        Label l = ShellStyle.Text(page, "Note" + row.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f), new Vector2(0, RowY(0) - (row * 150) - 22), new Vector2(RowWidth, 50), text, 30, ShellStyle.Muted);
         l.Wrap = true;
     }
 
