@@ -1,6 +1,7 @@
 using Trailfire.Engine.Core;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Shared;
+using Trailfire.Vehicles.Input;
 
 namespace Trailfire.Game.Settings;
 
