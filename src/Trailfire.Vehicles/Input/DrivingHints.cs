@@ -31,6 +31,8 @@ public sealed class DrivingHints : Component
     private readonly Label[] keys = new Label[Rows.Length];
     private readonly Key[] shownKeys = new Key[Rows.Length + 1];
     private InputDevice? shownFor;
+    private RectTransform? block;
+    private bool landscape;
 
     /// <summary>The device the hints show, or null while the touch controls show instead.</summary>
     public InputDevice? ShownFor => shownFor;
@@ -124,18 +126,31 @@ public sealed class DrivingHints : Component
         return fixedKey == Key.None ? key : key + " " + KeyNames.Of(fixedKey);
     }
 
+    protected override void Update()
+    {
+        bool wide = Game.Screen.Width > Game.Screen.Height;
+        if (block is not null && wide != landscape)
+        {
+            // Above the speedometer (bottom middle): in the middle on a tall screen, to the right on a wide one, off the road ahead.
+            landscape = wide;
+            block.AnchorMin = block.AnchorMax = block.Pivot = wide ? new Vector2(1f, 0f) : new Vector2(0.5f, 0f);
+            block.AnchoredPosition = wide ? new Vector2(-24f, 110f) : new Vector2(0f, 110f);
+        }
+    }
+
     private void Lay(Transform root)
     {
         const float W = 150f, H = 64f, Gap = 10f;
+        block = UiBuilder.Rect(root, "HintBlock", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2((4 * W) + (3 * Gap), (2 * H) + Gap));
+        block.Pivot = new Vector2(0.5f, 0f);
+        landscape = false;
         for (int i = 0; i < Rows.Length; i++)
         {
             int col = i % 4, row = i / 4;
-            // Above the speedometer, which sits at the bottom middle.
-            var at = new Vector2((col - 1.5f) * (W + Gap), 110f + ((1 - row) * (H + Gap)));
-            Image chip = UiBuilder.Image(root, "Hint" + Rows[i].Caption, new Vector2(0.5f, 0f), at, new Vector2(W, H), ChipColor);
+            var at = new Vector2((col - 1.5f) * (W + Gap), (0.5f - row) * (H + Gap));
+            Image chip = UiBuilder.Image(block.Transform, "Hint" + Rows[i].Caption, new Vector2(0.5f), at, new Vector2(W, H), ChipColor);
             chip.Roundness = 0.35f;
             chip.RaycastTarget = false;
-            chip.Rect!.Pivot = new Vector2(0.5f, 0f);
             keys[i] = UiBuilder.Label(chip.Transform, "Key", new Vector2(0.5f, 1f), new Vector2(0, -5), new Vector2(W - 8, 30), string.Empty, 22, KeyColor);
             keys[i].RaycastTarget = false;
             Label what = UiBuilder.Label(chip.Transform, "Action", new Vector2(0.5f, 0f), new Vector2(0, 5), new Vector2(W - 8, 26), Rows[i].Caption, 17, Color.White);
