@@ -167,7 +167,7 @@ public static class SettingsScreen
     {
         ShellStyle.Text(page, action + "Caption", new Vector2(0.5f), at + new Vector2(-95, 0), new Vector2(240, 80), caption, 28, ShellStyle.Ink, Engine.Rendering.TextAnchor.MiddleLeft);
         Button b = ShellStyle.Button(page, "Key" + action, new Vector2(0.5f), at + new Vector2(120, 0), new Vector2(170, 90), KeyNames.Of(s.Bindings.KeyOf(action)), ShellStyle.Slate, 34);
-        Label label = b.GetComponentInChildren<Label>()!;
+        Label label = b.GetComponentInChildren<Label>(includeInactive: true)!;
         KeyBindingButton kb = b.GameObject.AddComponent<KeyBindingButton>(k =>
         {
             k.action = action;

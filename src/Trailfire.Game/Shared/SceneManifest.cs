@@ -23,7 +23,6 @@ public static class SceneManifest
         new(SceneNames.Menu, MenuScene.Build),
         new(SceneNames.Levels, LevelsScene.Build),
         new(SceneNames.Shop, ShopScene.Build),
-        new(Settings.SettingsScene.Name, Settings.SettingsScene.Build),
     ];
 
     public static IReadOnlyList<SceneEntry> All { get; } =
@@ -33,6 +32,7 @@ public static class SceneManifest
         new(SceneNames.Gamover, GamoverScene.Build),
         .. DrivingLevels(),
         new(SceneNames.Tutorial, LevelScene.Build),
+        new(Settings.SettingsScene.Name, Settings.SettingsScene.Build),
     ];
 
     // Each level is read from its file only when it loads, so a hundred of them cost nothing at start.
