@@ -17,6 +17,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     private SoundLibrary? clips;
     private bool paused;
     private float volume = 1f;
+    private float masterVolume = 1f;
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
 
@@ -44,7 +45,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
             }
 
             backend = value;
-            backend.SetMasterVolume(volume);
+            backend.SetMasterVolume(volume * masterVolume);
             backend.SetPaused(paused, voices);
             foreach (AudioVoice v in voices)
             {
@@ -63,7 +64,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         set
         {
             recorder = value;
-            recorder?.SetMasterVolume(volume);
+            recorder?.SetMasterVolume(volume * masterVolume);
             recorder?.SetPaused(paused, voices);
         }
     }
@@ -93,8 +94,23 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            Backend.SetMasterVolume(volume);
-            recorder?.SetMasterVolume(volume);
+            Backend.SetMasterVolume(volume * masterVolume);
+            recorder?.SetMasterVolume(volume * masterVolume);
+        }
+    }
+
+    /// <summary>
+    /// The player's volume over everything, 0 to 1, apart from <see cref="Volume"/>, which the game itself
+    /// turns down and back up (a pause screen): what reaches the device is the two multiplied.
+    /// </summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            Backend.SetMasterVolume(volume * masterVolume);
+            recorder?.SetMasterVolume(volume * masterVolume);
         }
     }
 

@@ -34,7 +34,7 @@ public sealed class GameSettings
 
     public KeyBindings Bindings { get; }
 
-    public float MasterVolume { get => audio.Volume; set => SetFloat(PrefKeys.MasterVolume, audio.Volume = Clamp(value, 0f, 1f)); }
+    public float MasterVolume { get => audio.MasterVolume; set => SetFloat(PrefKeys.MasterVolume, audio.MasterVolume = Clamp(value, 0f, 1f)); }
 
     public float MusicVolume { get => audio.MusicVolume; set => SetFloat(PrefKeys.MusicVolume, audio.MusicVolume = Clamp(value, 0f, 1f)); }
 
@@ -133,7 +133,7 @@ public sealed class GameSettings
 
     private void Load()
     {
-        audio.Volume = ReadFloat(PrefKeys.MasterVolume, 1f, 0f, 1f);
+        audio.MasterVolume = ReadFloat(PrefKeys.MasterVolume, 1f, 0f, 1f);
         audio.MusicVolume = ReadFloat(PrefKeys.MusicVolume, 0.8f, 0f, 1f);
         audio.EffectsVolume = ReadFloat(PrefKeys.EffectsVolume, 1f, 0f, 1f);
         GraphicsOptions g = graphics;

@@ -16,10 +16,13 @@ public static class SettingsHooks
 {
     public const string MenuButtonName = "ButtonGameSettings";
 
+    /// <summary>In the top left corner of the menu's button canvas: clear of the logo in both orientations and of the button column.</summary>
     public static Button MenuButton(Scene scene, Transform column, GameObject sound)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        Button b = ShellStyle.Button(column, MenuButtonName, new Vector2(0.5f, 1f), new Vector2(0, -575), new Vector2(560, 110), "SETTINGS", ShellStyle.PanelLight, 50);
+        ArgumentNullException.ThrowIfNull(column);
+        Button b = ShellStyle.Button(column.Parent ?? column, MenuButtonName, new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(320, 100), "SETTINGS", ShellStyle.Slate, 44);
+        b.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         GameRuntime game = scene.Game;
         b.OnClick.AddListener(() =>
         {

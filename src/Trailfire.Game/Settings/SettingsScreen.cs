@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Effects;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Driving;
 using Trailfire.Game.Shared;
@@ -33,6 +34,9 @@ public static class SettingsScreen
         GameObject sound = ShellStyle.ClickSound(game.Scenes.Active);
         sound.Transform.SetParent(root, worldPositionStays: false);
         Transform p = LevelStyle.PopPanel(root, 0.55f, Vector2.Zero, new Vector2(1000, 1560), 0.25f);
+
+        // Opened over a paused mission, where game time stands still, the panel must still pop open.
+        p.GameObject.GetComponent<UiAnimator>()!.UnscaledTime = true;
         ShellStyle.Title(p, "Title", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(900, 120), "SETTINGS", 96, ShellStyle.Ember);
 
         RectTransform tabs = UiBuilder.Rect(p, "Tabs", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(960, 90));

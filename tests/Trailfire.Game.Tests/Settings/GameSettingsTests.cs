@@ -39,7 +39,7 @@ public sealed class GameSettingsTests
         using TestGame next = Create(prefs);
         GameRuntime g = next.Game;
         AudioSystem audio = AudioSystem.Of(g);
-        Assert.Equal((0.5f, 0.25f, 0.75f), (audio.Volume, audio.MusicVolume, audio.EffectsVolume));
+        Assert.Equal((0.5f, 0.25f, 0.75f), (audio.MasterVolume, audio.MusicVolume, audio.EffectsVolume));
         GraphicsOptions graphics = GraphicsOptions.Of(g);
         Assert.Equal((2, false, 1.4f), (graphics.Antialiasing, graphics.Shadows, graphics.DrawDistance));
         Assert.Equal(0.3f, g.Input.Gamepad.DeadZone);
@@ -64,6 +64,12 @@ public sealed class GameSettingsTests
         s.MusicVolume = 0f;
         Assert.Equal(0f, music.Volume);
         Assert.Equal(0.2f, effect.Volume, 4);
+
+        // The master volume reaches the backend over the game's own pause ducking, which does not undo it.
+        s.MasterVolume = 0.5f;
+        audio.Volume = 0.2f;
+        audio.Volume = 1f;
+        Assert.Equal(0.5f, ((SilentAudioBackend)audio.Backend).MasterVolume);
     }
 
     public static TheoryData<string, string, object, object> BadValues => new()
