@@ -183,6 +183,7 @@ public sealed class MiniGameScreens
             PauseCanvas.SetActive(false);
         });
 
+        Settings.SettingsHooks.PauseButton(Game, panel.Transform, PauseCanvas, sound);
         PauseButton.pauseCanvas = PauseCanvas;
         PauseCanvas.SetActive(false);
     }
