@@ -1,6 +1,8 @@
 using System.Numerics;
 using Trailfire.Engine.Rendering;
 
+using Trailfire.Vehicles.Camera;
+
 namespace Trailfire.Game.Levels;
 
 /// <summary>The low-poly meshes of a level: terrain tiles, the road strip, water sheets and props.</summary>
@@ -144,6 +146,29 @@ internal static class LevelMeshes
     }
 
     /// <summary>Adds one prop's shape to <paramref name="b"/> at its place (the builder's transform).</summary>
+    /// <summary>The crowns of a tree, pine or bush placed by <paramref name="place"/> (uniform scale <paramref name="scale"/>), as spheres the chase camera keeps out of.</summary>
+    public static void Crowns(PropKind kind, Matrix4x4 place, float scale, CameraObstacles into)
+    {
+        switch (kind)
+        {
+            case PropKind.Tree:
+                into.AddSphere(Vector3.Transform(new Vector3(0f, 3.4f, 0f), place), 1.9f * scale);
+                into.AddSphere(Vector3.Transform(new Vector3(0.6f, 4.4f, 0.3f), place), 1.2f * scale);
+                break;
+            case PropKind.Pine:
+                // Each cone by the sphere round its lower half, where it is widest.
+                for (int k = 0; k < 3; k++)
+                {
+                    into.AddSphere(Vector3.Transform(new Vector3(0f, 1.6f + (k * 1.5f), 0f), place), (2.1f - (k * 0.55f)) * 0.85f * scale);
+                }
+
+                break;
+            case PropKind.Bush:
+                into.AddSphere(Vector3.Transform(new Vector3(0f, 0.5f, 0f), place), 0.9f * scale);
+                break;
+        }
+    }
+
     public static void Prop(MeshBuilder b, PropKind kind, BiomePalette palette, Biome biome, float variety)
     {
         switch (kind)

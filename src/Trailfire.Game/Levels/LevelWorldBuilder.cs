@@ -8,6 +8,7 @@ using Trailfire.Game.Shared;
 using Trailfire.Game.Water;
 using Trailfire.Game.World;
 using Trailfire.Vehicles.AI;
+using Trailfire.Vehicles.Camera;
 using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
 using Trailfire.Vehicles.Ground;
@@ -198,6 +199,8 @@ public static class LevelWorldBuilder
         GameObject nature = scene.Create("Nature", root.Transform);
         var chunks = new SortedDictionary<(int, int), MeshBuilder>();
         GameObject trunks = scene.Create("Trunks", nature.Transform);
+        CameraObstacles crowns = CameraObstacles.Of(scene);
+        crowns.Owner = nature;
         for (int i = 0; i < all.Count; i++)
         {
             PropData p = all[i];
@@ -216,6 +219,7 @@ public static class LevelWorldBuilder
             b.Transform = Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateRotationY(p.Yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(at);
             float variety = new LevelNoise(i).Lattice(i, 3);
             LevelMeshes.Prop(b, p.Kind, palette, data.Biome, variety);
+            LevelMeshes.Crowns(p.Kind, b.Transform, p.Scale, crowns);
             if (p.Kind != PropKind.Bush)
             {
                 GameObject trunk = scene.Create("Trunk", trunks.Transform);

@@ -10,23 +10,34 @@ namespace Trailfire.Vehicles.Camera;
 
 /// <summary>
 /// The chase camera (its object tagged "PlayerCamera"): follows <see cref="playerCar"/> smoothly, looks ahead
-/// where the car is going and pulls in when something stands between them. Views: chase, far chase,
-/// bonnet and passenger. Cleared, it holds where it is and keeps watching the last point it looked at.
+/// where the car is going, rises over crests and pulls in when something stands between them, and never sinks
+/// into the ground. In portrait it stands farther back and higher with a wider lens, so the car sits low and small
+/// with the road ahead above it. Views: chase, far chase, bonnet and passenger; after the finish it circles the
+/// car slowly. Cleared, it holds where it is and keeps watching the last point it looked at.
 /// </summary>
 public sealed class VehicleCamera : Component
 {
     public const string PlayerCameraTag = "PlayerCamera";
     public const string TemplateName = "VehicleCamera";
 
+    /// <summary>The point the camera frames, this high over the car's origin.</summary>
+    public const float FocusHeight = 1.1f;
+
+    /// <summary>Where the car's wheels are kept in sight, this high over its origin.</summary>
+    public const float WheelHeight = 0.3f;
+
     public Transform? playerCar;
 
     private Vector3 lookPoint;
     private bool placed;
     private float baseFieldOfView = float.NaN;
-
-    public void StartOrbit() { }
+    private float orbitYaw;
+    private CameraClearance? clearance;
 
     public VehicleCameraView View { get; private set; }
+
+    /// <summary>Whether the camera circles the car (from the finish on).</summary>
+    public bool Orbiting { get; private set; }
 
     public float Distance { get; set; } = 6.5f;
 
@@ -47,6 +58,21 @@ public sealed class VehicleCamera : Component
 
     /// <summary>Seconds of travel ahead of the car that the camera looks at.</summary>
     public float LookAhead { get; set; } = 0.35f;
+
+    /// <summary>Degrees the lens widens on a tall 9:16 screen, where the landscape lens would crop the road to a strip.</summary>
+    public float PortraitWidening { get; set; } = 18f;
+
+    /// <summary>On a 9:16 screen the chase distance is this many times the wide screen's…</summary>
+    public float PortraitDistance { get; set; } = 1.15f;
+
+    /// <summary>…and the height this many times: from higher up the road ahead opens out above the car.</summary>
+    public float PortraitHeight { get; set; } = 2.1f;
+
+    /// <summary>Metres past the car that a 9:16 view aims at, on the ground.</summary>
+    public float PortraitLead { get; set; } = 4f;
+
+    /// <summary>Degrees a second of the finish orbit.</summary>
+    public float OrbitSpeed { get; set; } = 14f;
 
     /// <summary>A chase camera object as the level makes it from the template.</summary>
     public static GameObject Create(GameRuntime game)
@@ -91,6 +117,16 @@ public sealed class VehicleCamera : Component
 
     protected override void OnDisable() => VehicleRegistry.Of(GameObject.Scene).Remove(this);
 
+    /// <summary>Circles the car from where the camera stands now, until the scene ends.</summary>
+    public void StartOrbit()
+    {
+        if (!Orbiting)
+        {
+            orbitYaw = float.NaN;
+            Orbiting = true;
+        }
+    }
+
     protected override void Start()
     {
         if (playerCar is null && VehicleRegistry.Of(GameObject.Scene).activePlayerVehicle is { } player)
@@ -109,7 +145,16 @@ public sealed class VehicleCamera : Component
 
         float dt = Game.Time.DeltaTime;
         VehicleController? car = playerCar.GameObject.GetComponent<VehicleController>();
-        Widen(car, dt);
+        Trailfire.Engine.Rendering.Camera? lens = GetComponent<Trailfire.Engine.Rendering.Camera>();
+        float portrait = Portrait(lens);
+        bool chase = Orbiting || View is VehicleCameraView.Chase or VehicleCameraView.FarChase;
+        Widen(lens, chase ? car : null, chase ? portrait : 0f, dt);
+        if (Orbiting)
+        {
+            Orbit(dt, portrait);
+            return;
+        }
+
         switch (View)
         {
             case VehicleCameraView.Bonnet:
@@ -128,13 +173,29 @@ public sealed class VehicleCamera : Component
                 break;
         }
 
-        Follow(car, dt, View == VehicleCameraView.FarChase ? FarDistance : Distance, View == VehicleCameraView.FarChase ? FarHeight : Height);
+        bool far = View == VehicleCameraView.FarChase;
+        Follow(car, dt, far ? FarDistance : Distance, far ? FarHeight : Height, portrait);
     }
 
-    /// <summary>The chase views widen a little with speed, eased so a bump in speed never jolts the picture; the others keep the base.</summary>
-    private void Widen(VehicleController? car, float dt)
+    /// <summary>0 on a square or wide screen, 1 on a 9:16 one held upright, eased in between.</summary>
+    private static float Portrait(Trailfire.Engine.Rendering.Camera? lens)
     {
-        if (GetComponent<Trailfire.Engine.Rendering.Camera>() is not { } lens)
+        if (lens is null)
+        {
+            return 0f;
+        }
+
+        float p = Math.Clamp(((1f / lens.Aspect) - 1f) / ((16f / 9f) - 1f), 0f, 1f);
+        return p * p * (3f - (2f * p));
+    }
+
+    /// <summary>
+    /// The chase views widen a little with speed, eased so a bump in speed never jolts the picture, and more on a
+    /// tall screen; the others keep the base.
+    /// </summary>
+    private void Widen(Trailfire.Engine.Rendering.Camera? lens, VehicleController? car, float portrait, float dt)
+    {
+        if (lens is null)
         {
             return;
         }
@@ -144,39 +205,61 @@ public sealed class VehicleCamera : Component
             baseFieldOfView = lens.FieldOfView;
         }
 
-        bool chase = View is VehicleCameraView.Chase or VehicleCameraView.FarChase;
-        float pace = chase && car is not null ? Math.Clamp(MathF.Abs(car.ForwardSpeed) / FullWideningSpeed, 0f, 1f) : 0f;
-        float target = baseFieldOfView + (SpeedWidening * pace * pace * (3f - (2f * pace)));
-        lens.FieldOfView += (target - lens.FieldOfView) * Math.Clamp(dt * 2f, 0f, 1f);
+        float pace = car is not null ? Math.Clamp(MathF.Abs(car.ForwardSpeed) / FullWideningSpeed, 0f, 1f) : 0f;
+        float target = baseFieldOfView + (PortraitWidening * portrait) + (SpeedWidening * pace * pace * (3f - (2f * pace)));
+        lens.FieldOfView = placed ? lens.FieldOfView + ((target - lens.FieldOfView) * Math.Clamp(dt * 2f, 0f, 1f)) : target;
     }
 
     private Transform? Anchor() =>
         playerCar?.GameObject.GetComponent<VehicleController>()?.PassengerAnchor;
 
-    private void Follow(VehicleController? car, float dt, float distance, float height)
+    private void Follow(VehicleController? car, float dt, float distance, float height, float portrait)
     {
-        Vector3 target = playerCar!.Position;
         Vector3 velocity = car?.Body.Velocity ?? Vector3.Zero;
-        Vector3 flatForward = playerCar.Forward with { Y = 0f };
+        Vector3 flatForward = playerCar!.Forward with { Y = 0f };
         if (car is not null && car.ForwardSpeed < -1f)
         {
             flatForward = -flatForward;
         }
 
         flatForward = flatForward.LengthSquared() > 1e-4f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
-        Vector3 focus = target + new Vector3(0f, 1.1f, 0f);
-        Vector3 desired = focus - (flatForward * distance) + new Vector3(0f, height - 1.1f, 0f);
+        Vector3 focus = playerCar.Position + new Vector3(0f, FocusHeight, 0f);
 
-        // Pull in when something stands between the car and the camera.
-        Vector3 back = desired - focus;
-        float length = back.Length();
-        int mask = PhysicsSystem.DefaultRaycastLayers & ~(1 << VehicleController.VehicleLayer);
-        if (length > 0.1f && Game.Physics().Raycast(focus, back / length, out RaycastHit hit, length, mask))
+        // Upright, farther and higher, looking past the car down the road: the car sits low and small, the way ahead shows.
+        distance *= float.Lerp(1f, PortraitDistance, portrait);
+        height *= float.Lerp(1f, PortraitHeight, portrait);
+        Vector3 desired = focus - (flatForward * distance) + new Vector3(0f, height - FocusHeight, 0f);
+        Vector3 look = focus + (velocity * LookAhead) + (((flatForward * PortraitLead) - new Vector3(0f, FocusHeight, 0f)) * portrait);
+        MoveTo(focus, desired, look, dt);
+    }
+
+    /// <summary>After the finish: round the car at the chase distance, a little higher, looking at it.</summary>
+    private void Orbit(float dt, float portrait)
+    {
+        Vector3 focus = playerCar!.Position + new Vector3(0f, FocusHeight, 0f);
+        if (float.IsNaN(orbitYaw))
         {
-            desired = focus + (back / length * MathF.Max(0.8f, hit.Distance - 0.3f));
+            Vector3 from = Transform.Position - playerCar.Position;
+            orbitYaw = placed && (from.X != 0f || from.Z != 0f) ? MathF.Atan2(from.X, from.Z) : 0f;
         }
 
-        Vector3 look = focus + (velocity * LookAhead);
+        orbitYaw += OrbitSpeed * MathUtil.Deg2Rad * dt;
+        float distance = Distance * 1.1f * float.Lerp(1f, PortraitDistance, portrait);
+        float height = (Height * float.Lerp(1f, PortraitHeight, portrait)) + 0.6f;
+        Vector3 desired = focus + new Vector3(MathF.Sin(orbitYaw) * distance, height - FocusHeight, MathF.Cos(orbitYaw) * distance);
+        MoveTo(focus, desired, focus, dt);
+    }
+
+    /// <summary>Eases towards a place cleared of the ground and the scenery, and keeps the place reached clear too.</summary>
+    private void MoveTo(Vector3 focus, Vector3 desired, Vector3 look, float dt)
+    {
+        if (clearance is null)
+        {
+            clearance = new CameraClearance(Game);
+            clearance.FindGround(GameObject.Scene);
+        }
+
+        desired = clearance.Clear(focus, playerCar!.Position + new Vector3(0f, WheelHeight, 0f), desired);
         if (!placed)
         {
             Transform.Position = desired;
@@ -186,7 +269,7 @@ public sealed class VehicleCamera : Component
         else
         {
             float k = MathUtil.Clamp01(Smoothness * dt);
-            Transform.Position = Vector3.Lerp(Transform.Position, desired, k);
+            Transform.Position = clearance.Keep(focus, Vector3.Lerp(Transform.Position, desired, k));
             lookPoint = Vector3.Lerp(lookPoint, look, MathUtil.Clamp01(Smoothness * 1.5f * dt));
         }
 

@@ -4,6 +4,7 @@ using Trailfire.Engine.UI;
 using Trailfire.Game.Driving;
 using Trailfire.Game.Shell;
 using Trailfire.TestSupport;
+using Trailfire.Vehicles.Camera;
 using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
 using Xunit;
@@ -32,15 +33,18 @@ public sealed class FinishTests
     }
 
     [Fact]
-    public void PlayersFinish_StoresUnlockAndStarsInItsFrame_ThenBannerThenControlsGo()
+    public void PlayersFinish_StoresUnlockAndStarsInItsFrame_ThenBannerThenControlsGo_AndTheCameraCirclesTheCar()
     {
         using var t = LevelGame.Create();
         VehicleController car = LevelGame.Drive(t);
+        VehicleCamera chase = t.Game.FindWithTag(VehicleCamera.PlayerCameraTag)!.GetComponent<VehicleCamera>()!;
         Flags(t, 2);
+        Assert.False(chase.Orbiting);
         Cross(t, car);
         Assert.Equal(1, t.Game.Prefs.GetInt("OpeneDlevel8"));
         Assert.Equal(2, t.Game.Prefs.GetInt("levSta7"));
         Assert.True(Line(t).Finished);
+        Assert.True(chase.Orbiting);
 
         t.Seconds(1.4f);
         Assert.False(LevelGame.Exists(t, LevelTags.CanvasFinish));

@@ -1,6 +1,9 @@
+using System.Numerics;
+using Trailfire.Engine.Core;
 using Trailfire.Game.Levels;
 using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
+using Trailfire.Game.Tests.Cameras;
 using Trailfire.TestSupport;
 using Xunit;
 
@@ -10,7 +13,9 @@ namespace Trailfire.Game.Tests.Levels;
 
 /// <summary>
 /// Every driving level file shipped beside the program, driven by the autopilot from its spawn point through each
-/// checkpoint to the finish on Normal. A new level file is a new row without a change here.
+/// checkpoint to the finish on Normal, with the chase camera watched in every frame of the drive and of the finish
+/// orbit after it (odd levels in the pickup on an upright screen, even ones in the jeep on a wide one). A new level file is a new row without
+/// a change here.
 /// </summary>
 [RowsInParallel]
 public sealed class EveryLevelFinishableTests
@@ -34,13 +39,33 @@ public sealed class EveryLevelFinishableTests
         return rows;
     }
 
+    private const int OrbitFrames = 180;
+
     [Theory]
     [MemberData(nameof(LevelFiles))]
-    public void Level_IsFinishedByTheAutopilot(string scene)
+    public void Level_IsFinishedByTheAutopilot_WithTheCarInViewOfTheChaseCamera(string scene)
     {
-        using var drive = new LevelDrive(scene);
+        bool portrait = SceneNames.LevelNumber(scene) % 2 == 1;
+        using var drive = portrait ? new LevelDrive(scene, vehicle: 1, width: 720, height: 1280) : new LevelDrive(scene);
+        var camera = new ChaseCameraWatch(drive);
         float limit = TimeLimit(drive.World!);
-        Assert.True(drive.Run(limit), $"{scene} not finished within {limit:0} s: {drive.Where()}");
+        Assert.True(drive.Run(limit, camera.Check), $"{scene} not finished within {limit:0} s: {drive.Where()}");
+
+        camera.Chase.StartOrbit();
+        Vector2 before = camera.Bearing;
+        for (int i = 0; i < OrbitFrames; i++)
+        {
+            drive.Game.Frame(LevelDrive.FrameTime);
+            camera.Check();
+        }
+
+        Assert.True(camera.Faults.Count == 0, string.Join("\n", camera.Faults));
+        float turned = MathF.Acos(Math.Clamp(Vector2.Dot(before, camera.Bearing), -1f, 1f)) * MathUtil.Rad2Deg;
+        Assert.True(turned > 20f, $"the finish orbit turned {turned:0} degrees round the car in {OrbitFrames * LevelDrive.FrameTime:0} s");
+        if (portrait)
+        {
+            Assert.True(camera.LargestShare > 0.05f, $"the car is never in the portrait view (at most {camera.LargestShare:P0} of its height)");
+        }
     }
 
     [Fact]
