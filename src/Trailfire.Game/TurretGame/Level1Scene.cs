@@ -21,17 +21,17 @@ public static class Level1Scene
     public const int Shells = 10;
     public const int TargetCount = 5;
 
-    /// <summary>Where the tank stops, on the ridge over the range.</summary>
-    public static readonly Vector3 TankStop = new(0f, FiringRange.RidgeHeight, -58f);
+    /// <summary>Where the tank stops, at the front of the ridge over the range.</summary>
+    public static readonly Vector3 TankStop = new(0f, FiringRange.RidgeHeight, -53f);
 
     /// <summary>Where the tank waits, behind the camera, until play starts.</summary>
-    public static readonly Vector3 TankWait = new(0f, FiringRange.RidgeHeight, -80f);
+    public static readonly Vector3 TankWait = new(0f, FiringRange.RidgeHeight, -92f);
 
-    /// <summary>High behind the tank, so the line of sight to the nearest track passes over the turret.</summary>
-    public static readonly Vector3 CameraAt = new(0f, FiringRange.RidgeHeight + 9.1f, -82f);
+    /// <summary>High behind the tank, so the line of sight to the nearest track passes over the turret and the gun's length shows ahead of it.</summary>
+    public static readonly Vector3 CameraAt = new(0f, FiringRange.RidgeHeight + 10.5f, -84f);
 
-    /// <summary>The camera's pitch at set-up: the horizon at the top of a landscape screen, the tank at the bottom.</summary>
-    public const float CameraPitch = 9f;
+    /// <summary>The camera's pitch at set-up: the horizon at the top of a landscape screen, the whole tank at the bottom.</summary>
+    public const float CameraPitch = 9.5f;
 
     private static readonly (Vector3 Centre, float Rx, float Rz)[] Ovals =
     [
@@ -238,7 +238,8 @@ public static class Level1Scene
         Part(scene, turret.Transform, "TurretBody", TurretMesh(), Vector3.Zero);
 
         GameObject barrel = scene.Create("Barrel", turret.Transform);
-        barrel.Transform.LocalPosition = new Vector3(0f, 0.38f, 1.15f);
+        // Level with the turret's roof: lower, a gun aimed down at the range hid behind the turret from the camera.
+        barrel.Transform.LocalPosition = new Vector3(0f, 0.64f, 1.15f);
         barrel.Transform.LocalRotation = MathUtil.Euler(8f, 0f, 0f);
         Part(scene, barrel.Transform, "Gun", BarrelMesh(), Vector3.Zero);
         GameObject fire = scene.Create("FirePoint", barrel.Transform);
@@ -286,7 +287,7 @@ public static class Level1Scene
         var b = new MeshBuilder { CurrentColor = Olive };
         b.Box(new Vector3(0f, 0.35f, 0f), new Vector3(2.2f, 0.7f, 2.6f));
         b.CurrentColor = OliveDark;
-        b.Box(new Vector3(0f, 0.35f, 1.45f), new Vector3(1.4f, 0.55f, 0.4f));
+        b.Box(new Vector3(0f, 0.5f, 1.45f), new Vector3(1.4f, 0.6f, 0.4f));
         b.Box(new Vector3(0f, 0.3f, -1.55f), new Vector3(1.9f, 0.5f, 0.5f));
         b.CurrentColor = Olive;
         b.Cylinder(new Vector3(0.55f, 0.82f, -0.3f), 0.36f, 0.26f, 12);
@@ -301,10 +302,11 @@ public static class Level1Scene
     {
         var b = new MeshBuilder { CurrentColor = OliveDark };
         b.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f);
-        b.Cylinder(new Vector3(0f, 2.1f, 0f), 0.13f, 4.2f, 12);
-        b.Cylinder(new Vector3(0f, 1.7f, 0f), 0.2f, 0.6f, 12);
+        // Thick enough to read as the gun at the range's distance, with a muzzle brake at its end.
+        b.Cylinder(new Vector3(0f, 2.1f, 0f), 0.17f, 4.2f, 12);
+        b.Cylinder(new Vector3(0f, 1.7f, 0f), 0.24f, 0.6f, 12);
         b.CurrentColor = TrackGrey;
-        b.Cylinder(new Vector3(0f, 4.35f, 0f), 0.2f, 0.35f, 12);
+        b.Cylinder(new Vector3(0f, 4.35f, 0f), 0.26f, 0.45f, 12);
         return b.Build("TankBarrel");
     }
 
