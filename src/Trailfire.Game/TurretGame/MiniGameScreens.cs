@@ -198,6 +198,7 @@ public sealed class MiniGameScreens
 
         Image panel = ShellStyle.Panel(root, "Briefing", new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(820, 420), ShellStyle.Night);
         panel.Color = ShellStyle.Night.WithAlpha(0.72f);
+        Upright(panel, new Vector2(0.5f, 1f), new Vector2(0, -385), 0.6f);
         ShellStyle.Text(panel.Transform, "DestroyCaption", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(760, 60), "DESTROY", 46, ShellStyle.Muted);
         CarsToDestroy = ShellStyle.Text(panel.Transform, "carsToDestroy", new Vector2(0.5f, 1f), new Vector2(-120, -175), new Vector2(220, 140), goal, 130, ShellStyle.Ember);
         ShellStyle.Text(panel.Transform, "CarsCaption", new Vector2(0.5f, 1f), new Vector2(120, -175), new Vector2(260, 100), "CARS", 70, ShellStyle.Ink);
@@ -209,6 +210,7 @@ public sealed class MiniGameScreens
         {
             Image tip = ShellStyle.Panel(root, "AimTip", new Vector2(0.5f, 0.5f), new Vector2(0, -220), new Vector2(820, 170), ShellStyle.Night);
             tip.Color = ShellStyle.Night.WithAlpha(0.72f);
+            Upright(tip, new Vector2(0.5f, 0f), new Vector2(0, 430), 0.8f);
             ShellStyle.Text(tip.Transform, "AimTipCaption", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(760, 50), "AIM AHEAD", 40, ShellStyle.Gold);
             Label line = ShellStyle.Text(tip.Transform, "AimTipText", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(760, 80), LeadTip, 38, ShellStyle.Ink);
             line.Wrap = true;
@@ -229,6 +231,7 @@ public sealed class MiniGameScreens
 
         Image panel = ShellStyle.Panel(root, "Briefing", new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(860, 430), ShellStyle.Night);
         panel.Color = ShellStyle.Night.WithAlpha(0.72f);
+        Upright(panel, new Vector2(0.5f, 1f), new Vector2(0, -390), 0.55f);
         string[] lines =
         [
             "Tap a target to fire a shell",
@@ -329,6 +332,24 @@ public sealed class MiniGameScreens
         });
         return grid.Transform;
     }
+
+    /// <summary>On an upright screen the briefing's panels, with their shadows, stand clear of the range in the middle of the view.</summary>
+    private static void Upright(Image panel, Vector2 anchor, Vector2 position, float scale)
+    {
+        Place(panel.GameObject, anchor, position, scale);
+        if (panel.Transform.Parent?.Find(panel.GameObject.Name + "Shadow") is { } shadow)
+        {
+            Place(shadow.GameObject, anchor, position + new Vector2(0, -14 * scale), scale);
+        }
+    }
+
+    private static void Place(GameObject go, Vector2 anchor, Vector2 position, float scale) =>
+        go.AddComponent<BriefingPlacement>(b =>
+        {
+            b.portraitAnchor = anchor;
+            b.portraitPosition = position;
+            b.portraitScale = scale;
+        });
 
     private void TapToStart(Transform root)
     {
