@@ -57,7 +57,8 @@ public sealed class Label : Graphic
 
     /// <summary>
     /// The rectangle the laid-out text covers on screen (y up), aligned in the label's rectangle as it is drawn:
-    /// from the capitals' tops, a fifth of the size under the line's top, to the last baseline's depth.
+    /// from the capitals' tops to the last line's baseline (a size spans ascender to descender: the capitals
+    /// start a sixth of it under the line's top, the baseline sits at four fifths).
     /// </summary>
     public UiRect InkRect
     {
@@ -67,8 +68,8 @@ public sealed class Label : Graphic
             Vector2 size = TextSize;
             float h = Alignment.Horizontal(), v = Alignment.Vertical();
             float top = r.Max.Y - ((r.Height - (lines.Count * LineHeightPixels)) * (1f - v));
-            float blank = PixelSize * 0.2f;
-            return new UiRect(r.X + ((r.Width - size.X) * h), top - size.Y, size.X, Math.Max(0f, size.Y - blank));
+            float capTop = top - (PixelSize * 0.17f), baseline = top - size.Y + (PixelSize * 0.2f);
+            return new UiRect(r.X + ((r.Width - size.X) * h), baseline, size.X, Math.Max(0f, capTop - baseline));
         }
     }
 

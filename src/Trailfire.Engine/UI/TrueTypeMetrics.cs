@@ -4,7 +4,8 @@ namespace Trailfire.Engine.UI;
 
 /// <summary>
 /// Glyph advances read straight from a TrueType file's tables (its character map and horizontal metrics), so a
-/// run without a window lays text out as wide as the window draws it.
+/// run without a window lays text out as wide as the window draws it. A pixel size spans the font's ascender to
+/// its descender, as the window's rasteriser sizes it.
 /// </summary>
 public sealed class TrueTypeMetrics : IFontMetrics
 {
@@ -15,19 +16,19 @@ public sealed class TrueTypeMetrics : IFontMetrics
     private readonly int segments;
     private readonly int metrics;
     private readonly int metricCount;
-    private readonly float unitsPerEm;
+    private readonly float unitsPerSize;
     private readonly float[] cache = new float[Cached];
 
     private TrueTypeMetrics(byte[] data)
     {
         this.data = data;
-        int head = Table("head"), hhea = Table("hhea");
+        int hhea = Table("hhea");
         metrics = Table("hmtx");
-        unitsPerEm = U16(head + 18);
+        unitsPerSize = (short)U16(hhea + 4) - (short)U16(hhea + 6);
         metricCount = U16(hhea + 34);
         map = UnicodeMap(Table("cmap"));
         segments = U16(map + 6) / 2;
-        if (unitsPerEm <= 0f || metricCount == 0)
+        if (unitsPerSize <= 0f || metricCount == 0)
         {
             throw new InvalidDataException("the font has no horizontal metrics");
         }
@@ -62,7 +63,7 @@ public sealed class TrueTypeMetrics : IFontMetrics
     {
         int glyph = Glyph(codepoint);
         int entry = Math.Min(glyph, metricCount - 1);
-        return U16(metrics + (entry * 4)) / unitsPerEm;
+        return U16(metrics + (entry * 4)) / unitsPerSize;
     }
 
     // Format 4: segments of consecutive codes, each mapped by a delta or through the glyph index array.

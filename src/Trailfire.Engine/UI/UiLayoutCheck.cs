@@ -73,13 +73,17 @@ public static class UiLayoutCheck
         for (int i = 0; i < texts.Count; i++)
         {
             CheckText(texts[i], screen, faults);
+            if (IsShadow(texts, i))
+            {
+                continue;
+            }
+
             for (int j = i + 1; j < texts.Count; j++)
             {
                 Label x = texts[i], y = texts[j];
-                // A title's shadow is its own text a few pixels off.
-                if (x.Text != y.Text && !Related(x.Transform, y.Transform) && Overlap(x.InkRect, y.InkRect))
+                if (x.Text != y.Text && !IsShadow(texts, j) && !Related(x.Transform, y.Transform) && Overlap(x.InkRect, y.InkRect))
                 {
-                    faults.Add($"text \"{x.Text}\" of {Name(x.GameObject)} runs into \"{y.Text}\" of {Name(y.GameObject)}");
+                    faults.Add($"text \"{x.Text}\" of {Name(x.GameObject)} {x.InkRect} runs into \"{y.Text}\" of {Name(y.GameObject)} {y.InkRect}");
                 }
             }
         }
@@ -133,7 +137,7 @@ public static class UiLayoutCheck
             switch (g)
             {
                 case Label { Text.Length: > 0 } label when Overlap(label.InkRect, box):
-                    faults.Add($"text \"{label.Text}\" of {Name(g.GameObject)} lies over {Name(s.GameObject)} {box}");
+                    faults.Add($"text \"{label.Text}\" of {Name(g.GameObject)} {label.InkRect} lies over {Name(s.GameObject)} {box}");
                     break;
                 case Image when i > index && Overlap(rt.ScreenRect, box):
                     faults.Add($"{Name(g.GameObject)} {rt.ScreenRect} is drawn over {Name(s.GameObject)} {box}");
@@ -143,6 +147,21 @@ public static class UiLayoutCheck
                     break;
             }
         }
+    }
+
+    // A title's shadow: its own text drawn again over it a few pixels off, judged as the title.
+    private static bool IsShadow(List<Label> texts, int index)
+    {
+        Label shadow = texts[index];
+        for (int i = index + 1; i < texts.Count; i++)
+        {
+            if (texts[i].Text == shadow.Text && Overlap(texts[i].InkRect, shadow.InkRect))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // The nearest drawn picture the text sits in: the panel, card or button face it belongs to.

@@ -7,7 +7,7 @@ public sealed class TrueTypeMetricsTests
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf");
 
-    // DejaVu Sans's own advances, in its 2048 units per em.
+    // DejaVu Sans's own advances; 40 pixels span its ascender and descender, 2384 of its units.
     [Theory]
     [InlineData('A', 1401)]
     [InlineData('W', 2025)]
@@ -17,7 +17,7 @@ public sealed class TrueTypeMetricsTests
     public void Advance_IsTheFontsOwn(int codepoint, int units)
     {
         TrueTypeMetrics font = TrueTypeMetrics.Load(Shipped);
-        Assert.Equal(units / 2048f * 40f, font.Advance(codepoint, 40f), 3);
+        Assert.Equal(units / 2384f * 40f, font.Advance(codepoint, 40f), 3);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class UiLayoutCheckTests
                 break;
             case "a button across a card's edge":
                 // Drawn under the button, as a card behind it.
-                UiBuilder.Image(panel.Transform, "Card", new Vector2(0.5f), new Vector2(-130, 0), new Vector2(200, 120), Color.White).RaycastTarget = false;
+                UiBuilder.Image(panel.Transform, "Card", new Vector2(0.5f), new Vector2(-130, 0), new Vector2(200, 120), Color.White);
                 left.Transform.SetParent(null);
                 left.Transform.SetParent(panel.Transform, worldPositionStays: false);
                 break;

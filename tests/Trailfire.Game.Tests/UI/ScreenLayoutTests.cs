@@ -100,10 +100,12 @@ public sealed class ScreenLayoutTests
 
     private static TestGame Shop()
     {
+        // Vehicle 3 costs $1500, a fresh install has nothing.
         TestGame t = Scene(SceneNames.Shop);
         LevelGame.Press(t, "ButtonNextCar");
+        LevelGame.Press(t, "ButtonNextCar");
         t.Seconds(0.6f);
-        LevelGame.Press(t, "ButtonBuy2");
+        LevelGame.Press(t, "ButtonBuy3");
         t.Frames(2);
         return t;
     }

@@ -177,6 +177,7 @@ public static class TrailsScene
         }
 
         Label time = ShellStyle.Text(f, "BestTime", new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(270, 44), string.Empty, 30, ShellStyle.Muted);
+        GameObject padlock = Padlock.Build(f, new Vector2(1f, 1f), new Vector2(-30, -26), 64);
         TrailEnter enter = cell.GameObject.AddComponent<TrailEnter>(t =>
         {
             t.number = info.Number;
@@ -185,6 +186,7 @@ public static class TrailsScene
             t.stars = stars;
             t.bestTime = time;
             t.title = number;
+            t.padlock = padlock;
         });
         button.OnClick.AddListener(enter.OnPress);
         return enter;
