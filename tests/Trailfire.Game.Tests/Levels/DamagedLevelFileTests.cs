@@ -78,7 +78,10 @@ public sealed class DamagedLevelFileTests
         ["checkpoint off the road"] = Merged("""{ "checkpoints": [{ "position": [0, 0] }, { "position": [-35, 20] }] }""", "checkpoints[1].position", "never pass it"),
     };
 
-    public static TheoryData<string> Names => [.. Cases.Keys];
+    // Root reads a file whatever its mode says, so there the unreadable case cannot be made.
+    public static TheoryData<string> Names => [.. Cases.Keys.Where(k => k != "unreadable" || !RunsAsRoot)];
+
+    private static bool RunsAsRoot => !OperatingSystem.IsWindows() && Environment.UserName == "root";
 
     [Theory]
     [MemberData(nameof(Names))]
