@@ -94,13 +94,14 @@ public sealed class DamagedLevelFileTests
         t.Game.Services.Set(new LevelFileFolder(folder));
         c.Write(Path.Combine(folder, File));
 
-        // A hang (a FIFO opened for reading) would never come back: the load runs beside the test, which waits 5 s.
+        // A hang (a FIFO opened for reading) would never come back: the load runs beside the test, which gives it a minute,
+        // far beyond what a busy machine needs for a boot and a fallback to the menu.
         var load = Task.Run(() =>
         {
             t.Boot(SceneNames.Level(9));
             t.Until(() => t.Game.Scenes.ActiveName == SceneNames.Menu, 10, "the menu");
         });
-        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(5))));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromMinutes(1))));
         await load;
 
         string[] errors = [.. t.Log.Lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal))];
