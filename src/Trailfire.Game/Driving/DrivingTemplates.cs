@@ -204,6 +204,7 @@ public static class DrivingTemplates
         Image housing = ShellStyle.Panel(root, "Housing", at, Vector2.Zero, new Vector2(470, 170), Color.FromHex("#10141C"));
         housing.Roundness = 0.5f;
         housing.RaycastTarget = false;
+        root.Find("HousingShadow")!.GameObject.GetComponent<Image>()!.Roundness = 0.5f;
         Image Lamp(string name, float x)
         {
             Image rim = UiBuilder.Image(housing.Transform, name + "Rim", new Vector2(0.5f), new Vector2(x, 0), new Vector2(136, 136), Color.FromHex("#05070A"));

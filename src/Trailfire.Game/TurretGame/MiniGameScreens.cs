@@ -274,8 +274,8 @@ public sealed class MiniGameScreens
 
         NextButton = FinishButton(p, "ButtonNext", new Vector2(0, -720), "NEXT MISSION", ShellStyle.Ember, f => f.OnNextButtonClicked, 620, 150).GameObject;
         Button restart = FinishButton(p, "ButtonRestart", new Vector2(0, -900), "PLAY AGAIN", ShellStyle.Slate, f => f.OnRestartButtonClicked);
-        Button levels = FinishButton(p, "ButtonLevels", new Vector2(-150, -1070), "MISSIONS", ShellStyle.Teal, f => f.OnMenuButtonClicked, 280, 120);
-        Button menu = FinishButton(p, "ButtonMenu", new Vector2(150, -1070), "MENU", ShellStyle.Slate, f => f.OnMenuButtonClicked2, 280, 120);
+        Button levels = FinishButton(p, "ButtonLevels", new Vector2(-160, -1070), "MISSIONS", ShellStyle.Teal, f => f.OnMenuButtonClicked, 300, 120);
+        Button menu = FinishButton(p, "ButtonMenu", new Vector2(160, -1070), "MENU", ShellStyle.Slate, f => f.OnMenuButtonClicked2, 300, 120);
 
         CloseUnder(panel, NextButton, restart, levels, menu);
         GameOverCanvas.SetActive(false);

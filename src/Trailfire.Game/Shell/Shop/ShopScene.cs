@@ -167,7 +167,7 @@ public static class ShopScene
 
         // What the slider does, said in the player's words: it moves the camera's sharp plane, near to far.
         var focusAt = new Vector2(0.5f, 1f);
-        ShellStyle.Text(panel, "FocusCaption", focusAt, new Vector2(0, -205), new Vector2(520, 40), "CAMERA FOCUS", 28, ShellStyle.Muted);
+        ShellStyle.Text(panel, "FocusCaption", focusAt, new Vector2(0, -203), new Vector2(520, 40), "CAMERA FOCUS", 32, ShellStyle.Muted);
         ShellStyle.Text(panel, "FocusNear", focusAt, new Vector2(-340, -260), new Vector2(130, 50), "NEAR", 30, ShellStyle.Muted, TextAnchor.MiddleRight);
         ShellStyle.Text(panel, "FocusFar", focusAt, new Vector2(340, -260), new Vector2(130, 50), "FAR", 30, ShellStyle.Muted, TextAnchor.MiddleLeft);
         Slider focus = UiBuilder.Slider(panel, "FocusSlider", focusAt, new Vector2(0, -260), new Vector2(520, 36), PodiumDistance, ShellStyle.Teal);
@@ -206,15 +206,15 @@ public static class ShopScene
         name.MaxSize = 66;
         string drive = model.FrontDrive && model.RearDrive ? "4x4" : model.FrontDrive ? "FWD" : "RWD";
         string figures = string.Create(CultureInfo.InvariantCulture, $"{model.Mass:0} kg  ·  {model.PeakTorque:0} N·m  ·  {drive}");
-        ShellStyle.Text(card.Transform, "Figures", new Vector2(0.5f, 1f), new Vector2(0, -128), new Vector2(700, 56), figures, 40, ShellStyle.Ink);
+        ShellStyle.Text(card.Transform, "Figures", new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(700, 56), figures, 40, ShellStyle.Ink);
         int number = index + 1;
-        Image badge = UiBuilder.Image(card.Transform, "Badge", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(340, 64), ShellStyle.Teal);
+        Image badge = UiBuilder.Image(card.Transform, "Badge", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(340, 64), ShellStyle.Teal);
         badge.Roundness = 0.5f;
         badge.RaycastTarget = false;
         ShellStyle.Text(badge.Transform, "BadgeText", new Vector2(0.5f), Vector2.Zero, new Vector2(320, 64), model.Price > 0 ? "IN YOUR GARAGE" : "FREE · IN YOUR GARAGE", 30, ShellStyle.Ink);
         string n = number.ToString(CultureInfo.InvariantCulture);
-        Button buy = ShellStyle.Button(card.Transform, "ButtonBuy" + n, new Vector2(0.5f, 0f), new Vector2(0, 105), new Vector2(340, 84), "BUY  $" + model.Price.ToString(CultureInfo.InvariantCulture), ShellStyle.Ember, 40);
-        Label missing = ShellStyle.Text(card.Transform, "Missing" + n, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(700, 44), string.Empty, 32, ShellStyle.Gold);
+        Button buy = ShellStyle.Button(card.Transform, "ButtonBuy" + n, new Vector2(0.5f, 0f), new Vector2(0, 84), new Vector2(340, 80), "BUY  $" + model.Price.ToString(CultureInfo.InvariantCulture), ShellStyle.Ember, 40);
+        Label missing = ShellStyle.Text(card.Transform, "Missing" + n, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(700, 44), string.Empty, 32, ShellStyle.Gold);
         BuyVehicle purchase = card.GameObject.AddComponent<BuyVehicle>(b =>
         {
             b.vehicle = number;
