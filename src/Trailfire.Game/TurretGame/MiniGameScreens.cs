@@ -209,7 +209,7 @@ public sealed class MiniGameScreens
 
         if (scene.Game.Prefs.GetInt(PrefKeys.LevelLoaded, 0) <= LeadTipUntilMission)
         {
-            Image tip = ShellStyle.Panel(root, "AimTip", new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(820, 190), ShellStyle.Night);
+            Image tip = ShellStyle.Panel(root, "AimTip", new Vector2(0.5f, 0.5f), new Vector2(0, -220), new Vector2(820, 190), ShellStyle.Night);
             tip.Color = ShellStyle.Night.WithAlpha(0.72f);
             ShellStyle.Text(tip.Transform, "AimTipCaption", new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(760, 50), "AIM AHEAD", 40, ShellStyle.Gold);
             Label line = ShellStyle.Text(tip.Transform, "AimTipText", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(760, 100), LeadTip, 38, ShellStyle.Ink);

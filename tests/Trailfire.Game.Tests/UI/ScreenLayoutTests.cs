@@ -1,4 +1,5 @@
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Physics;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Driving;
@@ -8,6 +9,7 @@ using Trailfire.Game.Tests.Shell;
 using Trailfire.Game.Tests.TurretGame;
 using Trailfire.Game.TurretGame;
 using Trailfire.TestSupport;
+using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
 using Xunit;
 
@@ -53,7 +55,8 @@ public sealed class ScreenLayoutTests
             LevelGame.Press(t, "ButtonMap");
             t.Seconds(1f);
         }),
-        ["finish"] = Finish,
+        ["finish"] = () => Finish(rivalFirst: false),
+        ["finish, beaten by a rival"] = () => Finish(rivalFirst: true),
         ["briefing"] = () => Mission.Load(2).Test,
         ["turret HUD"] = () => Mission.Load(2).Play().Test,
         ["pause"] = () =>
@@ -121,13 +124,22 @@ public sealed class ScreenLayoutTests
         return t;
     }
 
-    private static TestGame Finish()
+    private static TestGame Finish(bool rivalFirst)
     {
         TestGame t = LevelGame.Create();
         VehicleController car = LevelGame.Drive(t);
         LevelGame.Manager(t).CheckCheckpoints();
-        LevelGame.Find(t, LevelTags.FinishName).GetComponent<FinishEnter>()!.OnTriggerEnter(car.GetComponentInChildren<Engine.Physics.BoxCollider>()!);
-        t.Until(() => LevelGame.Exists(t, LevelTags.CanvasFinish), 600, "the finish panel");
+        FinishEnter line = LevelGame.Find(t, LevelTags.FinishName).GetComponent<FinishEnter>()!;
+        if (rivalFirst)
+        {
+            VehicleController rival = VehicleCatalog.Of(t.Game).spawnVehicle("Sedan", new System.Numerics.Vector3(5, 1, 55), System.Numerics.Quaternion.Identity, false, true, true)!;
+            rival.GameObject.Tag = LevelTags.Opponent;
+            line.OnTriggerEnter(rival.GetComponentInChildren<BoxCollider>()!);
+        }
+
+        line.OnTriggerEnter(car.GetComponentInChildren<BoxCollider>()!);
+        string panel = rivalFirst ? LevelTags.CanvasFinishLost : LevelTags.CanvasFinish;
+        t.Until(() => LevelGame.Exists(t, panel), 600, panel);
         t.Seconds(3f);
         return t;
     }
