@@ -199,6 +199,7 @@ public sealed class LevelMap : Component
         return MathF.Max(extent.Y, extent.X / MathF.Max(0.1f, aspect)) * FitMargin;
     }
 
+    // Only a level clearly longer one way is turned: a squarish one stays north up.
     private bool Across(float aspect) => (halfExtent.Y > halfExtent.X * 1.2f && aspect > 1f) || (halfExtent.X > halfExtent.Y * 1.2f && aspect < 1f);
 
     private void Show(bool across)

@@ -64,6 +64,7 @@ public static class DrivingTemplates
         {
             scaler.KeepReferenceInside = true;
         }
+
         Transform t = root.Transform;
 
         Button options = ShellStyle.Button(t, "ButtonSettings", new Vector2(1, 1), new Vector2(-390, -30), SmallButton, "OPTIONS", ShellStyle.Ember, 24);
