@@ -8,10 +8,14 @@ namespace Trailfire.Desktop;
 /// The water of one camera's view, drawn after the opaque world: depth tested but not written, so what lies
 /// under the surface shows through and the surfaces do not hide each other; farthest first, so nearer water
 /// blends over farther. Both sides are drawn, so a camera that sinks still sees the surface from below.
+/// Under each surface its veils go first, deepest first: what sinks past each is seen a shade darker.
 /// </summary>
 internal sealed class WaterPass : IDisposable
 {
     private static readonly Comparison<WaterDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    // Metres below the surface, deepest first: close enough to the top for a car's roof to cross the first.
+    private static readonly float[] Veils = [1.8f, 1f, 0.45f];
 
     private readonly WaterShader shader;
     private readonly DrawCounts counts;
@@ -85,7 +89,16 @@ internal sealed class WaterPass : IDisposable
                 shader.SetColor(d.Color);
             }
 
-            shader.Draw(d.Mesh.Chunks[d.Piece.Chunk], d.Piece.Offset, d.Piece.Count, d.Model);
+            Mesh chunk = d.Mesh.Chunks[d.Piece.Chunk];
+            foreach (float veil in Veils)
+            {
+                shader.SetVeil(veil);
+                shader.Draw(chunk, d.Piece.Offset, d.Piece.Count, d.Model);
+                counts.Mesh(d.Piece.Count);
+            }
+
+            shader.SetVeil(0f);
+            shader.Draw(chunk, d.Piece.Offset, d.Piece.Count, d.Model);
             counts.Mesh(d.Piece.Count);
         }
     }
