@@ -6,6 +6,8 @@ namespace Trailfire.Vehicles.Ground;
 /// <summary>The look of what a surface throws up from under the wheels; each wheel makes one emitter of it.</summary>
 public sealed class GroundParticles
 {
+    public const int MaxPerWheel = 32;
+
     public GroundParticles(string name, Color color, float size, float lifetime, float speed, float gravity, float maxRate)
     {
         Name = name;
@@ -45,7 +47,8 @@ public sealed class GroundParticles
             p.EmissionRate = 0f;
             p.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
             p.ShapeAngle = 30f;
-            p.MaxParticles = 120;
+            // A few well-sized particles a wheel, kept in a store made once: a full one drops new ones.
+            p.MaxParticles = MaxPerWheel;
         });
         p.Emit(0);
         return p;
