@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
@@ -15,6 +16,9 @@ namespace Trailfire.Vehicles.Controller;
 /// </summary>
 public sealed class VehicleEffects : Component
 {
+    // Of the car's own speed, what its spray keeps.
+    private const float CarriedOn = 0.5f;
+
     private VehicleController vehicle = null!;
     private AudioSource engine = null!;
     private AudioSource skid = null!;
@@ -213,9 +217,22 @@ public sealed class VehicleEffects : Component
             w.ActiveParticles = kind;
         }
 
-        float amount = kind is null ? 0f : MathUtil.Clamp01((slip * 0.8f) + (vehicle.Speed / 40f));
-        emitter.Transform.Position = w.ContactPoint;
+        float amount = kind is null ? 0f : MathUtil.Clamp01((slip * 0.8f) + (vehicle.Speed / 15f));
         emitter.EmissionRate = (kind?.MaxRate ?? 0f) * amount;
+        if (kind is not null)
+        {
+            // Flung up and back off the tread and carried on a little with the car, the plume hangs behind
+            // its wheel where the chase camera sees it, instead of standing in the road for the camera to drive into.
+            Vector3 flung = (Transform.Up * 0.8f) - (Transform.Forward * 0.6f);
+            Vector3 v = (vehicle.Body.Velocity * CarriedOn) + (flung * kind.Speed);
+            float speed = v.Length();
+            if (speed > 0.01f)
+            {
+                emitter.Transform.SetPositionAndRotation(w.ContactPoint, MathUtil.LookRotation(v / speed, Transform.Up));
+                emitter.StartSpeed = new MinMax(speed * 0.75f, speed);
+            }
+        }
+
         if (amount > 0.05f && !emitter.IsEmitting)
         {
             emitter.Play();
@@ -244,7 +261,7 @@ public sealed class VehicleEffects : Component
             return;
         }
 
-        if (w.Marking && System.Numerics.Vector3.DistanceSquared(w.LastMarkPoint, w.ContactPoint) > 0.04f)
+        if (w.Marking && Vector3.DistanceSquared(w.LastMarkPoint, w.ContactPoint) > 0.04f)
         {
             Skidmarks.Of(GameObject.Scene).Add(drawer, w.LastMarkPoint, w.ContactPoint, w.ContactNormal, w.Width, deepGround ? 0.8f : slip);
             w.LastMarkPoint = w.ContactPoint;

@@ -34,7 +34,7 @@ public sealed class GroundParticles
     /// <summary>Particles per second at full slip.</summary>
     public float MaxRate { get; }
 
-    /// <summary>A wheel's emitter under <paramref name="parent"/>, throwing backwards and up, not yet emitting; its particle store is made at once.</summary>
+    /// <summary>A wheel's emitter under <paramref name="parent"/>, throwing backwards and up until aimed, not yet emitting; its particle store is made at once.</summary>
     public static ParticleSystem CreateEmitter(Transform parent, string name)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -46,7 +46,7 @@ public sealed class GroundParticles
             p.Loop = true;
             p.EmissionRate = 0f;
             p.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
-            p.ShapeAngle = 30f;
+            p.ShapeAngle = 20f;
             // A few well-sized particles a wheel, kept in a store made once: a full one drops new ones.
             p.MaxParticles = MaxPerWheel;
         });
@@ -54,7 +54,7 @@ public sealed class GroundParticles
         return p;
     }
 
-    /// <summary>Gives an emitter this surface's look; particles already out keep theirs.</summary>
+    /// <summary>Gives an emitter this surface's look (its speed until the wheel aims it); particles already out keep theirs.</summary>
     public void ApplyTo(ParticleSystem p)
     {
         ArgumentNullException.ThrowIfNull(p);
