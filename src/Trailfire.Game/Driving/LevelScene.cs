@@ -25,6 +25,7 @@ public static class LevelScene
             return;
         }
 
+        Music.MusicDirector.Of(scene.Game)?.CueLevel(world.Data.Biome);
         LevelGameplay.Add(scene, world);
     }
 }

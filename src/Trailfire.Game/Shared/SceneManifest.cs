@@ -36,6 +36,7 @@ public static class SceneManifest
         .. DrivingLevels(),
         new(SceneNames.Level(LevelNumbers.Finale), FinaleScene.Build),
         new(SceneNames.Tutorial, LevelScene.Build),
+        new(Settings.SettingsScene.Name, Settings.SettingsScene.Build),
     ];
 
     // Each level is read from its file only when it loads, so a hundred of them cost nothing at start.

@@ -79,7 +79,7 @@ public sealed class Shooting : Component
             RotateToMouse(mainTurret, watched.Position);
         }
 
-        bool pressed = Game.Input.GetMouseButtonDown(0) || reticle is { FireDown: true };
+        bool pressed = Game.Input.GetMouseButtonDown(0) || reticle is { FireDown: true } || Settings.TurretActions.Bindings(Game).Pressed(Game.Input, Settings.TurretActions.Fire);
         if (!pressed || IsPointerOverUIElement())
         {
             return;

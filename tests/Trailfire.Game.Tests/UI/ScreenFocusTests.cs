@@ -38,7 +38,9 @@ public sealed class ScreenFocusTests
 
         Press(t, Key.Tab);
         seen.Add(Focused(t));
-        Assert.Equal(["ButtonPlay", "ButtonLevels", "ButtonShop", "ButtonQuit", "ButtonPlay"], seen);
+        Press(t, Key.Tab);
+        seen.Add(Focused(t));
+        Assert.Equal(["ButtonPlay", "ButtonLevels", "ButtonShop", "ButtonQuit", "ButtonGameSettings", "ButtonPlay"], seen);
 
         Press(t, Key.Down, Key.Enter);
         Assert.Equal(SceneNames.Levels, t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr));
@@ -146,6 +148,8 @@ public sealed class ScreenFocusTests
         Pad(t, GamepadButton.Start);
         t.Seconds(0.5f);
         Press(t, Key.Up);
+        Assert.Equal("ButtonOptionsSettings", Focused(t));
+        Press(t, Key.Up);
         Assert.StartsWith("Toggle", Focused(t));
     }
 
@@ -159,7 +163,7 @@ public sealed class ScreenFocusTests
         Assert.Equal("ButtonNext", Focused(t));
         Press(t, Key.Right);
         Press(t, Key.Down);
-        Assert.Contains(Focused(t), new[] { "ButtonRestart", "ButtonLevels" });
+        Assert.Contains(Focused(t), new[] { "ButtonRestart", FinishTemplates.TrailsButton });
         Press(t, Key.Up, Key.Enter);
         Assert.NotEqual(string.Empty, t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr));
     }

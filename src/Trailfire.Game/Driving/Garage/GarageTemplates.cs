@@ -217,6 +217,7 @@ public static class GarageTemplates
             Navigation.PlaySound(sound);
             cont.OnPressButtonContinue();
         });
+        Settings.SettingsHooks.DrivingOptionsButton(game, p, canvas.GameObject, sound);
         return canvas.GameObject;
     }
 

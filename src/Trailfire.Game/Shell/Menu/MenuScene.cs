@@ -74,6 +74,7 @@ public static class MenuScene
         Button levels = ShellStyle.Button(column.Transform, "ButtonLevels", new Vector2(0.5f, 1f), new Vector2(0, -255), new Vector2(560, 120), "LEVELS", ShellStyle.Slate);
         Button shop = ShellStyle.Button(column.Transform, "ButtonShop", new Vector2(0.5f, 1f), new Vector2(0, -395), new Vector2(560, 120), "SHOP", ShellStyle.Teal);
         Button quit = ShellStyle.Button(column.Transform, "ButtonQuit", new Vector2(0.5f, 1f), new Vector2(0, -530), new Vector2(400, 90), "QUIT", ShellStyle.PanelLight, 46);
+        Settings.SettingsHooks.MenuButton(scene, column.Transform, sound);
 
         menuScreenOrientation menu = canvas.GameObject.AddComponent<menuScreenOrientation>(m =>
         {
