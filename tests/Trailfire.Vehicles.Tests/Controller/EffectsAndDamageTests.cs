@@ -130,14 +130,14 @@ public sealed class EffectsAndDamageTests
             car.SetInput(1f, 0f, false);
             return car.Speed > 9f;
         }, 20 * 60, "the car gathers speed");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, Allocations.During(() =>
         {
-            car.SetInput(1f, 0f, false);
-            t.Frame();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 60; i++)
+            {
+                car.SetInput(1f, 0f, false);
+                t.Frame();
+            }
+        }));
         Assert.True(car.GetComponent<VehicleEffects>()!.WindVolume > 0f, $"the wind blows while measured, at {car.Speed} m/s");
     }
 
