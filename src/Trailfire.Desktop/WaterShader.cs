@@ -50,7 +50,7 @@ internal sealed unsafe class WaterShader : IDisposable
                 float f = fogColor.a * clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 diffuse = ambient + sunColor * 0.45;
                 mirrored = vec3(0.0);
-                bodyAlpha = vec4(vertexColor.rgb * colDiffuse.rgb * 0.42, mix(0.3, 1.0, f) * colDiffuse.a);
+                bodyAlpha = vec4(vertexColor.rgb * colDiffuse.rgb * 0.42, mix(0.36, 1.0, f) * colDiffuse.a);
                 overlay = vec4(fogColor.rgb, f);
                 gl_Position = mvp * vec4(world, 1.0);
                 return;

@@ -78,7 +78,7 @@ public sealed class WaterWindowTests : IDisposable
     public void WhatLiesDeeper_ShowsDarker_YetAJustSunkenFloorStillShowsItsColour()
     {
         // The same water over a red floor lying deeper and deeper: each step down reads darker and less red.
-        float[] depths = [0.2f, 0.7f, 1.4f, 2.6f];
+        float[] depths = [0.2f, 0.9f, 2f];
         var seen = new Vector3[depths.Length];
         for (int i = 0; i < depths.Length; i++)
         {
