@@ -24,7 +24,7 @@ internal static class BiomeSpray
     }
 
     /// <summary>The spray of one surface of a biome, whose ground there has <paramref name="ground"/>'s colour.</summary>
-    public static GroundParticles? For(Biome biome, Surface surface, Color ground, Color water)
+    private static GroundParticles? For(Biome biome, Surface surface, Color ground, Color water)
     {
         bool snow = biome == Biome.Snow;
         return surface switch
