@@ -132,6 +132,16 @@ public sealed class ScreenFocusTests
     }
 
     [Fact]
+    public void Driving_TheHudsTouchButtonsTakeNoFocus_SoEnterAndSpaceOnlyDrive()
+    {
+        using TestGame t = LevelGame.Create();
+        LevelGame.Drive(t);
+        Press(t, Key.Tab);
+        Press(t, Key.Down);
+        Assert.Null(Focused(t));
+    }
+
+    [Fact]
     public void DrivingOptions_OpenOnPadStart_FocusContinue_AndEnterDrivesOn()
     {
         using TestGame t = LevelGame.Create();
