@@ -49,7 +49,7 @@ public sealed class RoadWindowTests
         Assert.True(failures.Count == 0, string.Join("; ", failures));
     }
 
-    /// <summary>The median over points 10–30 m ahead of the brightness gap between a lane's middle and the ground 3 m past each verge.</summary>
+    /// <summary>The median over points 10–30 m ahead of the brightness gap between a lane and the ground 3 m past each verge.</summary>
     private static float Measure(TestGame t, Screenshot shot, int h)
     {
         LevelWorld world = LevelWorld.Of(t.Scene)!;
@@ -64,7 +64,7 @@ public sealed class RoadWindowTests
             Vector2 p = road.Points[i], d = road.Direction(i), n = new(d.Y, -d.X);
             foreach (int side in (ReadOnlySpan<int>)[-1, 1])
             {
-                float? lane = Brightness(shot, cam, p + (n * (side * half * 0.5f)), h, world);
+                float? lane = Lane(shot, cam, p, n * side, half, h, world);
                 float? ground = Brightness(shot, cam, p + (n * (side * (half + RoadRibbon.Verge + 3f))), h, world);
                 if (lane is { } l && ground is { } g)
                 {
@@ -76,6 +76,26 @@ public sealed class RoadWindowTests
         Assert.True(gaps.Count >= 6, $"only {gaps.Count} road points on screen");
         gaps.Sort();
         return gaps[gaps.Count / 2];
+    }
+
+    /// <summary>
+    /// A lane's mean brightness across its width, its tyre tracks with it: the road reads by both, and a single point
+    /// between the tracks would measure a different thing from a low camera, which blurs them in, than from a high one.
+    /// </summary>
+    private static float? Lane(Screenshot shot, Camera cam, Vector2 centre, Vector2 across, float half, int h, LevelWorld world)
+    {
+        float sum = 0f;
+        int n = 0;
+        for (float f = 0.1f; f < 0.85f; f += 0.05f)
+        {
+            if (Brightness(shot, cam, centre + (across * (half * f)), h, world) is { } b)
+            {
+                sum += b;
+                n++;
+            }
+        }
+
+        return n > 7 ? sum / n : null;
     }
 
     private static float? Brightness(Screenshot shot, Camera cam, Vector2 p, int h, LevelWorld world)
