@@ -2,6 +2,7 @@ using Raylib_cs;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
+using Trailfire.Engine.Rendering;
 
 namespace Trailfire.Desktop;
 
@@ -25,15 +26,20 @@ public static class DesktopHost
         }
 
         using var trace = new RaylibTraceLog(game.Log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Raylib's window asks for 4 samples or none: 2 is drawn with 4.
+        GraphicsOptions graphics = GraphicsOptions.Of(game);
+        ConfigFlags msaa = graphics.Antialiasing > 0 ? ConfigFlags.Msaa4xHint : 0;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | msaa);
         FrameStats stats = FrameStats.Of(game);
-        (stats.Antialiasing, stats.VSync) = (4, true);
+        (stats.Antialiasing, stats.VSync) = (graphics.Antialiasing > 0 ? 4 : 0, true);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             game.Log.Error("the window could not be opened (is there a display?)");
             return 1;
         }
+
+        graphics.ReportRenderer(GlRenderer.Name());
 
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Icon is { Count: > 0 } icon)

@@ -5,6 +5,7 @@ using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
+using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
 
 namespace Trailfire.Desktop;
@@ -27,6 +28,9 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     private readonly IFontMetrics previousMetrics;
     private readonly bool ownAudio;
     private readonly int drawFrom;
+    private readonly GraphicsOptions graphics;
+    private bool fullscreen;
+    private int windowWidth, windowHeight;
     private bool drawFailed;
     private string? screenshotFolder;
     private readonly FrameStats stats;
@@ -39,6 +43,9 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         this.options = options;
         drawFrom = options.ScreenshotPath is not null && lastFrame is { } last ? last - options.DrawnFramesBeforeShot : 0;
         stats = FrameStats.Of(game);
+        graphics = GraphicsOptions.Of(game);
+        windowWidth = graphics.WindowWidth;
+        windowHeight = graphics.WindowHeight;
         fonts = new FontAtlas(game.Log);
         scene = new SceneRenderer(game, fonts, textures);
         ui = new UiRenderer(game, fonts, textures);
@@ -104,10 +111,28 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
 
     private void SyncScreen()
     {
+        SyncWindowMode();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != game.Screen.Width || h != game.Screen.Height)
         {
             game.Screen.Resize(w, h);
+        }
+    }
+
+    /// <summary>The settings' full screen and window size, applied when they change (F11 flips the first).</summary>
+    private void SyncWindowMode()
+    {
+        if (graphics.Fullscreen != fullscreen)
+        {
+            fullscreen = graphics.Fullscreen;
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (!fullscreen && graphics.WindowWidth > 0 && (graphics.WindowWidth != windowWidth || graphics.WindowHeight != windowHeight))
+        {
+            windowWidth = graphics.WindowWidth;
+            windowHeight = graphics.WindowHeight;
+            Raylib.SetWindowSize(windowWidth, windowHeight);
         }
     }
 
@@ -135,6 +160,12 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
             scene.Draw(w, h);
             ui.Draw(h);
             overlay.Draw(stats.Last);
+
+            // The F3 figures already lead with the frame rate.
+            if (graphics.ShowFps && !overlay.Visible)
+            {
+                Raylib.DrawFPS(12, 12);
+            }
         }
         catch (Exception e) when (!drawFailed)
         {
@@ -148,7 +179,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            graphics.Fullscreen = !graphics.Fullscreen;
         }
 
         if (game.Input.GetKeyDown(Engine.Input.Key.F3))

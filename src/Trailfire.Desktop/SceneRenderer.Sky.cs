@@ -51,7 +51,8 @@ internal sealed partial class SceneRenderer
         var sunColor = new Vector3(sc.R, sc.G, sc.B);
         var ambient = new Vector3(amb.R, amb.G, amb.B);
         var fogColor = new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1f : 0f);
-        var fogRange = new Vector2(settings.FogStart, settings.FogEnd);
+        float reach = GraphicsOptions.Of(game).DrawDistance;
+        var fogRange = new Vector2(settings.FogStart * reach, settings.FogEnd * reach);
         shader.SetScene(dir, sunColor, ambient, eye, fogColor, fogRange);
         if (instanced.Compiled)
         {

@@ -139,9 +139,12 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport(x0, yb, pw, ph);
         float aspect = pw / (float)ph;
+
+        // The player's draw distance reaches the far plane, and with it what the frustum keeps.
+        float far = cam.FarClip * GraphicsOptions.Of(game).DrawDistance;
         Matrix4x4 proj = cam.Orthographic
-            ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClip, cam.FarClip)
-            : Raymath.MatrixPerspective(cam.FieldOfView * MathUtil.Deg2Rad, aspect, cam.NearClip, cam.FarClip);
+            ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClip, far)
+            : Raymath.MatrixPerspective(cam.FieldOfView * MathUtil.Deg2Rad, aspect, cam.NearClip, far);
         Rlgl.SetMatrixProjection(proj);
 
         // The world is left-handed, Raylib right-handed: look at the mirrored scene, then mirror z. Only here.
@@ -160,7 +163,7 @@ internal sealed partial class SceneRenderer : IDisposable
         water.Draw(waterScene, shader);
         DrawMeshes(world, transparent: true, frustum);
         Rlgl.DisableBackfaceCulling();
-        sprites.Draw(world, ct);
+        sprites.Draw(world, ct, GraphicsOptions.Of(game).Shadows);
 
         // Rlgl holds shadows, particles and trails in its batch until a flush: draw them while depth writes are
         // still off, or overlapping sprites hide each other in hard-edged slabs.

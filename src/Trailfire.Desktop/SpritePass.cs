@@ -26,9 +26,9 @@ internal sealed class SpritePass : IDisposable
         Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
     }
 
-    public void Draw(RenderWorld world, Transform cam)
+    public void Draw(RenderWorld world, Transform cam, bool shadows)
     {
-        if (world.BlobShadows.Count > 0)
+        if (shadows && world.BlobShadows.Count > 0)
         {
             DrawShadows(world);
         }

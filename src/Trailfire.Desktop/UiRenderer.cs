@@ -7,12 +7,18 @@ using Image = Trailfire.Engine.UI.Image;
 
 namespace Trailfire.Desktop;
 
-/// <summary>Draws the UI's draw list over the 3D view: images as (rounded, textured) rectangles, labels line by line.</summary>
+/// <summary>
+/// Draws the UI's draw list over the 3D view: images as (rounded, textured) rectangles, labels line by
+/// line, and last a gently pulsing gold frame round the focused widget.
+/// </summary>
 internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures)
 {
+    private static readonly Raylib_cs.Color FocusGold = new(255, 200, 61, 255);
+
     public void Draw(int screenH)
     {
-        IReadOnlyList<Graphic> list = UiSystem.Of(game).DrawList;
+        UiSystem ui = UiSystem.Of(game);
+        IReadOnlyList<Graphic> list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
             Graphic g = list[i];
@@ -40,6 +46,30 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
                     break;
             }
         }
+
+        if (ui.Focus.Focused is { } focused)
+        {
+            DrawFocus(focused, screenH);
+        }
+    }
+
+    // Outset from the widget by a gap, in the widget's own rounding, with a soft halo outside it.
+    private void DrawFocus(Selectable focused, int screenH)
+    {
+        if (focused.GetComponent<RectTransform>() is not { } rt)
+        {
+            return;
+        }
+
+        UiRect r = rt.ScreenRect;
+        float unit = rt.PixelScale.Y;
+        float gap = Math.Max(5f, 12f * unit), thick = Math.Max(3.5f, 7f * unit);
+        var frame = new Rectangle(r.X - gap, RaylibConvert.FlipY(r.Y, r.Height, screenH) - gap, r.Width + (2f * gap), r.Height + (2f * gap));
+        float roundness = focused.TargetGraphic is Image { Roundness: > 0f } img ? Math.Min(1f, img.Roundness * 2f) : 0.25f;
+        float pulse = 0.8f + (0.2f * MathF.Sin((float)game.Time.UnscaledTime * 5f));
+        var halo = new Rectangle(frame.X - thick, frame.Y - thick, frame.Width + (2f * thick), frame.Height + (2f * thick));
+        Raylib.DrawRectangleRoundedLinesEx(halo, roundness, 12, thick, Raylib.Fade(FocusGold, 0.3f * pulse));
+        Raylib.DrawRectangleRoundedLinesEx(frame, roundness, 12, thick, Raylib.Fade(FocusGold, pulse));
     }
 
     private void DrawImage(Image img, Rectangle dst, Raylib_cs.Color col)

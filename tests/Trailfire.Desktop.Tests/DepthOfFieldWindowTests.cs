@@ -1,28 +1,41 @@
+using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
-using Trailfire.Demos;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Rendering;
+using Trailfire.Engine.UI;
 using Trailfire.TestSupport;
 using Xunit;
+using Camera = Trailfire.Engine.Rendering.Camera;
+using Color = Trailfire.Engine.Rendering.Color;
+using Material = Trailfire.Engine.Rendering.Material;
 
 namespace Trailfire.Desktop.Tests;
 
 /// <summary>
-/// The lens blur in a real window, on the demo's chequered boards at 4, 7, 13 and 24 m: what lies at the
+/// The lens blur in a real window, on chequered boards at 4, 7, 13 and 24 m: what lies at the
 /// focus stays as sharp as without the lens, the rest softens with its distance from the focus plane.
 /// </summary>
 [Collection(InProcessWindow.Name)]
 public sealed class DepthOfFieldWindowTests
 {
     private const int W = 1280, H = 720;
+    private const float FieldOfView = 50f, EyeHeight = 3f;
+
+    // Board width over its distance, so every board covers the same share of the view.
+    private const float BoardWidthPerMetre = 0.28f;
+
+    private static readonly float[] BoardDistances = [4f, 7f, 13f, 24f];
+
+    // Where each board's centre lands across the view, in normalised screen x.
+    private static readonly float[] BoardScreenX = [-0.6f, -0.2f, 0.2f, 0.6f];
 
     [WindowFact]
     public void Lens_FocusedNearOrFar_BlursByDistanceFromTheFocusPlane_WithoutHaloOrSoftUi()
     {
         // The three looks come from one window: focused near as the demo starts, racked far, and with the lens off.
-        using var t = new TestGame(width: W, height: H, register: DemoScenes.Register);
-        t.Boot(DepthOfFieldDemo.SceneName);
+        using var t = TestGame.WithScene(Boards);
         t.Frames(30);
         Screenshot near, far, off;
         OpenWindow(W, H, resizable: false);
@@ -30,12 +43,12 @@ public sealed class DepthOfFieldWindowTests
         {
             using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
             window.RunFrame(1f / 60f);
-            FocusPuller puller = Camera.Main(t.Game)!.GetComponent<FocusPuller>()!;
+            DepthOfField lens = Camera.Main(t.Game)!.GetComponent<DepthOfField>()!;
             near = Shot(window, "dof-near.png");
-            puller.Lens!.FocusDistance = puller.Far;
+            lens.FocusDistance = BoardDistances[^1];
             window.RunFrame(1f / 60f);
             far = Shot(window, "dof-far.png");
-            puller.Lens.Enabled = false;
+            lens.Enabled = false;
             window.RunFrame(1f / 60f);
             off = Shot(window, "dof-off.png");
         }
@@ -83,8 +96,8 @@ public sealed class DepthOfFieldWindowTests
     {
         // Growing is the telling case: a target kept from the smaller window cannot hold the larger view.
         const int w0 = 800, h0 = 450;
-        using var t = new TestGame(width: w0, height: h0, register: DemoScenes.Register);
-        t.Boot(DepthOfFieldDemo.SceneName);
+        using var t = new TestGame(width: w0, height: h0, register: g => g.SceneRegistry.Register("boards", Boards));
+        t.Boot();
         OpenWindow(w0, h0, resizable: true);
         try
         {
@@ -94,13 +107,13 @@ public sealed class DepthOfFieldWindowTests
                 window.RunFrame(1f / 60f);
             }
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 6; i++)
+            Assert.Equal(0, Allocations.During(() =>
             {
-                window.RunFrame(1f / 60f);
-            }
-
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                for (int i = 0; i < 6; i++)
+                {
+                    window.RunFrame(1f / 60f);
+                }
+            }));
 
             Raylib.SetWindowSize(W, H);
             for (int i = 0; i < 2; i++)
@@ -125,6 +138,47 @@ public sealed class DepthOfFieldWindowTests
         }
     }
 
+    // Seen through a lens focused on the nearest board; the boards are unlit, so only the lens changes them.
+    private static void Boards(Scene scene)
+    {
+        GameObject cam = scene.Create("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = new Vector3(0f, EyeHeight, 0f);
+        cam.AddComponent<Camera>(c => c.FieldOfView = FieldOfView);
+        cam.AddComponent<DepthOfField>(d =>
+        {
+            d.FocusDistance = BoardDistances[0];
+            d.FocalLengthMm = 70f;
+            d.Aperture = 1.8f;
+        });
+
+        var chequer = new Texture("Chequer", 64, 48);
+        for (int y = 0; y < chequer.Height; y++)
+        {
+            for (int x = 0; x < chequer.Width; x++)
+            {
+                chequer.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? Color.White : new Color(0.08f, 0.08f, 0.1f));
+            }
+        }
+
+        float across = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad) * 16f / 9f;
+        for (int i = 0; i < BoardDistances.Length; i++)
+        {
+            float d = BoardDistances[i], w = BoardWidthPerMetre * d;
+            GameObject board = scene.Create("Board" + i.ToString(CultureInfo.InvariantCulture));
+            board.Transform.Position = new Vector3(BoardScreenX[i] * across * d, EyeHeight, d);
+            board.Transform.LocalScale = new Vector3(w, w * 0.75f, 1f);
+            board.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = Primitives.Of(scene).Quad();
+                r.SharedMaterial = new Material("Board", Color.White) { MainTexture = chequer, Unlit = true };
+            });
+        }
+
+        Canvas canvas = UiBuilder.Canvas(scene, "Canvas", new Vector2(1280, 720), 0.5f);
+        UiBuilder.Label(canvas.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1000, 60), "Depth of field — the caption stays sharp", 36, Color.White);
+    }
+
     private static void OpenWindow(int w, int h, bool resizable)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -143,7 +197,7 @@ public sealed class DepthOfFieldWindowTests
 
     private static double[] Sharpness(Screenshot shot, int w, int h)
     {
-        var s = new double[DepthOfFieldDemo.BoardDistances.Length];
+        var s = new double[BoardDistances.Length];
         for (int i = 0; i < s.Length; i++)
         {
             (int x, int y, int bw, int bh) = Board(i, w, h, inset: 8);
@@ -156,11 +210,11 @@ public sealed class DepthOfFieldWindowTests
     /// <summary>Board <paramref name="i"/>'s rectangle on screen (top-left origin), shrunk by <paramref name="inset"/> pixels.</summary>
     private static (int X, int Y, int W, int H) Board(int i, int w, int h, int inset)
     {
-        float tan = MathF.Tan(DepthOfFieldDemo.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
         float aspect = w / (float)h;
-        float halfW = DepthOfFieldDemo.BoardWidthPerMetre * 0.5f / (tan * aspect) * w * 0.5f;
-        float halfH = DepthOfFieldDemo.BoardWidthPerMetre * 0.75f * 0.5f / tan * h * 0.5f;
-        float cx = (DepthOfFieldDemo.BoardScreenX[i] + 1f) * 0.5f * w, cy = h * 0.5f;
+        float halfW = BoardWidthPerMetre * 0.5f / (tan * aspect) * w * 0.5f;
+        float halfH = BoardWidthPerMetre * 0.75f * 0.5f / tan * h * 0.5f;
+        float cx = (BoardScreenX[i] + 1f) * 0.5f * w, cy = h * 0.5f;
         return ((int)(cx - halfW) + inset, (int)(cy - halfH) + inset, (int)(2 * halfW) - (2 * inset), (int)(2 * halfH) - (2 * inset));
     }
 

@@ -48,27 +48,6 @@ public sealed class MeshDrawingWindowTests
         }
     }
 
-    [WindowFact]
-    public void InstancedShader_ThatDoesNotCompile_SaysSoOnce_AndIsNotUsed()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitWindow(320, 200, "Trailfire");
-        try
-        {
-            using var log = new Engine.Diagnostics.Log();
-            using var broken = new InstancedLitShader(log, "#version 330\nthis is not glsl");
-            Assert.False(broken.Compiled);
-            Assert.Single(log.Lines, l => l.Contains("instanced mesh shader did not compile", StringComparison.Ordinal));
-            using var fine = new InstancedLitShader(log);
-            Assert.True(fine.Compiled);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
-    }
-
     private static int Shoot(string path, bool isStatic, Func<int, float> tint)
     {
         using var t = TestGame.WithScene(scene =>

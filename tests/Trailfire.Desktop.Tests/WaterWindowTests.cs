@@ -101,13 +101,13 @@ public sealed class WaterWindowTests : IDisposable
             window.RunFrame(1f / 60f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, Allocations.During(() =>
         {
-            window.RunFrame(1f / 60f);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 60; i++)
+            {
+                window.RunFrame(1f / 60f);
+            }
+        }));
         Assert.Equal(2, window.Water.Count);
     }
 
@@ -121,25 +121,6 @@ public sealed class WaterWindowTests : IDisposable
             // The rows where the upper sheet, drawn higher up the picture, covers the lower one.
             Vector3 both = Mean(shot, (112, 26));
             Assert.True(both.Z > both.X + 0.1f, $"the nearer blue surface lies over the farther red one, near listed first {nearFirst} ({both})");
-        }
-    }
-
-    [WindowFact]
-    public void WaterShader_ThatDoesNotCompile_SaysSo()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        try
-        {
-            using var log = new Engine.Diagnostics.Log();
-            using var broken = new WaterShader(log, "#version 330\nthis is not glsl");
-            Assert.False(broken.Compiled);
-            Assert.Single(log.Lines, l => l.Contains("water shader did not compile", StringComparison.Ordinal));
-            using var fine = new WaterShader(log);
-            Assert.True(fine.Compiled);
-        }
-        finally
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
     }
 

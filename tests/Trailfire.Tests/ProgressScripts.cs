@@ -38,12 +38,14 @@ internal static class ProgressScripts
             t += 0.5;
         }
 
+        // DRIVE opens the trail screen; its first trail, then the level's intro ends on a key; the garage's
+        // vehicle 1; then the autopilot drives to the finish.
         Line(s, t, "click ButtonDriveTrail");
-        // The level's intro ends on a key; the garage's vehicle 1; then the autopilot drives to the finish.
-        Line(s, t + 2.5, "press space");
-        Line(s, t + 4.5, "click 1");
-        Line(s, t + 5.0, "autopilot on");
-        Line(s, t + 60, "quit");
+        Line(s, t + 1.0, "click Trail2");
+        Line(s, t + 3.5, "press space");
+        Line(s, t + 5.5, "click 1");
+        Line(s, t + 6.0, "autopilot on");
+        Line(s, t + 61, "quit");
         return s.ToString();
     }
 
@@ -58,10 +60,10 @@ internal static class ProgressScripts
         115 quit
         """;
 
-    /// <summary>Started in a level: its finish, then through the level list and the menu to the showroom, buying one vehicle.</summary>
+    /// <summary>Started in a level: its finish, then through the trail screen and the menu to the showroom, buying one vehicle.</summary>
     public static string DriveThenBuy(int vehicle)
     {
-        var s = new StringBuilder("1.0 press space\n3.0 click 1\n3.5 autopilot on\n60 click ButtonLevels\n63 click ButtonBackLevels\n65 click ButtonShop\n");
+        var s = new StringBuilder("1.0 press space\n3.0 click 1\n3.5 autopilot on\n60 click ButtonTrails\n63 click ButtonBackTrails\n65 click ButtonShop\n");
         double t = 67;
         for (int page = 1; page < vehicle; page++)
         {

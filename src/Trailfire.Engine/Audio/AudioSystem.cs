@@ -17,6 +17,9 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     private SoundLibrary? clips;
     private bool paused;
     private float volume = 1f;
+    private float masterVolume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
 
     // Where the listener stood at the last look: sources that change during a frame fade by it until the frame's end.
     private Vector3? listener;
@@ -42,7 +45,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
             }
 
             backend = value;
-            backend.SetMasterVolume(volume);
+            backend.SetMasterVolume(volume * masterVolume);
             backend.SetPaused(paused, voices);
             foreach (AudioVoice v in voices)
             {
@@ -61,7 +64,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         set
         {
             recorder = value;
-            recorder?.SetMasterVolume(volume);
+            recorder?.SetMasterVolume(volume * masterVolume);
             recorder?.SetPaused(paused, voices);
         }
     }
@@ -91,9 +94,38 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            Backend.SetMasterVolume(volume);
-            recorder?.SetMasterVolume(volume);
+            Backend.SetMasterVolume(volume * masterVolume);
+            recorder?.SetMasterVolume(volume * masterVolume);
         }
+    }
+
+    /// <summary>
+    /// The player's volume over everything, 0 to 1, apart from <see cref="Volume"/>, which the game itself
+    /// turns down and back up (a pause screen): what reaches the device is the two multiplied.
+    /// </summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            Backend.SetMasterVolume(volume * masterVolume);
+            recorder?.SetMasterVolume(volume * masterVolume);
+        }
+    }
+
+    /// <summary>The music's share of the listener's volume, 0 to 1; a change reaches the voices playing.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => SetBus(ref musicVolume, value, AudioBus.Music);
+    }
+
+    /// <summary>Every other sound's share of the listener's volume, 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => SetBus(ref effectsVolume, value, AudioBus.Effects);
     }
 
     public IReadOnlyList<AudioVoice> Voices => voices;
@@ -110,9 +142,33 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     /// <summary>Plays a registered clip by name once; an unknown name logs one line and plays nothing.</summary>
     public AudioVoice? PlayOneShot(string clipName, float volumeScale = 1f) => PlayOneShot(Clips.Get(clipName), volumeScale);
 
+    /// <summary>
+    /// Starts a music loop at <paramref name="volumeScale"/> of the music volume; it plays on through the
+    /// listener's pause (the music player lowers it itself), and only its player stops it.
+    /// </summary>
+    public AudioVoice? PlayMusic(AudioClip clip, float volumeScale) =>
+        Start(null, clip, Math.Clamp(volumeScale, 0f, 1f), 1f, loop: true, ignorePause: true, AudioBus.Music);
+
+    /// <summary>A new volume for a voice the caller started itself (a music fade).</summary>
+    public void SetVolume(AudioVoice voice, float volumeScale)
+    {
+        ArgumentNullException.ThrowIfNull(voice);
+        if (voice.Playing)
+        {
+            Changed(voice, Math.Clamp(volumeScale, 0f, 1f), voice.Pitch);
+        }
+    }
+
+    /// <summary>Stops a voice the caller started itself.</summary>
+    public void StopVoice(AudioVoice voice)
+    {
+        ArgumentNullException.ThrowIfNull(voice);
+        Stop(voice);
+    }
+
     public void Dispose() => backend?.Dispose();
 
-    internal AudioVoice? Start(AudioSource? owner, AudioClip? clip, float vol, float pitch, bool loop, bool ignorePause)
+    internal AudioVoice? Start(AudioSource? owner, AudioClip? clip, float vol, float pitch, bool loop, bool ignorePause, AudioBus bus = AudioBus.Effects)
     {
         if (clip is null)
         {
@@ -123,7 +179,8 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         v.Owner = owner;
         v.Clip = clip;
         v.SourceVolume = vol;
-        v.Volume = vol * Gain(owner, listener);
+        v.Bus = bus;
+        v.Volume = vol * Gain(owner, listener) * BusVolume(bus);
         v.Pitch = pitch;
         v.Loop = loop;
         v.IgnoreListenerPause = ignorePause;
@@ -150,7 +207,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     internal void Changed(AudioVoice v, float vol, float pitch)
     {
         v.SourceVolume = vol;
-        v.Volume = vol * Gain(v.Owner, listener);
+        v.Volume = vol * Gain(v.Owner, listener) * BusVolume(v.Bus);
         v.Pitch = pitch;
         Backend.Update(v);
         recorder?.Update(v);
@@ -235,12 +292,32 @@ public sealed class AudioSystem : EngineSystem, IDisposable
             return;
         }
 
-        float heard = v.SourceVolume * Gain(owner, listener);
+        float heard = v.SourceVolume * Gain(owner, listener) * BusVolume(v.Bus);
         if (MathF.Abs(heard - v.Volume) > 1e-4f)
         {
             v.Volume = heard;
             Backend.Update(v);
             recorder?.Update(v);
+        }
+    }
+
+    private float BusVolume(AudioBus bus) => bus == AudioBus.Music ? musicVolume : effectsVolume;
+
+    private void SetBus(ref float bus, float value, AudioBus which)
+    {
+        float v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        if (v == bus)
+        {
+            return;
+        }
+
+        bus = v;
+        foreach (AudioVoice voice in voices)
+        {
+            if (voice.Bus == which)
+            {
+                Changed(voice, voice.SourceVolume, voice.Pitch);
+            }
         }
     }
 

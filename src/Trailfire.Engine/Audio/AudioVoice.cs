@@ -23,6 +23,9 @@ public sealed class AudioVoice
     /// <summary>Plays on through the listener's pause (the pause menu's own sounds).</summary>
     public bool IgnoreListenerPause { get; internal set; }
 
+    /// <summary>The music voices answer to the music volume, every other one to the effects volume.</summary>
+    public AudioBus Bus { get; internal set; }
+
     internal AudioSource? Owner { get; set; }
 
     /// <summary>A slot for the backend's own handle of this voice.</summary>

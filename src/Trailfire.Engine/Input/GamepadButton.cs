@@ -4,6 +4,8 @@ namespace Trailfire.Engine.Input;
 public enum GamepadButton
 {
     A,
+
+    /// <summary>Also the device back key, as <see cref="Back"/>.</summary>
     B,
     X,
     Y,

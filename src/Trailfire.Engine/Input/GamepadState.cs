@@ -20,6 +20,9 @@ public sealed class GamepadState
 
     public bool Connected { get; private set; }
 
+    /// <summary>Some button went down this frame.</summary>
+    public bool AnyButtonDown { get; private set; }
+
     /// <summary>
     /// The part of each stick's travel that reads 0, from its centre; the rest is stretched back to the full
     /// range, so a stick pushed just past it moves the car just a little. 0 up to (not including) 1.
@@ -45,12 +48,14 @@ public sealed class GamepadState
     internal void Sample(RawGamepad raw)
     {
         Connected = raw.Connected;
+        AnyButtonDown = false;
         for (int i = 0; i < buttons.Length; i++)
         {
             bool now = raw.Connected && (raw.Buttons[i] || TriggerHeld(raw, (GamepadButton)i));
             pressed[i] = now && !buttons[i];
             released[i] = !now && buttons[i];
             buttons[i] = now;
+            AnyButtonDown |= pressed[i];
         }
 
         if (!raw.Connected)

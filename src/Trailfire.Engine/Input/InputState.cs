@@ -5,8 +5,8 @@ namespace Trailfire.Engine.Input;
 /// <summary>
 /// This frame's input: keys, mouse and touches with their down/up edges, pointer axes, gyroscope and
 /// gamepad. The mouse's left button stands in for the first touch when no finger is down, and the
-/// first finger drives the mouse when no button is held, as on a phone. The pad's Back button is the back
-/// key too (<see cref="Key.Escape"/>): every screen that leaves on the back key leaves on it, and an ad
+/// first finger drives the mouse when no button is held, as on a phone. The pad's Back and B buttons are the
+/// back key too (<see cref="Key.Escape"/>): every screen that leaves on the back key leaves on it, and an ad
 /// holding the keyboard holds it as well.
 /// </summary>
 public sealed class InputState
@@ -44,8 +44,8 @@ public sealed class InputState
 
     public int TouchCount => touches.Count;
 
-    /// <summary>Any key (unless the keyboard is held), mouse button or touch went down this frame.</summary>
-    public bool AnyKeyDown => (KeyboardOwner is null && anyKeyboardDown) || anyPointerDown;
+    /// <summary>Any key or pad button (unless the keyboard is held), mouse button or touch went down this frame.</summary>
+    public bool AnyKeyDown => (KeyboardOwner is null && (anyKeyboardDown || gamepad.AnyButtonDown)) || anyPointerDown;
 
     public bool AnyKey => (KeyboardOwner is null && anyKeyboardHeld) || anyPointerHeld;
 
@@ -113,7 +113,7 @@ public sealed class InputState
 
         anyKeyboardDown = anyKeyboardHeld = anyPointerDown = anyPointerHeld = false;
         gamepad.Sample(Raw.Gamepad);
-        bool padBack = gamepad.Button(GamepadButton.Back);
+        bool padBack = gamepad.Button(GamepadButton.Back) || gamepad.Button(GamepadButton.B);
         for (int i = 0; i < keys.Length; i++)
         {
             bool now = Raw.Keys[i] || (padBack && i == (int)Key.Escape);

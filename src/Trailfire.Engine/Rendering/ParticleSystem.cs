@@ -173,7 +173,7 @@ public sealed class ParticleSystem : Component
             nextBurst++;
         }
 
-        emitDebt += EmissionRate * (Math.Min(end, Duration) - cycleTime);
+        emitDebt += EmissionRate * GraphicsOptions.Of(Game).ParticleDensity * (Math.Min(end, Duration) - cycleTime);
         while (emitDebt >= 1f)
         {
             emitDebt -= 1f;

@@ -12,8 +12,9 @@ public enum SelectionState
 }
 
 /// <summary>
-/// A widget the player can press: it tracks hover and press and tints its target graphic for each
-/// state. A non-interactable one shows the disabled tint and ignores clicks.
+/// A widget the player can press: it tracks hover, focus and press and tints its target graphic for each
+/// state. A non-interactable one shows the disabled tint and ignores clicks. Keys and the pad reach it
+/// through the UI's focus (<see cref="UiFocus"/>).
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -21,6 +22,18 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     private bool pressed;
 
     public bool Interactable { get; set; } = true;
+
+    /// <summary>The screen's main action: the focus lands here first when nothing else holds it.</summary>
+    public bool DefaultFocus { get; set; }
+
+    /// <summary>
+    /// Reached by the focus. Off for in-play controls (a driving screen's buttons), so the keys that drive
+    /// (Space, the arrows) never press them.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Holds the UI's focus: keys and the pad act on it, and it shows highlighted.</summary>
+    public bool IsFocused { get; internal set; }
 
     /// <summary>The graphic tinted by state; defaults to the first graphic on this object.</summary>
     public Graphic? TargetGraphic { get; set; }
@@ -36,7 +49,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public SelectionState State =>
         !IsInteractableNow ? SelectionState.Disabled
         : pressed ? SelectionState.Pressed
-        : hovered ? SelectionState.Highlighted
+        : hovered || IsFocused ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     /// <summary>Interactable, enabled and on an active object.</summary>
@@ -68,5 +81,14 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         };
     }
 
-    protected override void OnDisable() => hovered = pressed = false;
+    /// <summary>A focused widget's answer to a direction key; true when it used it (a slider steps its value).</summary>
+    internal virtual bool Step(int dx, int dy) => false;
+
+    protected override void OnEnable() => UiSystem.Of(Game).AddSelectable(this);
+
+    protected override void OnDisable()
+    {
+        hovered = pressed = false;
+        UiSystem.Of(Game).RemoveSelectable(this);
+    }
 }

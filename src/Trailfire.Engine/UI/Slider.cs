@@ -55,6 +55,20 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 
     public void OnDrag(PointerEventData e) => FollowPointer(e);
 
+    /// <summary>Keys along the slider's own direction step it by a twentieth of its range (one, for whole numbers).</summary>
+    internal override bool Step(int dx, int dy)
+    {
+        int along = Direction == SliderDirection.LeftToRight ? dx : dy;
+        if (along == 0 || !IsInteractableNow)
+        {
+            return false;
+        }
+
+        float step = WholeNumbers ? 1f : (MaxValue - MinValue) / 20f;
+        Value += along * step;
+        return true;
+    }
+
     /// <summary>Moves the fill and handle to the value; the UI system calls it each layout pass.</summary>
     internal void UpdateVisuals()
     {

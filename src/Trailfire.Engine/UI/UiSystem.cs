@@ -8,7 +8,7 @@ namespace Trailfire.Engine.UI;
 /// <summary>
 /// The user interface's layout pass and event system. Each frame, after input is sampled, it lays the
 /// canvases out (scaler, anchors, grids, text) and delivers pointer events to the topmost raycast
-/// target under each pointer. The layout is made once a frame, before drawing, so the backend sees this frame's
+/// target under each pointer, then moves and presses the keyboard's and the pad's focus. The layout is made once a frame, before drawing, so the backend sees this frame's
 /// state; pointers at the next frame's start hit what was drawn, unless canvases came or went or the screen
 /// changed size in between, which lays out again first.
 /// </summary>
@@ -30,6 +30,7 @@ public sealed class UiSystem : EngineSystem, IElementLocator
 
     public UiSystem()
     {
+        Focus = new UiFocus(this);
         for (int i = 0; i < fingers.Length; i++)
         {
             fingers[i] = new PointerEventData();
@@ -41,6 +42,23 @@ public sealed class UiSystem : EngineSystem, IElementLocator
     public float DragThreshold { get; set; } = 10f;
 
     public List<Canvas> Canvases { get; } = [];
+
+    /// <summary>Enabled selectables, in the order they were enabled.</summary>
+    internal List<Selectable> Selectables { get; } = [];
+
+    /// <summary>The keyboard's and the gamepad's focus.</summary>
+    public UiFocus Focus { get; }
+
+    internal void AddSelectable(Selectable s) => Selectables.Add(s);
+
+    internal void RemoveSelectable(Selectable s)
+    {
+        Selectables.Remove(s);
+        if (Focus.Focused == s)
+        {
+            Focus.Set(null);
+        }
+    }
 
     internal void AddCanvas(Canvas canvas)
     {
@@ -172,6 +190,7 @@ public sealed class UiSystem : EngineSystem, IElementLocator
         }
 
         ProcessPointers();
+        Focus.Update(Game.Input, Game.Time.UnscaledDeltaTime, hover.Hovered);
     }
 
     protected internal override void OnLateUpdate() => Layout();
@@ -185,6 +204,7 @@ public sealed class UiSystem : EngineSystem, IElementLocator
         }
 
         Array.Fill(fingerIds, int.MinValue);
+        Focus.Reset();
     }
 
     private static RectTransform? FindElement(Transform t, string name)
@@ -498,7 +518,7 @@ public sealed class UiSystem : EngineSystem, IElementLocator
         return handler;
     }
 
-    private static void Execute<T>(GameObject? go, PointerEventData e, Action<T, PointerEventData> call)
+    internal static void Execute<T>(GameObject? go, PointerEventData e, Action<T, PointerEventData> call)
         where T : class
     {
         if (go is null || !go.IsAlive)

@@ -150,7 +150,7 @@ public sealed class LevelMap : Component
     {
         if (!IsOpen)
         {
-            if (Game.Input.GetKeyDown(Key.M))
+            if (Vehicles.Input.DrivingActions.Bindings(Game).Pressed(Game.Input, Vehicles.Input.DrivingActions.Map))
             {
                 Open();
             }
@@ -159,7 +159,7 @@ public sealed class LevelMap : Component
         }
 
         // The key that opened the map this frame must not close it too.
-        if (Game.Time.FrameCount != openedFrame && (Game.Input.GetKeyDown(Key.M, this) || Game.Input.GetKeyDown(Key.Escape, this)))
+        if (Game.Time.FrameCount != openedFrame && (Game.Input.GetKeyDown(Vehicles.Input.DrivingActions.Bindings(Game).KeyOf(Vehicles.Input.DrivingActions.Map), this) || Game.Input.GetKeyDown(Key.Escape, this)))
         {
             Close();
         }

@@ -144,6 +144,7 @@ public static class MapTemplates
         ShellStyle.Text(bar.Transform, "MapTitle", new Vector2(0f, 0.5f), new Vector2(60, 4), new Vector2(900, 140), title, 88, ShellStyle.Gold, TextAnchor.MiddleLeft).Rect!.Pivot = new Vector2(0f, 0.5f);
 
         Button close = ShellStyle.Button(bar.Transform, "ButtonMapClose", new Vector2(1f, 0.5f), new Vector2(-50, 4), new Vector2(340, 150), "CLOSE", ShellStyle.Ember, 70);
+        close.DefaultFocus = true;
         close.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
         close.OnClick.AddListener(() => LevelMap.Of(game.Scenes.Active)?.Close());
 

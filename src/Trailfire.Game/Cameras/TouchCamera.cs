@@ -7,12 +7,22 @@ namespace Trailfire.Game.Cameras;
 
 /// <summary>
 /// An orthographic camera moved by the fingers: one finger drags the view, two fingers pinch to zoom,
-/// twist to turn it about the viewing axis and shift it by where the pinch is held. No limits are set.
+/// twist to turn it about the viewing axis and shift it by where the pinch is held. With a mouse the wheel
+/// zooms about the pointer, down to a closest zoom, and the right button held turns the view round the
+/// screen's centre. The fingers have no limits.
 /// </summary>
 public sealed class TouchCamera : Component
 {
     // Below this many pixels apart two fingers give no direction to twist by and no distance to zoom by.
     private const float MinFingerSpan = 1e-3f;
+
+    /// <summary>The view's half height shrinks to this share with each notch of the wheel turned forward.</summary>
+    public const float WheelStep = 0.85f;
+
+    /// <summary>The closest the wheel zooms, as the view's half height in world units.</summary>
+    public const float MinWheelSize = 2f;
+
+    private Vector2? turnFrom;
 
     public readonly Vector2?[] oldTouchPositions = new Vector2?[2];
     public Vector2 oldTouchVector;
@@ -30,6 +40,12 @@ public sealed class TouchCamera : Component
         }
 
         InputState input = Game.Input;
+        if (input.ScrollDelta != 0f)
+        {
+            Wheel(input.MousePosition, input.ScrollDelta);
+        }
+
+        Turn(input);
         switch (input.TouchCount)
         {
             case 0:
@@ -84,6 +100,36 @@ public sealed class TouchCamera : Component
         Vector2 o = (a + b - screen) * view.OrthographicSize / view.PixelHeight;
         Transform.Position -= Transform.TransformDirection(new Vector3(o, 0f));
         Remember(a, b);
+    }
+
+    // The world point under the pointer stays under it.
+    private void Wheel(Vector2 pointer, float notches)
+    {
+        float size = view!.OrthographicSize;
+        float next = MathF.Max(MinWheelSize, size * MathF.Pow(WheelStep, notches));
+        var screen = new Vector2(view.PixelWidth, view.PixelHeight);
+        Vector2 offset = (pointer - (screen * 0.5f)) * (2f * size / view.PixelHeight);
+        Transform.Position += Transform.TransformDirection(new Vector3(offset * (1f - (next / size)), 0f));
+        view.OrthographicSize = next;
+    }
+
+    // The pointer's angle about the screen's centre, as the two fingers' twist, but for one pointer.
+    private void Turn(InputState input)
+    {
+        if (!input.GetMouseButton(1))
+        {
+            turnFrom = null;
+            return;
+        }
+
+        Vector2 v = input.MousePosition - (new Vector2(view!.PixelWidth, view.PixelHeight) * 0.5f);
+        if (turnFrom is { } old && old.Length() > MinFingerSpan && v.Length() > MinFingerSpan)
+        {
+            float s = Math.Clamp(((old.Y * v.X) - (old.X * v.Y)) / old.Length() / v.Length(), -1f, 1f);
+            Transform.Rotate(new Vector3(0f, 0f, MathF.Asin(s) * MathUtil.Rad2Deg));
+        }
+
+        turnFrom = v;
     }
 
     private void Remember(Vector2 a, Vector2 b)

@@ -62,11 +62,13 @@ public static class DrivingTemplates
         Transform t = root.Transform;
 
         Button options = ShellStyle.Button(t, "ButtonSettings", new Vector2(1, 1), new Vector2(-390, -30), SmallButton, "OPTIONS", ShellStyle.Ember, 24);
+        options.Navigable = false;
         ButtonSettingsCar settingsButton = options.GameObject.AddComponent<ButtonSettingsCar>();
         options.OnClick.AddListener(settingsButton.OnPressButtonSettings);
         if (LevelMap.Of(scene) is not null)
         {
             Button map = ShellStyle.Button(t, "ButtonMap", new Vector2(1, 1), new Vector2(-570, -30), SmallButton, "MAP", ShellStyle.Teal, 24);
+            map.Navigable = false;
             map.OnClick.AddListener(() => LevelMap.Of(game.Scenes.Active)?.Open());
         }
 

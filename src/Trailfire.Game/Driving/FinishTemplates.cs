@@ -151,6 +151,7 @@ public static class FinishTemplates
     private static void Nav(Transform parent, string name, Vector2 at, Vector2 size, string caption, Color face, string target, GameObject sound, GameObject panel)
     {
         Button b = ShellStyle.Button(parent, name, new Vector2(0.5f), at, size, caption, face, 54);
+        b.DefaultFocus = name != "ButtonLevels";
         LoadLevelAssync nav = b.GameObject.AddComponent<LoadLevelAssync>(l =>
         {
             l.levelName = target;

@@ -14,19 +14,21 @@ public static class LevelScene
 
     public static IEnumerable<float> Steps(Scene scene)
     {
-        IEnumerable<float>? world = World(scene);
-        if (world is null)
+        IEnumerable<float>? build = World(scene);
+        if (build is null)
         {
             yield break;
         }
 
         yield return 0f;
-        foreach (float f in world)
+        foreach (float f in build)
         {
             yield return f;
         }
 
-        LevelGameplay.Add(scene, LevelWorld.Of(scene)!);
+        LevelWorld world = LevelWorld.Of(scene)!;
+        Music.MusicDirector.Of(scene.Game)?.CueLevel(world.Data.Biome);
+        LevelGameplay.Add(scene, world);
     }
 
     /// <summary>The file read and checked, and the world's steps; null (back to the menu) for a bad file.</summary>

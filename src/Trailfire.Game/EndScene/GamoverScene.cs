@@ -227,6 +227,7 @@ public static class GamoverScene
         ShellStyle.Text(root, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0, -235), new Vector2(1000, 70), $"ALL {LevelNumbers.Missions} MISSIONS COMPLETE", 46, ShellStyle.Ink);
 
         Button menu = ShellStyle.Button(root, "ButtonMenu", new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(520, 140), "MENU", ShellStyle.Ember);
+        menu.DefaultFocus = true;
         menu.OnClick.AddListener(() =>
         {
             Navigation.PlaySound(sound);

@@ -19,6 +19,7 @@ internal static class LevelJson
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         Converters =
         {
+            new BiomeConverter(),
             new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false),
             new Vector2Converter(),
             new Vector3Converter(),

@@ -9,11 +9,12 @@ internal static class LevelMeshes
     /// <summary>Cells per side of one terrain tile, so culling and shadows see a few hundred triangles at a time.</summary>
     public const int Tile = 16;
 
-    /// <summary>Road samples per road mesh.</summary>
-    public const int RoadChunk = 60;
-
     // Broad light and dark patches across the ground, the same in every tile.
     private static readonly LevelNoise Patchy = new(4242);
+
+    /// <summary>The ground's colour at a world (x, z) before the cell's own jitter and slope: what the road's verges fade into.</summary>
+    public static Color GroundColor(LevelTerrain t, BiomePalette palette, Vector2 at) =>
+        palette.Surface(t.GroundSurfaceAt(at)) * (0.95f + (0.07f * Patchy.Value(at.X / 23f, at.Y / 23f)));
 
     public static Mesh TerrainTile(LevelTerrain t, BiomePalette palette, Biome biome, int fromX, int fromZ)
     {
@@ -24,7 +25,8 @@ internal static class LevelMeshes
             for (int x = fromX; x < Math.Min(fromX + Tile, t.Columns - 1); x++)
             {
                 Vector3 a = P(t, x, z), bz = P(t, x, z + 1), c = P(t, x + 1, z + 1), d = P(t, x + 1, z);
-                var surface = (Surface)t.Layers[(z * (t.Columns - 1)) + x];
+                // The road's own cells are left in the ground's colour: the ribbon covers them with a smooth edge.
+                var surface = (Surface)t.GroundLayers[(z * (t.Columns - 1)) + x];
                 Color baseColor = palette.Surface(surface);
                 Vector2 at = t.PointAt(x, z);
                 float jitter = 0.95f + (0.04f * noise.Lattice(x, z)) + (0.07f * Patchy.Value(at.X / 23f, at.Y / 23f));
@@ -66,37 +68,6 @@ internal static class LevelMeshes
         return color;
     }
 
-    /// <summary>The road's strip from sample <paramref name="from"/>, just above the ground, coloured by its surface.</summary>
-    public static Mesh Road(LevelTerrain t, LevelData data, BiomePalette palette, int from)
-    {
-        var b = new MeshBuilder();
-        RoadLine road = t.Road;
-        float half = data.Route.Width / 2f;
-        int to = Math.Min(from + RoadChunk, road.Points.Length - 1);
-        Surface[] surfaces = SegmentSurfaces(data);
-        for (int i = from; i < to; i++)
-        {
-            Vector2 d0 = road.Direction(i), d1 = road.Direction(i + 1);
-            Vector2 n0 = new(d0.Y, -d0.X), n1 = new(d1.Y, -d1.X);
-            Vector2 p0 = road.Points[i], p1 = road.Points[i + 1];
-            Surface s = surfaces[Math.Min(road.Segment[i], surfaces.Length - 1)];
-            Color c = palette.Surface(s) * (0.97f + (0.03f * ((i & 1) == 0 ? 1f : -1f)));
-            Vector3 l0 = Lift(t, p0 - (n0 * half)), r0 = Lift(t, p0 + (n0 * half));
-            Vector3 l1 = Lift(t, p1 - (n1 * half)), r1 = Lift(t, p1 + (n1 * half));
-            b.CurrentColor = c with { A = 1f };
-            b.Quad(l0, l1, r1, r0);
-            if (s == Surface.Asphalt && (i / 2 % 3) == 0)
-            {
-                // A dashed centre line.
-                b.CurrentColor = new Color(0.92f, 0.9f, 0.8f);
-                Vector3 up = new(0f, 0.01f, 0f);
-                b.Quad(Lift(t, p0 - (n0 * 0.12f)) + up, Lift(t, p1 - (n1 * 0.12f)) + up, Lift(t, p1 + (n1 * 0.12f)) + up, Lift(t, p0 + (n0 * 0.12f)) + up);
-            }
-        }
-
-        return b.Build("Road");
-    }
-
     public static Surface[] SegmentSurfaces(LevelData data)
     {
         var s = new Surface[Math.Max(1, data.Route.Points.Count - 1)];
@@ -111,8 +82,6 @@ internal static class LevelMeshes
 
         return s;
     }
-
-    private static Vector3 Lift(LevelTerrain t, Vector2 p) => t.WorldPoint(p, 0.07f);
 
     /// <summary>Water this deep over the ground or more counts as deep in the sheet's vertex alpha.</summary>
     public const float FullDepth = 1f;

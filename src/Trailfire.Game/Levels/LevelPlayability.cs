@@ -26,9 +26,10 @@ internal static class LevelPlayability
             OnRoad(road, data.Checkpoints[i].Position, reach, c, $"checkpoints[{i}].position", "a vehicle on the road would never pass it");
         }
 
-        // A tutorial has no finish: its road may end in deep water, the last lesson.
+        // A tutorial keeps its own rules: its road may end in deep water, the last lesson, and its finish may
+        // lie off the road, where it teaches leaving it.
         float finishAlong = -1f;
-        if (data.Finish is { } finish)
+        if (data.Finish is { } finish && !data.Tutorial)
         {
             finishAlong = OnRoad(road, finish.Position, reach, c, "finish.position", "the route does not reach the finish");
             c.That(finishAlong > spawnAlong, "finish.position", "lies behind the spawn point along the route");

@@ -48,7 +48,7 @@ internal sealed class LevelTerrain
             WaterLevels[i] = Dig(heights, data.Water[i], data.Route.Width / 2f);
         }
 
-        Layers = SurfaceLayers(data);
+        (Layers, GroundLayers) = SurfaceLayers(data);
         Grid = new HeightGrid(Columns, Rows, Cell, heights, Layers);
     }
 
@@ -66,6 +66,9 @@ internal sealed class LevelTerrain
     public HeightGrid Grid { get; }
 
     public byte[] Layers { get; }
+
+    /// <summary>Each cell's surface as the ground shows it round the road: the layers without the road's own cells, which its ribbon covers.</summary>
+    public byte[] GroundLayers { get; }
 
     /// <summary>Heights with the road laid but before any water was dug (bridges rest on these).</summary>
     public float[] BeforeWater { get; }
@@ -303,9 +306,18 @@ internal sealed class LevelTerrain
         return h[(z * Columns) + x];
     }
 
-    private byte[] SurfaceLayers(LevelData data)
+    /// <summary>The surface of the ground cell under a world (x, z), as <see cref="GroundLayers"/> shows it.</summary>
+    public Surface GroundSurfaceAt(Vector2 p)
+    {
+        int x = Math.Clamp((int)MathF.Floor((p.X - Origin.X) / Cell), 0, Columns - 2);
+        int z = Math.Clamp((int)MathF.Floor((p.Y - Origin.Y) / Cell), 0, Rows - 2);
+        return (Surface)GroundLayers[(z * (Columns - 1)) + x];
+    }
+
+    private (byte[] Layers, byte[] Ground) SurfaceLayers(LevelData data)
     {
         var layers = new byte[(Columns - 1) * (Rows - 1)];
+        var ground = new byte[layers.Length];
         float half = data.Route.Width / 2f;
         var sectionOf = new Surface[data.Route.Points.Count];
         Array.Fill(sectionOf, data.Route.Surface);
@@ -331,6 +343,7 @@ internal sealed class LevelTerrain
                     }
                 }
 
+                Surface g = s;
                 if (Road.Nearest(p, half + 0.5f, out _, out _, out int sample))
                 {
                     s = sectionOf[Math.Min(Road.Segment[sample], sectionOf.Length - 1)];
@@ -340,15 +353,16 @@ internal sealed class LevelTerrain
                 {
                     if (Inside(w, p) > -0.5f)
                     {
-                        s = Surface.RiverBed;
+                        s = g = Surface.RiverBed;
                     }
                 }
 
                 layers[(z * (Columns - 1)) + x] = (byte)s;
+                ground[(z * (Columns - 1)) + x] = (byte)g;
             }
         }
 
-        return layers;
+        return (layers, ground);
     }
 
     private static float Smooth(float t)

@@ -61,6 +61,12 @@ public static class LevelWorldBuilder
             }
         }
 
+        if (!Enum.IsDefined(data.Biome))
+        {
+            scene.Game.Log.Warning($"{fileName}: biome is not one of {string.Join(", ", Enum.GetNames<Biome>()).ToLowerInvariant()}; drawn as {BiomeConverter.Default.ToString().ToLowerInvariant()}");
+            data.Biome = BiomeConverter.Default;
+        }
+
         return Stepped(scene, data);
     }
 
@@ -185,9 +191,10 @@ public static class LevelWorldBuilder
     private static void Road(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
     {
         var material = new Material("Road", Color.White);
-        for (int from = 0; from < t.Road.Points.Length - 1; from += LevelMeshes.RoadChunk)
+        var ribbon = new RoadRibbon(t, data, palette);
+        for (int from = 0; from < t.Road.Points.Length - 1; from += RoadRibbon.Chunk)
         {
-            Mesh mesh = LevelMeshes.Road(t, data, palette, from);
+            Mesh mesh = ribbon.Build(from);
             scene.Create("Road", root.Transform).AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;

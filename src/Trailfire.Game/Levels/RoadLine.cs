@@ -12,25 +12,35 @@ internal sealed class RoadLine
     private const float BucketSize = 16f;
 
     private readonly Dictionary<(int, int), List<int>> buckets = [];
+    private readonly Vector2[] controls;
+    private readonly float[] param;
+    private readonly int[] samplesPerSegment;
 
     public RoadLine(RouteData route)
     {
         var points = new List<Vector2>();
         var control = new List<int>();
+        var at = new List<float>();
         List<Vector2> c = route.Points;
+        controls = [.. c];
+        samplesPerSegment = new int[Math.Max(1, c.Count - 1)];
         for (int seg = 0; seg < c.Count - 1; seg++)
         {
             Vector2 p0 = c[Math.Max(0, seg - 1)], p1 = c[seg], p2 = c[seg + 1], p3 = c[Math.Min(c.Count - 1, seg + 2)];
             int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(p1, p2) / Step));
+            samplesPerSegment[seg] = n;
             for (int i = 0; i < n; i++)
             {
                 points.Add(CatmullRom(p0, p1, p2, p3, i / (float)n));
                 control.Add(seg);
+                at.Add(i / (float)n);
             }
         }
 
         points.Add(c[^1]);
         control.Add(c.Count - 2);
+        at.Add(1f);
+        param = [.. at];
         Points = [.. points];
         Segment = [.. control];
         Distance = new float[Points.Length];
@@ -136,6 +146,21 @@ internal sealed class RoadLine
         return result;
     }
 
+    /// <summary>
+    /// The curve itself a fraction <paramref name="u"/> (0…1) of the way from sample <paramref name="i"/> to the
+    /// next, with its unit tangent there: the road's geometry is drawn from this, finer than the samples.
+    /// </summary>
+    public Vector2 At(int i, float u, out Vector2 tangent)
+    {
+        i = Math.Clamp(i, 0, Points.Length - 1);
+        int seg = Segment[i];
+        float t = Math.Min(1f, param[i] + (u / samplesPerSegment[seg]));
+        Vector2 p0 = controls[Math.Max(0, seg - 1)], p1 = controls[seg], p2 = controls[seg + 1], p3 = controls[Math.Min(controls.Length - 1, seg + 2)];
+        Vector2 d = CatmullRomSlope(p0, p1, p2, p3, t);
+        tangent = d.LengthSquared() > 1e-10f ? Vector2.Normalize(d) : Direction(i);
+        return CatmullRom(p0, p1, p2, p3, t);
+    }
+
     private static (int, int) Bucket(Vector2 p) => ((int)MathF.Floor(p.X / BucketSize), (int)MathF.Floor(p.Y / BucketSize));
 
     private static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
@@ -143,4 +168,7 @@ internal sealed class RoadLine
         float t2 = t * t, t3 = t2 * t;
         return 0.5f * ((2f * p1) + ((p2 - p0) * t) + (((2f * p0) - (5f * p1) + (4f * p2) - p3) * t2) + ((3f * p1) - p0 - (3f * p2) + p3) * t3);
     }
+
+    private static Vector2 CatmullRomSlope(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t) =>
+        0.5f * ((p2 - p0) + (((2f * p0) - (5f * p1) + (4f * p2) - p3) * (2f * t)) + (((3f * p1) - p0 - (3f * p2) + p3) * (3f * t * t)));
 }

@@ -15,6 +15,8 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(game);
         GameSounds.Register(game);
+        game.AddSystem(new Music.MusicDirector());
+        Settings.GameSettings.Of(game);
         ShellTemplates.Register(game);
         VehicleContent.Register(game);
         WaterContent.Register(game);

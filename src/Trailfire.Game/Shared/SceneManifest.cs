@@ -36,6 +36,7 @@ public static class SceneManifest
         .. DrivingLevels(),
         new(SceneNames.Level(LevelNumbers.Finale), FinaleScene.Build),
         LevelScene.Entry(SceneNames.Tutorial),
+        new(Settings.SettingsScene.Name, Settings.SettingsScene.Build),
     ];
 
     // Each level is read from its file only when it loads, so a hundred of them cost nothing at start.

@@ -29,6 +29,37 @@ public static class PrefKeys
     /// <summary>Int: catalogue number (1-based) of the vehicle the player last drove over a finish line.</summary>
     public const string TrailVehicle = "TrailVehicle";
 
+    /// <summary>Floats 0 to 1: the listener's volume, and the music's and the other sounds' shares of it.</summary>
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>Int 0, 2 or 4: the window's multisampling, from its next start.</summary>
+    public const string Antialiasing = "Antialiasing";
+
+    /// <summary>Int 0 or 1 each.</summary>
+    public const string Shadows = "Shadows";
+    public const string ShowFps = "ShowFps";
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>Floats: particles 0.25 to 1, draw distance 0.5 to 1.5, tilt 0.5 to 2, dead zone 0 to 0.5.</summary>
+    public const string ParticleDensity = "ParticleDensity";
+    public const string DrawDistance = "DrawDistance";
+    public const string TiltSensitivity = "TiltSensitivity";
+    public const string GamepadDeadZone = "GamepadDeadZone";
+
+    /// <summary>Ints: the windowed size.</summary>
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+
+    /// <summary>Int: on-screen touch controls 0 automatic, 1 always, 2 never.</summary>
+    public const string TouchControls = "TouchControls";
+
+    /// <summary>String: the key bound to an action, "Key" + the action's name ("KeyGas").</summary>
+    public const string KeyPrefix = "Key";
+
+    public static string KeyBinding(string action) => KeyPrefix + action;
+
     public const string OpeneDlevelPrefix = "OpeneDlevel";
     public const string levStaPrefix = "levSta";
 

@@ -93,6 +93,7 @@ public static class ShellTemplates
         Label body = ShellStyle.Text(panel.Transform, "Body", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(760, 180), "Pick a vehicle in the garage before you take to the trail.", 44, ShellStyle.Ink);
         body.Wrap = true;
         Button close = ShellStyle.Button(panel.Transform, "ButtonCloseNeedCar", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(420, 130), "OK", ShellStyle.Ember);
+        close.DefaultFocus = true;
         GameObject sound = ShellStyle.ClickSound(scene);
         sound.Transform.SetParent(root, worldPositionStays: false);
         GameObject rootObject = canvas.GameObject;

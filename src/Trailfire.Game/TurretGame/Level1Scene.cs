@@ -131,6 +131,7 @@ public static class Level1Scene
             s.vzrivCar = clips.Find(MiniGameSounds.CarBlast);
             s.camera = cam;
             s.ScoreText = screens.ScoreText;
+            s.reticle = screens.Reticle;
             s.bullets.AddRange(screens.Shells);
             s.bulllets = Shells;
             s.layerMask = PhysicsSystem.DefaultRaycastLayers & ~(1 << MiniGameTemplates.ShellLayer);

@@ -41,6 +41,8 @@ public sealed class MiniGameScreens
     public GameObject StartCanvasTraining { get; private set; } = null!;
     public GameObject StartCanvas { get; private set; } = null!;
     public GameObject GameCanvas { get; private set; } = null!;
+
+    public PadReticle Reticle { get; private set; } = null!;
     public GameObject PauseCanvas { get; private set; } = null!;
     public GameObject GameOverCanvas { get; private set; } = null!;
     public GameObject GameOverCanvasTraining { get; private set; } = null!;
@@ -147,9 +149,11 @@ public sealed class MiniGameScreens
         }
 
         Button pause = ShellStyle.IconButton(root, "ButtonPause", new Vector2(1f, 1f), new Vector2(-40, -50), 130, "II", ShellStyle.Slate);
+        pause.Navigable = false;
         PauseButton = pause.GameObject.AddComponent<finishButtons>();
         Bind(pause, PauseButton.OnPauseStart);
 
+        Reticle = PadReticle.Build(root);
         PassThrough(GameCanvas);
     }
 
@@ -163,6 +167,7 @@ public sealed class MiniGameScreens
         ShellStyle.Title(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(700, 120), "PAUSED", 100, ShellStyle.Gold);
 
         Button resume = ShellStyle.Button(panel.Transform, "ButtonResume", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(580, 150), "RESUME", ShellStyle.Ember, 66);
+        resume.DefaultFocus = true;
         ResumeButton = resume.GameObject.AddComponent<finishButtons>(f => f.gameCanvas = GameCanvas);
         Bind(resume, ResumeButton.OnPauseFinished);
         FinishButton(panel.Transform, "ButtonRestart", new Vector2(0, -480), "RESTART", ShellStyle.Slate, f => f.OnRestartButtonClicked);
@@ -178,6 +183,7 @@ public sealed class MiniGameScreens
             PauseCanvas.SetActive(false);
         });
 
+        Settings.SettingsHooks.PauseButton(Game, panel.Transform, PauseCanvas, sound);
         PauseButton.pauseCanvas = PauseCanvas;
         PauseCanvas.SetActive(false);
     }
@@ -346,6 +352,7 @@ public sealed class MiniGameScreens
     private Button FinishButton(Transform parent, string name, Vector2 at, string caption, Color face, Func<finishButtons, Action> handler, float width = 560, float height = 130)
     {
         Button b = ShellStyle.Button(parent, name, new Vector2(0.5f, 1f), at, new Vector2(width, height), caption, face);
+        b.DefaultFocus = name is "ButtonNext" or "ButtonRestart";
         finishButtons f = b.GameObject.AddComponent<finishButtons>();
         Bind(b, handler(f));
         return b;

@@ -3,7 +3,7 @@ using Trailfire.Engine.Input;
 
 namespace Trailfire.Game.TurretGame;
 
-/// <summary>On the desktop P and the back key pause while a mission is played and resume while it is paused.</summary>
+/// <summary>On the desktop the pause key (P unless rebound), the back key and the pad's Start pause while a mission is played and resume while it is paused.</summary>
 public sealed class PauseKeys : Component
 {
     /// <summary>The pause button's handlers, on the in-game screen.</summary>
@@ -14,7 +14,7 @@ public sealed class PauseKeys : Component
 
     protected override void Update()
     {
-        if (!Game.Input.GetKeyDown(Key.P) && !Game.Input.GetKeyDown(Key.Escape))
+        if (!Settings.TurretActions.Bindings(Game).Pressed(Game.Input, Settings.TurretActions.Pause) && !Game.Input.GetKeyDown(Key.Escape) && !Game.Input.Gamepad.ButtonDown(GamepadButton.Start))
         {
             return;
         }

@@ -13,8 +13,8 @@ using Trailfire.Game.Shell;
 namespace Trailfire.Game.TurretGame;
 
 /// <summary>
-/// The tank's gun: the turret follows what the camera watches, a tap fires a shell on an arc to the
-/// tapped point, and the shells' reports count kills and keep the cars or targets coming.
+/// The tank's gun: the turret follows what the camera watches, a tap (or the pad's A or right trigger at
+/// its crosshair) fires a shell on an arc to the tapped point, and the shells' reports count kills and keep the cars or targets coming.
 /// </summary>
 public sealed class Shooting : Component
 {
@@ -47,6 +47,9 @@ public sealed class Shooting : Component
     public int carsDestroyed;
     public float speedRotate = 5f;
 
+    /// <summary>The gamepad's crosshair: while it shows, the turret aims at it, and A or the right trigger fires there.</summary>
+    public PadReticle? reticle;
+
     private RaycastHit hit;
     private bool rayHit;
     private Vector3 hitPoint;
@@ -76,7 +79,7 @@ public sealed class Shooting : Component
             RotateToMouse(mainTurret, watched.Position);
         }
 
-        bool pressed = Game.Input.GetMouseButtonDown(0);
+        bool pressed = Game.Input.GetMouseButtonDown(0) || reticle is { FireDown: true } || Settings.TurretActions.Bindings(Game).Pressed(Game.Input, Settings.TurretActions.Fire);
         if (!pressed || IsPointerOverUIElement())
         {
             return;
@@ -100,7 +103,7 @@ public sealed class Shooting : Component
             return;
         }
 
-        Vector2 pointer = Game.Input.MousePosition;
+        Vector2 pointer = AimPoint;
         Ray ray = main.ScreenPointToRay(pointer);
         if (Game.Physics().Raycast(ray, out hit, RayLength, layerMask))
         {
@@ -299,7 +302,9 @@ public sealed class Shooting : Component
     }
 
     public bool IsPointerOverUIElement() =>
-        Game.Input.TouchCount > 1 || UiSystem.Of(Game).Raycast(Game.Input.MousePosition) is not null;
+        Game.Input.TouchCount > 1 || UiSystem.Of(Game).Raycast(AimPoint) is not null;
+
+    private Vector2 AimPoint => reticle is { IsActiveAndEnabled: true } r && (r.Active || r.FireDown) ? r.ScreenPoint : Game.Input.MousePosition;
 
     private void Count()
     {

@@ -32,6 +32,9 @@ public sealed record VehicleModel(
     /// <summary>What the shop asks for it in "PlayerMoney"; 0 comes free with the game.</summary>
     public int Price { get; init; }
 
+    /// <summary>The extras its body carries, so no two vehicles of one style look alike.</summary>
+    public VehicleKit Kit { get; init; }
+
     /// <summary>The name as words for cards and captions ("MonsterTruck" reads "MONSTER TRUCK").</summary>
     public string DisplayName
     {

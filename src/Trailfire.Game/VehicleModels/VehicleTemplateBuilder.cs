@@ -30,8 +30,8 @@ public sealed class VehicleTemplateBuilder
         this.model = model ?? throw new ArgumentNullException(nameof(model));
         // Built once per game and drawn by every instance in every scene: game-wide, not a scene's.
         body = VehicleMeshes.Body(model).Share();
-        rearWheel = VehicleMeshes.Wheel(model.WheelRadius, WheelWidth(model.WheelRadius)).Share();
-        frontWheel = model.FrontWheelRadius == model.WheelRadius ? rearWheel : VehicleMeshes.Wheel(model.FrontWheelRadius, WheelWidth(model.FrontWheelRadius)).Share();
+        rearWheel = VehicleMeshes.Wheel(model.WheelRadius, WheelWidth(model.WheelRadius) * VehicleMeshes.TyreBulk).Share();
+        frontWheel = model.FrontWheelRadius == model.WheelRadius ? rearWheel : VehicleMeshes.Wheel(model.FrontWheelRadius, WheelWidth(model.FrontWheelRadius) * VehicleMeshes.TyreBulk).Share();
         bodyMaterials =
         [
             new Material(model.Name + " paint", model.Paint),

@@ -22,6 +22,7 @@ public sealed class VehicleCamera : Component
 
     private Vector3 lookPoint;
     private bool placed;
+    private float baseFieldOfView = float.NaN;
 
     public VehicleCameraView View { get; private set; }
 
@@ -35,6 +36,12 @@ public sealed class VehicleCamera : Component
 
     /// <summary>How fast the camera closes on its place, per second.</summary>
     public float Smoothness { get; set; } = 6f;
+
+    /// <summary>The chase views' field of view (the lens's own at the start) is widened by up to this many degrees with speed, for a sense of pace…</summary>
+    public float SpeedWidening { get; set; } = 8f;
+
+    /// <summary>…all of it at this speed, in metres per second.</summary>
+    public float FullWideningSpeed { get; set; } = 30f;
 
     /// <summary>Seconds of travel ahead of the car that the camera looks at.</summary>
     public float LookAhead { get; set; } = 0.35f;
@@ -100,6 +107,7 @@ public sealed class VehicleCamera : Component
 
         float dt = Game.Time.DeltaTime;
         VehicleController? car = playerCar.GameObject.GetComponent<VehicleController>();
+        Widen(car, dt);
         switch (View)
         {
             case VehicleCameraView.Bonnet:
@@ -119,6 +127,25 @@ public sealed class VehicleCamera : Component
         }
 
         Follow(car, dt, View == VehicleCameraView.FarChase ? FarDistance : Distance, View == VehicleCameraView.FarChase ? FarHeight : Height);
+    }
+
+    /// <summary>The chase views widen a little with speed, eased so a bump in speed never jolts the picture; the others keep the base.</summary>
+    private void Widen(VehicleController? car, float dt)
+    {
+        if (GetComponent<Trailfire.Engine.Rendering.Camera>() is not { } lens)
+        {
+            return;
+        }
+
+        if (float.IsNaN(baseFieldOfView))
+        {
+            baseFieldOfView = lens.FieldOfView;
+        }
+
+        bool chase = View is VehicleCameraView.Chase or VehicleCameraView.FarChase;
+        float pace = chase && car is not null ? Math.Clamp(MathF.Abs(car.ForwardSpeed) / FullWideningSpeed, 0f, 1f) : 0f;
+        float target = baseFieldOfView + (SpeedWidening * pace * pace * (3f - (2f * pace)));
+        lens.FieldOfView += (target - lens.FieldOfView) * Math.Clamp(dt * 2f, 0f, 1f);
     }
 
     private Transform? Anchor() =>

@@ -12,7 +12,8 @@ namespace Trailfire.Vehicles.Input;
 /// The on-screen driving controls, laid out for the controller type in the settings: touch arrows and
 /// pedals, tilt (or, without a gyroscope, the mouse's offset from the window's centre), a steering wheel,
 /// or a virtual stick; plus the dashboard's restart and camera buttons. The pedals take the throttle
-/// response that is set when the controls are set up.
+/// response that is set when the controls are set up. They follow the device last used: keys or a pad
+/// fade them out and show that device's keys or buttons instead, a touch or the mouse brings them back.
 /// </summary>
 public sealed class DrivingControls : Component
 {
@@ -20,7 +21,15 @@ public sealed class DrivingControls : Component
     private static readonly Color GasColor = new(0.2f, 0.62f, 0.3f, 0.7f);
     private static readonly Color BrakeColor = new(0.75f, 0.22f, 0.2f, 0.7f);
 
+    /// <summary>Seconds the touch controls take to fade out or back in.</summary>
+    public const float FadeSeconds = 0.3f;
+
+    private readonly InputDeviceTracker device = new();
+    private readonly List<Graphic> faded = [];
+    private readonly List<float> fadedAlpha = [];
     private GameObject? layout;
+    private DrivingHints? hints;
+    private float shown = 1f;
     private HoldButton? left;
     private HoldButton? right;
     private HoldButton? gas;
@@ -54,6 +63,14 @@ public sealed class DrivingControls : Component
 
     public JoystickControl? Stick => stick;
 
+    /// <summary>The device the player used last; <see cref="TouchControlsMode.Auto"/> shows the touch controls only for a pointer.</summary>
+    public InputDevice Device => device.Device;
+
+    /// <summary>Whether the touch controls are showing (or fading in).</summary>
+    public bool TouchShown => layout is { ActiveSelf: true } && TouchWanted;
+
+    public DrivingHints? Hints => hints;
+
     /// <summary>A screen canvas holding the controls, as the driving screen shows them.</summary>
     public static DrivingControls CreateCanvas(Scene scene)
     {
@@ -86,6 +103,9 @@ public sealed class DrivingControls : Component
         {
             Build();
         }
+
+        device.Update(Game.Input);
+        Fade();
 
         float steer = 0f;
         float vertical = 0f;
@@ -125,7 +145,7 @@ public sealed class DrivingControls : Component
         if (gyro.Present)
         {
             Vector3 right = Vector3.Transform(Vector3.UnitX, gyro.Attitude);
-            return Math.Clamp(-right.Y * 2f, -1f, 1f);
+            return Math.Clamp(-right.Y * 2f * TouchControlOptions.Of(Game).TiltSensitivity, -1f, 1f);
         }
 
         float half = Game.Screen.Width * 0.5f;
@@ -172,6 +192,48 @@ public sealed class DrivingControls : Component
 
         DashButton(t, "ButtonRestart", new Vector2(1, 1), new Vector2(-30, -30), "RESTART", DashboardButtonType.RestartLevel);
         DashButton(t, "ButtonCamera", new Vector2(1, 1), new Vector2(-210, -30), "CAMERA", DashboardButtonType.CameraSwitch);
+        faded.Clear();
+        fadedAlpha.Clear();
+        foreach (Graphic g in root.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            faded.Add(g);
+            fadedAlpha.Add(g.Color.A);
+        }
+
+        hints ??= DrivingHints.Build(GameObject.Scene, Transform);
+        shown = TouchWanted ? 1f : 0f;
+        Fade();
+    }
+
+    private bool TouchWanted => TouchControlOptions.Of(Game).Mode switch
+    {
+        TouchControlsMode.Always => true,
+        TouchControlsMode.Never => false,
+        _ => Device == InputDevice.Pointer,
+    };
+
+    /// <summary>Fades the touch controls towards the device's wish; hidden ones take no taps.</summary>
+    private void Fade()
+    {
+        if (layout is null)
+        {
+            return;
+        }
+
+        bool want = TouchWanted;
+        float step = Game.Time.UnscaledDeltaTime / FadeSeconds;
+        float to = want ? MathF.Min(1f, shown + step) : MathF.Max(0f, shown - step);
+        if (to != shown || layout.ActiveSelf != (to > 0f))
+        {
+            shown = to;
+            layout.SetActive(shown > 0f);
+            for (int i = 0; i < faded.Count; i++)
+            {
+                faded[i].Color = faded[i].Color.WithAlpha(fadedAlpha[i] * shown);
+            }
+        }
+
+        hints?.Show(want ? null : Device, Game);
     }
 
     private void Pedals(Transform t)
@@ -220,6 +282,7 @@ public sealed class DrivingControls : Component
     {
         Button b = UiBuilder.Button(parent, name, anchor, position, new Vector2(160, 64), caption, new Color(0.15f, 0.17f, 0.22f, 0.75f), 24);
         b.GetComponent<RectTransform>()!.Pivot = anchor;
+        b.Navigable = false;
         b.GameObject.AddComponent<DashboardButton>(d => d.Type = type);
     }
 }

@@ -8,8 +8,8 @@ using Trailfire.Vehicles.Settings;
 namespace Trailfire.Vehicles.Input;
 
 /// <summary>
-/// The player's hands on a vehicle: keyboard (arrows or WASD, Space handbrake, E/Shift up and Q/Ctrl down in
-/// manual), the gamepad (left stick steers, RT gas, LT brake and reverse, A handbrake, RB up and LB down in
+/// The player's hands on a vehicle: keyboard (the arrows, and the keys bound to the driving actions: WASD,
+/// Space handbrake, C camera, E up and Q down in manual, Shift and Ctrl shifting too), the gamepad (left stick steers, RT gas, LT brake and reverse, A handbrake, RB up and LB down in
 /// manual) and the scene's on-screen controls, added together. Nothing reaches the vehicle while its
 /// <c>canControl</c> is off.
 /// </summary>
@@ -26,7 +26,8 @@ public sealed class PlayerVehicleInput : Component
     protected override void Update()
     {
         InputState input = Game.Input;
-        if (input.GetKeyDown(Key.C))
+        KeyBindings keys = DrivingActions.Bindings(Game);
+        if (keys.Pressed(input, DrivingActions.Camera) || input.Gamepad.ButtonDown(GamepadButton.Y))
         {
             VehicleCamera.SwitchAll(GameObject.Scene);
         }
@@ -43,25 +44,24 @@ public sealed class PlayerVehicleInput : Component
         DrivingControls? screen = VehicleRegistry.Of(GameObject.Scene).Controls;
         if (!settings.useAutomaticGear)
         {
-            if (input.GetKeyDown(Key.E) || input.GetKeyDown(Key.LeftShift) || pad.ButtonDown(GamepadButton.RB))
+            if (keys.Pressed(input, DrivingActions.ShiftUp) || input.GetKeyDown(Key.LeftShift) || pad.ButtonDown(GamepadButton.RB))
             {
                 vehicle.ShiftUp();
             }
 
-            if (input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.LeftControl) || pad.ButtonDown(GamepadButton.LB))
+            if (keys.Pressed(input, DrivingActions.ShiftDown) || input.GetKeyDown(Key.LeftControl) || pad.ButtonDown(GamepadButton.LB))
             {
                 vehicle.ShiftDown();
             }
         }
 
-        float keysVertical = input.GetAxis("Vertical");
-        float forward = MathF.Max(0f, keysVertical) + pad.Axis(GamepadAxis.RT);
-        float back = MathF.Max(0f, -keysVertical) + pad.Axis(GamepadAxis.LT);
+        float forward = Held(input, keys, DrivingActions.Gas, Key.Up) + pad.Axis(GamepadAxis.RT);
+        float back = Held(input, keys, DrivingActions.Brake, Key.Down) + pad.Axis(GamepadAxis.LT);
         float target = MathF.Min(1f, forward);
         gas = settings.useGradualGas && target > gas ? MathF.Min(target, gas + (GasRate * Game.Time.DeltaTime)) : target;
         float vertical = gas - MathF.Min(1f, back);
-        float steerInput = input.GetAxis("Horizontal") + pad.Axis(GamepadAxis.LeftX);
-        bool hand = input.GetKey(Key.Space) || pad.Button(GamepadButton.A);
+        float steerInput = Held(input, keys, DrivingActions.SteerRight, Key.Right) - Held(input, keys, DrivingActions.SteerLeft, Key.Left) + pad.Axis(GamepadAxis.LeftX);
+        bool hand = keys.Held(input, DrivingActions.Handbrake) || pad.Button(GamepadButton.A);
         if (screen is not null && screen.IsActiveAndEnabled)
         {
             vertical += screen.Vertical;
@@ -71,4 +71,7 @@ public sealed class PlayerVehicleInput : Component
 
         vehicle.SetInput(vertical, steerInput, hand);
     }
+
+    private static float Held(InputState input, KeyBindings keys, string action, Key arrow) =>
+        keys.Held(input, action) || input.GetKey(arrow) ? 1f : 0f;
 }

@@ -173,9 +173,7 @@ public class CollisionTests
         t.Seconds(2f);
 
         int enters = counter.Enters;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Seconds(3f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() => t.Seconds(3f));
 
         Assert.True(counter.Enters - enters >= 2, $"{counter.Enters - enters} bounces");
         Assert.Equal(0, allocated);

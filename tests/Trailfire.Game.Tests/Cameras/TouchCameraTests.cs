@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Input;
 using Trailfire.Engine.Rendering;
 using Trailfire.Game.Cameras;
 using Trailfire.TestSupport;
@@ -167,6 +168,67 @@ public sealed class TouchCameraTests
             Fingers(t);
             Fingers(t, a + new Vector2(0f, 50f));
             Assert.Equal(resting, touch.Transform.Position);
+            Assert.Equal(5f, view.OrthographicSize, 4);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-2f)]
+    public void TheWheel_ZoomsAboutThePointer_SoThePointUnderItStays(float notches)
+    {
+        (TestGame t, TouchCamera touch, Camera view) = Map();
+        using (t)
+        {
+            var pointer = new Vector2(1200f, 300f);
+            t.Game.Input.Raw.MousePosition = pointer;
+            t.Frame();
+            Vector3 under = view.ScreenPointToRay(pointer).Origin;
+
+            t.Game.Input.Raw.ScrollDelta = notches;
+            t.Frame();
+            t.Game.Input.Raw.ScrollDelta = 0f;
+            t.Frame();
+
+            Assert.Equal(5f * MathF.Pow(TouchCamera.WheelStep, notches), view.OrthographicSize, 4);
+            Vector2 now = OnScreen(view, under);
+            Assert.True(Vector2.Distance(now, pointer) < 0.5f, $"the point under the pointer moved to {now}");
+        }
+    }
+
+    [Fact]
+    public void TheWheel_StopsAtItsClosestZoom()
+    {
+        (TestGame t, TouchCamera _, Camera view) = Map();
+        using (t)
+        {
+            t.Game.Input.Raw.ScrollDelta = 40f;
+            t.Frame();
+            Assert.Equal(TouchCamera.MinWheelSize, view.OrthographicSize, 4);
+        }
+    }
+
+    [Fact]
+    public void TheRightButtonHeld_TurnsTheViewRoundTheCentre_AsThePointerGoesRound()
+    {
+        (TestGame t, TouchCamera touch, Camera view) = Map();
+        using (t)
+        {
+            RawInput raw = t.Game.Input.Raw;
+            Vector3 centre = touch.Transform.Position;
+            Quaternion before = touch.Transform.Rotation;
+            raw.MousePosition = Centre + new Vector2(200f, 0f);
+            raw.MouseButtons[1] = true;
+            t.Frame();
+            raw.MousePosition = Centre + new Vector2(0f, 200f);
+            t.Frame();
+            raw.MouseButtons[1] = false;
+            t.Frame();
+            raw.MousePosition = Centre + new Vector2(-200f, 0f);
+            t.Frame();
+
+            Assert.Equal(90f, Degrees(before, touch.Transform.Rotation), 1);
+            Assert.Equal(centre, touch.Transform.Position);
             Assert.Equal(5f, view.OrthographicSize, 4);
         }
     }

@@ -74,7 +74,12 @@ public sealed class GameManagerTests
         Assert.True(gm.Enabled);
         Assert.Equal(1, t.Game.Scenes.Active.Objects.Count(o => o.IsAlive && o.Name == LevelTags.CanvasStartGarage));
         Assert.NotNull(t.Game.FindWithTag(Engine.Effects.UiAnimationSystem.Tag));
-        LevelGame.Wake(t);
+
+        // Not Space or Enter: on the garage those press the focused card.
+        t.Game.Input.Raw.SetKey(Engine.Input.Key.K, true);
+        t.Frame();
+        t.Game.Input.Raw.SetKey(Engine.Input.Key.K, false);
+        t.Frame();
         Assert.Equal(1, t.Game.Scenes.Active.Objects.Count(o => o.IsAlive && o.Name == LevelTags.CanvasStartGarage));
         Assert.Equal((false, false, false), (gm.checkpoint1, gm.checkpoint2, gm.checkpoint3));
     }

@@ -14,7 +14,7 @@ public sealed class ButtonSettingsCar : Component
 {
     protected override void Update()
     {
-        if (Game.Input.GetKeyDown(Key.Escape))
+        if (Game.Input.GetKeyDown(Key.Escape) || Game.Input.Gamepad.ButtonDown(GamepadButton.Start))
         {
             OnPressButtonSettings();
         }

@@ -97,6 +97,7 @@ public static class GarageTemplates
         Button button = face.GameObject.AddComponent<Button>(b =>
         {
             b.HighlightedColor = new Color(1.12f, 1.12f, 1.12f);
+            b.DefaultFocus = number == 1;
             b.PressedColor = new Color(0.85f, 0.85f, 0.85f);
         });
         startGaragePress press = face.GameObject.AddComponent<startGaragePress>();
@@ -207,6 +208,7 @@ public static class GarageTemplates
         }
 
         Button resume = ShellStyle.Button(p, "ButtonContinue", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(560, 140), "CONTINUE", ShellStyle.Ember, 64);
+        resume.DefaultFocus = true;
         ButtonSettingsCar cont = resume.GameObject.AddComponent<ButtonSettingsCar>();
         GameObject sound = ShellStyle.ClickSound(game.Scenes.Active);
         sound.Transform.SetParent(root, worldPositionStays: false);
@@ -215,6 +217,7 @@ public static class GarageTemplates
             Navigation.PlaySound(sound);
             cont.OnPressButtonContinue();
         });
+        Settings.SettingsHooks.DrivingOptionsButton(game, p, canvas.GameObject, sound);
         return canvas.GameObject;
     }
 

@@ -29,7 +29,7 @@ public sealed class LoadLevelAssync : Component
             OnPress();
         }
 
-        if (Game.Input.GetKey(Key.R))
+        if (Vehicles.Input.DrivingActions.Bindings(Game).Held(Game.Input, Vehicles.Input.DrivingActions.Restart))
         {
             Navigation.LoadThroughLoadingScreen(GameObject, Game.Scenes.ActiveName);
         }

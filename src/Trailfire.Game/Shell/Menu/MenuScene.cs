@@ -7,7 +7,7 @@ using Trailfire.Game.UI;
 
 namespace Trailfire.Game.Shell.Menu;
 
-/// <summary>"menu": the first vehicle of the catalogue on a hill at sunset, the logo, and Play (missions), Drive (trails), Levels and Shop.</summary>
+/// <summary>"menu": the first vehicle of the catalogue on a hill at sunset, the logo, and Play (missions), Drive (trails), Levels, Shop and Quit.</summary>
 public static class MenuScene
 {
     public const float Yaw = 22.2f;
@@ -58,20 +58,23 @@ public static class MenuScene
             c.forLandscape = 1f;
             c.forPortrait = 0.7f;
         });
-        RectTransform column = UiBuilder.Rect(buttonsCanvas.Transform, "MenuButtons", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(860, 520));
+        RectTransform column = UiBuilder.Rect(buttonsCanvas.Transform, "MenuButtons", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(860, 630));
         column.Pivot = new Vector2(0.5f, 0f);
         column.GameObject.AddComponent<OrientationLayout>(o =>
         {
-            o.portraitPosition = new Vector2(0, 80);
+            o.portraitPosition = new Vector2(0, 70);
             o.landscapeAnchor = new Vector2(1f, 0f);
             o.landscapePivot = new Vector2(1f, 0f);
             o.landscapePosition = new Vector2(-150, 140);
         });
         // The two kinds of play side by side: the turret missions and the driving trails.
         Button play = ShellStyle.Button(column.Transform, "ButtonPlay", new Vector2(0.5f, 1f), new Vector2(-215, -80), new Vector2(410, 160), "PLAY", ShellStyle.Ember, 72);
+        play.DefaultFocus = true;
         Button drive = ShellStyle.Button(column.Transform, TrailsButton, new Vector2(0.5f, 1f), new Vector2(215, -80), new Vector2(410, 160), "DRIVE", ShellStyle.Ember, 72);
-        Button levels = ShellStyle.Button(column.Transform, "ButtonLevels", new Vector2(0.5f, 1f), new Vector2(0, -270), new Vector2(560, 130), "LEVELS", ShellStyle.Slate);
-        Button shop = ShellStyle.Button(column.Transform, "ButtonShop", new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(560, 130), "SHOP", ShellStyle.Teal);
+        Button levels = ShellStyle.Button(column.Transform, "ButtonLevels", new Vector2(0.5f, 1f), new Vector2(0, -255), new Vector2(560, 120), "LEVELS", ShellStyle.Slate);
+        Button shop = ShellStyle.Button(column.Transform, "ButtonShop", new Vector2(0.5f, 1f), new Vector2(0, -395), new Vector2(560, 120), "SHOP", ShellStyle.Teal);
+        Button quit = ShellStyle.Button(column.Transform, "ButtonQuit", new Vector2(0.5f, 1f), new Vector2(0, -530), new Vector2(400, 90), "QUIT", ShellStyle.PanelLight, 46);
+        Settings.SettingsHooks.MenuButton(scene, column.Transform, sound);
 
         menuScreenOrientation menu = canvas.GameObject.AddComponent<menuScreenOrientation>(m =>
         {
@@ -99,5 +102,42 @@ public static class MenuScene
             Navigation.PlaySound(sound);
             menu.OnShopButtonClick(shop.GameObject);
         });
+
+        GameObject dialog = BuildQuitDialog(scene, out Button yes, out Button no);
+        QuitDialog quitDialog = buttonsCanvas.GameObject.AddComponent<QuitDialog>(q => q.dialog = dialog);
+        Bind(quit, sound, quitDialog.Open);
+        Bind(yes, sound, quitDialog.Quit);
+        Bind(no, sound, quitDialog.Stay);
     }
+
+    /// <summary>The "Quit Trailfire?" dialog over the whole menu, closed until asked for; QUIT holds the focus first.</summary>
+    private static GameObject BuildQuitDialog(Scene scene, out Button yes, out Button no)
+    {
+        Canvas canvas = ShellStyle.Canvas(scene, QuitDialog.DialogName, sortingOrder: 10);
+        canvas.GameObject.AddComponent<CanvasPortraitLandscape>(c =>
+        {
+            c.forLandscape = 0.5f;
+            c.forPortrait = 0.7f;
+        });
+        Transform root = canvas.Transform;
+        ShellStyle.FillImage(root, "Dim", ShellStyle.Night.WithAlpha(0.72f), blocksPointer: true);
+        Image panel = ShellStyle.Panel(root, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(860, 560));
+        Image accent = UiBuilder.Image(panel.Transform, "Accent", new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(140, 10), ShellStyle.Ember);
+        accent.Roundness = 0.5f;
+        accent.RaycastTarget = false;
+        ShellStyle.Title(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(800, 120), "Quit Trailfire?", 84, ShellStyle.Ink);
+        ShellStyle.Text(panel.Transform, "Body", new Vector2(0.5f, 1f), new Vector2(0, -235), new Vector2(800, 60), "Your garage and progress are saved.", 40, ShellStyle.Muted);
+        yes = ShellStyle.Button(panel.Transform, "ButtonQuitYes", new Vector2(0.5f, 0f), new Vector2(-195, 110), new Vector2(350, 130), "QUIT", ShellStyle.Ember, 60);
+        yes.DefaultFocus = true;
+        no = ShellStyle.Button(panel.Transform, "ButtonQuitNo", new Vector2(0.5f, 0f), new Vector2(195, 110), new Vector2(350, 130), "STAY", ShellStyle.Slate, 60);
+        canvas.GameObject.SetActive(false);
+        return canvas.GameObject;
+    }
+
+    private static void Bind(Button button, GameObject sound, Action action) =>
+        button.OnClick.AddListener(() =>
+        {
+            Navigation.PlaySound(sound);
+            action();
+        });
 }

@@ -106,6 +106,7 @@ public static class LevelsScene
         Button button = face.GameObject.AddComponent<Button>(b =>
         {
             b.NormalColor = ShellStyle.Ember;
+            b.DefaultFocus = place == 1;
             b.HighlightedColor = Color.Lerp(ShellStyle.Ember, Color.White, 0.15f);
             b.PressedColor = Color.Lerp(ShellStyle.Ember, Color.Black, 0.2f);
             b.DisabledColor = ShellStyle.Locked.WithAlpha(0.88f);

@@ -108,6 +108,7 @@ public static class ShopScene
             m.rotationSpeed = 0.25f;
             m.rotationDamping = 4f;
         });
+        ShowroomZoom zoom = drag.GameObject.AddComponent<ShowroomZoom>();
 
         // A header behind the title, back button and focus slider, so the lit wall never runs through them.
         Image header = UiBuilder.Image(panel, "Header", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 330), ShellStyle.Night.WithAlpha(0.9f));
@@ -171,10 +172,12 @@ public static class ShopScene
         focus.SetValueWithoutNotify(PodiumDistance);
         Sliders sliders = focus.GameObject.AddComponent<Sliders>();
         focus.OnValueChanged.AddListener(_ => sliders.Focus(focus));
+        zoom.focus = focus;
 
         // Not a "ButtonPlay": the play rule wants an owned vehicle among 1 to 5, which a fresh install lacks
         // until the level's garage hands out the free ones.
         Button play = ShellStyle.Button(panel, DriveButtonName, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(560, 140), "DRIVE", ShellStyle.Ember, 66);
+        play.DefaultFocus = true;
         LoadLevelAssync playNav = play.GameObject.AddComponent<LoadLevelAssync>(l =>
         {
             l.levelName = SceneNames.Trails;
@@ -227,6 +230,7 @@ public static class ShopScene
         RectTransform buttons = UiBuilder.Rect(panel.Transform, "LobbyButtons", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(560, 360));
         buttons.Pivot = new Vector2(0.5f, 0f);
         Button showroom = ShellStyle.Button(buttons.Transform, "ButtonShowroom", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(560, 140), "SHOWROOM", ShellStyle.Teal);
+        showroom.DefaultFocus = true;
         showroom.OnClick.AddListener(() =>
         {
             Navigation.PlaySound(sound);

@@ -93,6 +93,7 @@ public static class TrailsScene
 
         PageTurns(root, pager, sound);
         Button go = ShellStyle.Button(root, ContinueButton, new Vector2(0.5f, 0.06f), Vector2.Zero, new Vector2(580, 130), "CONTINUE", ShellStyle.Ember, 44);
+        go.DefaultFocus = true;
         TrailContinue next = go.GameObject.AddComponent<TrailContinue>(c =>
         {
             c.pager = pager;

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Trailfire.Demos;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
 using Trailfire.TestSupport;
 using Xunit;
 
-namespace Trailfire.Engine.Tests.Physics;
+namespace Trailfire.Demos.Tests;
 
 public class PhysicsDemoTests
 {

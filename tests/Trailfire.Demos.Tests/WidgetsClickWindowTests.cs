@@ -1,8 +1,7 @@
-using Trailfire.Demos;
 using Trailfire.TestSupport;
 using Xunit;
 
-namespace Trailfire.Desktop.Tests;
+namespace Trailfire.Demos.Tests;
 
 /// <summary>A scripted click through the command line, shown in the window (a class of its own, so it runs beside the other program runs).</summary>
 public sealed class WidgetsClickWindowTests

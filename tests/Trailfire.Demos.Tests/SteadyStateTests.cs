@@ -1,8 +1,7 @@
-using Trailfire.Demos;
 using Trailfire.TestSupport;
 using Xunit;
 
-namespace Trailfire.Engine.Tests.UI;
+namespace Trailfire.Demos.Tests;
 
 public sealed class SteadyStateTests
 {
@@ -15,9 +14,6 @@ public sealed class SteadyStateTests
         t.Boot(scene);
         t.Frames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Frames(120);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => t.Frames(120)));
     }
 }

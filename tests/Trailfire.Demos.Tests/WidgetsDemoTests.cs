@@ -1,11 +1,10 @@
-using Trailfire.Demos;
 using Trailfire.Engine.Audio;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.UI;
 using Trailfire.TestSupport;
 using Xunit;
 
-namespace Trailfire.Engine.Tests.UI;
+namespace Trailfire.Demos.Tests;
 
 public sealed class WidgetsDemoTests
 {

@@ -1,8 +1,7 @@
-using Trailfire.Demos;
 using Trailfire.TestSupport;
 using Xunit;
 
-namespace Trailfire.Desktop.Tests;
+namespace Trailfire.Demos.Tests;
 
 /// <summary>The demos in a real window through the command line: screenshots at phone-landscape and phone-portrait sizes, and a scripted click.</summary>
 public sealed class DemoWindowTests
