@@ -252,6 +252,7 @@ public sealed class Lifecycle
         c.IsAlive = false;
         Leave(c);
         game.Sequences.StopAll(c);
+        c.Gone();
     }
 
     internal void FinishDestroy(Component c)

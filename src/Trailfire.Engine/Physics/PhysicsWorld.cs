@@ -19,9 +19,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly World world;
     private readonly PhysicsSystem system;
     private readonly List<RigidBody> bodies = [];
-    private readonly List<Collider> statics = [];
+    private readonly HashSet<Collider> statics = [];
     private readonly List<RigidBody> dirtyBodies = [];
     private readonly List<Collider> dirtyStatics = [];
+    private List<Collider> changedStatics = [];
+    private List<Collider> changedScratch = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
     private readonly List<Collider> colliderScratch = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
@@ -269,6 +271,11 @@ public sealed partial class PhysicsWorld : IDisposable
             if (statics.Remove(c))
             {
                 c.Transform.Moved -= c.MovedHandler;
+                if (c.Moved)
+                {
+                    c.Moved = false;
+                    changedStatics.Remove(c);
+                }
             }
 
             triggers.Remove(c);
@@ -282,6 +289,16 @@ public sealed partial class PhysicsWorld : IDisposable
 
         c.World = null;
         c.AttachedRigidBody = null;
+    }
+
+    /// <summary>A static collider moved, went or left the scene: the next step looks at it, and only at such.</summary>
+    internal void StaticChanged(Collider c)
+    {
+        if (!c.Moved && c.World == this && c.OwnBody is not null && !c.IsTrigger)
+        {
+            c.Moved = true;
+            changedStatics.Add(c);
+        }
     }
 
     internal void MarkShapesDirty(RigidBody rb)

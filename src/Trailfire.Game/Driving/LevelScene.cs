@@ -26,9 +26,7 @@ public static class LevelScene
             yield return f;
         }
 
-        LevelWorld world = LevelWorld.Of(scene)!;
-        Music.MusicDirector.Of(scene.Game)?.CueLevel(world.Data.Biome);
-        LevelGameplay.Add(scene, world);
+        LevelGameplay.Add(scene, LevelWorld.Of(scene)!);
     }
 
     /// <summary>The file read and checked, and the world's steps; null (back to the menu) for a bad file.</summary>
@@ -37,7 +35,11 @@ public static class LevelScene
         try
         {
             LevelData data = LevelFile.LoadFrom(LevelFileFolder.Of(scene.Game).PathOf(scene.Name));
-            return LevelWorldBuilder.Steps(scene, data, scene.Name + LevelFile.Extension);
+            IEnumerable<float> steps = LevelWorldBuilder.Steps(scene, data, scene.Name + LevelFile.Extension);
+
+            // Its music is made while the world is built.
+            Music.MusicDirector.Of(scene.Game)?.CueLevel(data.Biome);
+            return steps;
         }
         catch (LevelFileException e)
         {
