@@ -90,18 +90,26 @@ public static class WholeDrive
             {
                 double seconds = Play(level, dir);
                 string script = WriteProgramScript(dir, seconds);
-                double warm = double.MaxValue, cold = double.MaxValue;
+                double warm = double.MaxValue, cold = double.MaxValue, cpu = double.MaxValue;
+                long allocated = 0;
+                int collections = 0;
                 for (int i = 0; i < rounds; i++)
                 {
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    int gen0 = GC.CollectionCount(0);
+                    TimeSpan used = Process.GetCurrentProcess().TotalProcessorTime;
                     var clock = Stopwatch.StartNew();
                     Play(level, dir);
                     warm = Math.Min(warm, clock.Elapsed.TotalSeconds);
+                    cpu = Math.Min(cpu, (Process.GetCurrentProcess().TotalProcessorTime - used).TotalSeconds);
+                    allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    collections = GC.CollectionCount(0) - gen0;
                     clock.Restart();
                     RunProgram(level, script, dir);
                     cold = Math.Min(cold, clock.Elapsed.TotalSeconds);
                 }
 
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level}: {seconds:F1} game s, warm {seconds / warm:F0}x ({warm:F2} s), cold {seconds / cold:F0}x ({cold:F2} s)"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level}: {seconds:F1} game s, warm {seconds / warm:F0}x ({warm:F2} s; {seconds / cpu:F0}x of processor time; {allocated >> 20} MB, {collections} gen0), cold {seconds / cold:F0}x ({cold:F2} s)"));
             }
         }
         finally

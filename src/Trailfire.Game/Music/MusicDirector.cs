@@ -14,7 +14,8 @@ namespace Trailfire.Game.Music;
 /// seconds swap in the tense variation and a level's intro flight plays the calm ambience. Themes are
 /// synthesised on a worker thread from the first time a scene asks for them: in the window no frame waits
 /// (the music comes in once it is made); headless the frame that wants one waits for it, so a run is the
-/// same every time while the synthesis still overlaps the level's build.
+/// same every time while the synthesis still overlaps the level's build. A headless run that records nothing
+/// plays each theme's length of silence instead: nobody would hear what it cost a second to make.
 /// </summary>
 public sealed class MusicDirector : EngineSystem
 {
@@ -160,7 +161,9 @@ public sealed class MusicDirector : EngineSystem
     {
         if (!made.ContainsKey(theme.Name))
         {
-            made[theme.Name] = Task.Run(() => MusicSynth.Render(theme));
+            made[theme.Name] = Game.Options.Headless && AudioSystem.Of(Game).Recorder is null
+                ? Task.FromResult(MusicSynth.Silence(theme))
+                : Task.Run(() => MusicSynth.Render(theme));
         }
     }
 
