@@ -9,6 +9,8 @@ namespace Trailfire.Engine.Core;
 internal sealed class StagedSceneBuild(Scene scene, IEnumerator<float> steps)
 {
     private readonly List<GameObject> held = [];
+    private int readied;
+    private bool stepsEnded;
 
     public Scene Scene { get; } = scene;
 
@@ -30,18 +32,34 @@ internal sealed class StagedSceneBuild(Scene scene, IEnumerator<float> steps)
         {
             using (Scene.Game.Lifecycle.BeginHeld(held))
             {
+                bool ended;
                 do
                 {
-                    if (!steps.MoveNext())
+                    // What the systems have left to ready goes before the next step, so it never piles up.
+                    ended = false;
+                    if (Slice(budget is null))
+                    {
+                        continue;
+                    }
+
+                    if (stepsEnded)
                     {
                         Done = true;
                         Fraction = 1f;
                         return;
                     }
 
-                    Fraction = Math.Clamp(steps.Current, 0f, 0.999f);
+                    stepsEnded = !steps.MoveNext();
+                    if (!stepsEnded)
+                    {
+                        Fraction = Math.Clamp(steps.Current, 0f, 0.999f);
+                    }
+
+                    // The last step is not a frame of its own: the build is done now unless it left slices.
+                    ended = stepsEnded;
+                    Ready();
                 }
-                while (budget is not { } b || Stopwatch.GetElapsedTime(start) < b);
+                while (ended || budget is not { } b || Stopwatch.GetElapsedTime(start) < b);
             }
         }
         finally
@@ -51,7 +69,43 @@ internal sealed class StagedSceneBuild(Scene scene, IEnumerator<float> steps)
     }
 
     /// <summary>Wakes what the steps made: the scene is active now.</summary>
-    public void Wake() => Scene.Game.Lifecycle.Release(held);
+    public void Wake()
+    {
+        Scene.Game.Lifecycle.Release(held);
+        foreach (EngineSystem s in Scene.Game.Systems)
+        {
+            s.OnStagedWoken(Scene);
+        }
+    }
+
+    private bool Slice(bool wait)
+    {
+        foreach (EngineSystem s in Scene.Game.Systems)
+        {
+            if (s.OnStagedSlice(Scene, wait))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Lets the systems ready what the step just made, inside the step's time.</summary>
+    private void Ready()
+    {
+        if (readied == held.Count)
+        {
+            return;
+        }
+
+        List<GameObject> made = held.GetRange(readied, held.Count - readied);
+        readied = held.Count;
+        foreach (EngineSystem s in Scene.Game.Systems)
+        {
+            s.OnStagedObjects(Scene, made);
+        }
+    }
 
     /// <summary>Forgets what waited; the scene's objects go with it.</summary>
     public void Discard()

@@ -204,7 +204,9 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    internal void AddCollider(Collider c)
+    internal void AddCollider(Collider c) => AddCollider(c, sliced: false);
+
+    private void AddCollider(Collider c, bool sliced)
     {
         if (world.IsDisposed || c.World is not null)
         {
@@ -240,7 +242,15 @@ public sealed partial class PhysicsWorld : IDisposable
                 c.Transform.Moved += c.MovedHandler;
             }
 
-            BuildStatic(c);
+            if (sliced && c is TerrainCollider terrain)
+            {
+                slicedBuilds.Add(c, BuildSliced(terrain));
+            }
+            else
+            {
+                BuildStatic(c);
+            }
+
             return;
         }
 
@@ -258,6 +268,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         EnsureNotStepping();
         ForgetTriggerOverlaps(c);
+        slicedBuilds.Remove(c);
         if (c.OwnBody is { } own)
         {
             ForgetShapes(own);
@@ -358,6 +369,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Builds the shapes changed since the last step, so queries and the step see them.</summary>
     private void FlushDirty()
     {
+        FinishSlicedBuilds();
         for (int i = 0; i < dirtyBodies.Count; i++)
         {
             Rebuild(dirtyBodies[i]);
@@ -457,6 +469,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>(Re)builds the shapes of a static or trigger collider on its own Jitter2 body, placed at its object.</summary>
     private void BuildStatic(Collider c)
     {
+        slicedBuilds.Remove(c);
         JBody b = c.OwnBody!;
         ForgetShapes(b);
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
@@ -478,16 +491,22 @@ public sealed partial class PhysicsWorld : IDisposable
             b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         }
 
-        if (c is TerrainCollider terrain && TerrainRays.For(terrain, b, shapeScratch, c.BuiltScale) is { } grid)
+        FinishStatic(c, b, shapeScratch);
+        shapeScratch.Clear();
+    }
+
+    /// <summary>A static's shapes are in: its rays, its surface, and asleep.</summary>
+    private void FinishStatic(Collider c, JBody b, List<RigidBodyShape> shapes)
+    {
+        if (c is TerrainCollider terrain && TerrainRays.For(terrain, b, shapes, c.BuiltScale) is { } grid)
         {
             terrains.Add(grid);
         }
         else
         {
-            AddRayProxies(shapeScratch, active: false);
+            AddRayProxies(shapes, active: false);
         }
 
-        shapeScratch.Clear();
         ApplySurface(b, c.Material);
 
         // Placing it woke it, and Jitter2 would refit every one of its shapes each step until it dozed

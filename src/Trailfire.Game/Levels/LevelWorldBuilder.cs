@@ -72,7 +72,12 @@ public static class LevelWorldBuilder
 
     private static IEnumerable<float> Stepped(Scene scene, LevelData data)
     {
-        var terrain = new LevelTerrain(data);
+        var terrain = new LevelTerrain(data, out IEnumerable<float> ground);
+        foreach (float f in ground)
+        {
+            yield return 0.25f * f;
+        }
+
         yield return 0.25f;
         BiomePalette palette = BiomePalette.Of(data.Biome);
         GameObject root = scene.Create("Level");
@@ -138,7 +143,7 @@ public static class LevelWorldBuilder
         });
     }
 
-    /// <summary>The terrain's meshes, a row of tiles a step.</summary>
+    /// <summary>The terrain's meshes, a tile a step.</summary>
     private static IEnumerable<float> TerrainTiles(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
     {
         var material = new Material("Terrain", Color.White);
@@ -153,9 +158,8 @@ public static class LevelWorldBuilder
                     r.Static = true;
                     r.SharedMaterial = material;
                 });
+                yield return (z + ((float)x / t.Columns * LevelMeshes.Tile)) / (t.Rows - 1);
             }
-
-            yield return (float)z / (t.Rows - 1);
         }
     }
 
