@@ -18,15 +18,7 @@ public static class LevelsScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var camAt = new Vector3(0f, DuskWorld.HillTop + 3.5f, 0f);
-        GameObject cam = scene.Create("LevelsCamera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = camAt;
-        cam.Transform.Rotation = MathUtil.Euler(6f, 30f, 0f);
-        cam.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 50f;
-            c.FarClip = 600f;
-        });
+        GameObject cam = DuskWorld.Camera(scene, "LevelsCamera", camAt, 6f, 30f);
         cam.AddComponent<CameraLevelsAnim>();
         DuskWorld.Build(scene, camAt, camAt);
 

@@ -43,15 +43,7 @@ public static class TrailsScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var camAt = new Vector3(0f, DuskWorld.HillTop + 3.5f, 0f);
-        GameObject cam = scene.Create("TrailsCamera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = camAt;
-        cam.Transform.Rotation = MathUtil.Euler(8f, 200f, 0f);
-        cam.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 50f;
-            c.FarClip = 600f;
-        });
+        GameObject cam = DuskWorld.Camera(scene, "TrailsCamera", camAt, 8f, 200f);
         cam.AddComponent<CameraLevelsAnim>();
         Vector3 trailEnd = new(-30f, 0f, -70f);
         DuskWorld.Build(scene, camAt, trailEnd);
