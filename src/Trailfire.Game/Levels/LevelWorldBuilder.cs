@@ -90,6 +90,7 @@ public static class LevelWorldBuilder
         }
 
         Edges(scene, root, terrain, data);
+        BiomeSpray.Apply(scene, data.Biome, palette);
         Road(scene, root, terrain, data, palette);
         world.Water = Water(scene, root, terrain, data, palette);
         yield return 0.5f;

@@ -105,7 +105,12 @@ public static class LevelsScene
         });
         // A locked level answers a press with its own short beep.
         face.GameObject.AddComponent<AudioSource>(a => a.Clip = AudioSystem.Of(page.GameObject.Game).Clips.Get(GameSounds.Beep));
-        LevelEnter enter = face.GameObject.AddComponent<LevelEnter>(l => l.soundBman = sound);
+        GameObject padlock = Padlock.Build(face.Transform, new Vector2(1f, 1f), new Vector2(-18, -16), 62);
+        LevelEnter enter = face.GameObject.AddComponent<LevelEnter>(l =>
+        {
+            l.soundBman = sound;
+            l.padlock = padlock;
+        });
         button.OnClick.AddListener(enter.OnPress);
     }
 

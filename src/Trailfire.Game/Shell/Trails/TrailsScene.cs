@@ -169,6 +169,7 @@ public static class TrailsScene
         }
 
         Label time = ShellStyle.Text(f, "BestTime", new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(270, 44), string.Empty, 30, ShellStyle.Muted);
+        GameObject padlock = Padlock.Build(f, new Vector2(1f, 1f), new Vector2(-16, -14), 56);
         TrailEnter enter = cell.GameObject.AddComponent<TrailEnter>(t =>
         {
             t.number = info.Number;
@@ -177,6 +178,7 @@ public static class TrailsScene
             t.stars = stars;
             t.bestTime = time;
             t.title = number;
+            t.padlock = padlock;
         });
         button.OnClick.AddListener(enter.OnPress);
         return enter;
@@ -229,7 +231,7 @@ public static class TrailsScene
     /// <summary>The arrows either side of CONTINUE and the page count between the title and the grid.</summary>
     private static void PageTurns(Transform root, SwipePager pager, GameObject sound)
     {
-        Label count = ShellStyle.Text(root, "PageCount", new Vector2(0.5f, 0.125f), Vector2.Zero, new Vector2(400, 50), string.Empty, 36, ShellStyle.Muted);
+        Label count = ShellStyle.Text(root, "PageCount", new Vector2(0.5f, 0.135f), Vector2.Zero, new Vector2(400, 50), string.Empty, 36, ShellStyle.Muted);
         void Show(int page) => count.Text = string.Create(CultureInfo.InvariantCulture, $"PAGE {page + 1} / {Pages}");
         Show(0);
         pager.OnPageChanged.AddListener(Show);
