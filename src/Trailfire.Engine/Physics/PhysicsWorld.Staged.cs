@@ -54,10 +54,14 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    /// <summary>The scene woke: readied colliders whose OnEnable did not come (an object left inactive) leave again.</summary>
+    /// <summary>
+    /// The scene woke: readied colliders whose OnEnable did not come (an object left inactive) leave again, and
+    /// those moved since they were readied stand where they are before anything asks.
+    /// </summary>
     internal void ReleaseReadied()
     {
         FinishSlicedBuilds();
+        PushChangedStatics();
         foreach (Collider c in readied)
         {
             if (!c.IsEnabledNow && c.World == this)

@@ -44,7 +44,12 @@ public sealed partial class PhysicsWorld
             PushBody(rb, dt);
         }
 
-        // Only statics that said they moved or went: walking all of a level's thousands each step cost more than the step.
+        PushChangedStatics();
+    }
+
+    /// <summary>Only statics that said they moved or went: walking all of a level's thousands each step cost more than the step.</summary>
+    private void PushChangedStatics()
+    {
         (changedScratch, changedStatics) = (changedStatics, changedScratch);
         for (int i = 0; i < changedScratch.Count; i++)
         {

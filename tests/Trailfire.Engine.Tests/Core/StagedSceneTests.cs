@@ -77,7 +77,7 @@ public sealed class StagedSceneTests
     }
 
     [Fact]
-    public void StaticColliders_JoinAsTheyAreMade_TheTerrainInSlices_HiddenOnesLeaveAtActivation()
+    public void StaticColliders_JoinAsTheyAreMade_TheTerrainInSlices_MovedOnesFollow_HiddenOnesLeaveAtActivation()
     {
         using TestGame t = Game(TimeSpan.Zero);
         t.Game.Scenes.LoadSceneAsync("grounds");
@@ -90,13 +90,15 @@ public sealed class StagedSceneTests
             Thread.Sleep(1);
         }
 
-        t.Frame();
+        // Asked at once, before any step: the box moved after it joined stands where it was moved to.
         PhysicsSystem physics = t.Game.Physics();
 
         Assert.True(physics.Raycast(new Vector3(30, 50, 30), -Vector3.UnitY, out RaycastHit ground));
         Assert.Equal(("terrain", 2f), (ground.Collider.GameObject.Name, MathF.Round(ground.Point.Y, 3)));
-        Assert.True(physics.Raycast(new Vector3(5, 50, 5), -Vector3.UnitY, out RaycastHit box));
+        Assert.True(physics.Raycast(new Vector3(20, 50, 20), -Vector3.UnitY, out RaycastHit box));
         Assert.Equal("box", box.Collider.GameObject.Name);
+        Assert.True(physics.Raycast(new Vector3(5, 50, 5), -Vector3.UnitY, out RaycastHit left));
+        Assert.Equal("terrain", left.Collider.GameObject.Name);
         Assert.True(physics.Raycast(new Vector3(10, 50, 10), -Vector3.UnitY, out RaycastHit under));
         Assert.Equal("terrain", under.Collider.GameObject.Name);
 
@@ -138,7 +140,7 @@ public sealed class StagedSceneTests
         throw new InvalidOperationException("a broken step");
     }
 
-    /// <summary>A 2 m high plateau of terrain, a box on it, and a box in an object left inactive.</summary>
+    /// <summary>A 2 m high plateau of terrain, a box on it moved a step after it was made, and a box in an object left inactive.</summary>
     private static IEnumerable<float> Grounds(Scene s)
     {
         const int Side = 129;
@@ -154,5 +156,6 @@ public sealed class StagedSceneTests
         hidden.AddComponent<BoxCollider>();
         yield return 0.8f;
         hidden.SetActive(false);
+        box.Transform.Position = new Vector3(20, 3, 20);
     }
 }
