@@ -191,6 +191,9 @@ public static class Launcher
 
     private static int RunWindow(GameRuntime game, LaunchOptions options, InputScriptPlayer? player)
     {
+        // A load builds its scene a little each frame, so the loading screen keeps drawing and its bar climbs.
+        game.Scenes.LoadStepBudget = TimeSpan.FromMilliseconds(12);
+
         // The window's own input source goes first, so a script's events override it.
         if (player is not null)
         {
