@@ -4,6 +4,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Prefs;
+using Trailfire.Game.Replays;
 using Trailfire.Game.Shared;
 
 namespace Trailfire;
@@ -35,6 +36,11 @@ public static class Launcher
         {
             stdout.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (options is { ReplayPath: { } replay, Verify: true })
+        {
+            return ReplayVerify.Run(replay, stdout, stderr, RegisterContent);
         }
 
         string prefs = options.PrefsPath ?? Path.Combine(PrefStore.DefaultDirectory(), "prefs.json");

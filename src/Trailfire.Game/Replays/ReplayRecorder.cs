@@ -1,0 +1,139 @@
+using Trailfire.Engine.Core;
+using Trailfire.Game.Driving;
+using Trailfire.Vehicles.Controller;
+using Trailfire.Vehicles.Settings;
+
+namespace Trailfire.Game.Replays;
+
+/// <summary>
+/// Records the drive of a level as it is played: every frame's game seconds, every physics step's controls of the
+/// player's vehicle (rounded to what the file keeps, and driven with that), resets, checkpoint splits and poses.
+/// At the finish, or when the level is torn down after the green light, the store keeps it.
+/// </summary>
+public sealed class ReplayRecorder : Component, IVehicleInputTap
+{
+    public const string ObjectName = "ReplayRecorder";
+
+    private readonly Replay replay = new();
+    private DriveWatch watch = null!;
+    private VehicleController? car;
+    private bool done;
+
+    /// <summary>The drive so far.</summary>
+    public Replay Replay => replay;
+
+    protected override void OnCreate()
+    {
+        watch = new DriveWatch(Game);
+        VehicleSettings settings = VehicleSettings.Of(Game);
+        replay.Level = GameObject.Scene.Name;
+        replay.LevelHash = ReplayVersion.HashOfFile(Levels.LevelFile.PathOf(replay.Level));
+        replay.Seed = Game.Random.Seed;
+        replay.Difficulty = settings.urovenSl;
+        replay.GradualGas = settings.useGradualGas;
+        replay.AutomaticGear = settings.useAutomaticGear;
+        replay.Controller = settings.mobileController;
+        replay.StepRemainder = Game.Time.StepRemainder;
+        replay.QuickStart = watch.Manager?.PlayerCar is not null;
+    }
+
+    protected override void Update()
+    {
+        if (!done)
+        {
+            replay.Frames.Add(Game.Time.DeltaTime);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (done || watch.Manager is not { } gm)
+        {
+            return;
+        }
+
+        int frame = replay.Frames.Count - 1;
+        if (car is null && gm.PlayerCar is { IsAlive: true } spawned)
+        {
+            car = spawned;
+            car.InputTap = this;
+            replay.Vehicle = gm.VehicleNumber;
+            replay.SpawnStep = gm.SpawnedAtStep - watch.FirstStep;
+        }
+
+        switch (watch.Observe(frame))
+        {
+            case DriveEvent.Green:
+                replay.GreenStep = watch.StepsDone;
+                break;
+            case DriveEvent.Reset:
+                replay.Resets.Add(frame);
+                break;
+            case DriveEvent.Checkpoint:
+                replay.Splits.Add(watch.Timer?.seconds ?? 0f);
+                break;
+            case DriveEvent.Finish:
+                End(frame);
+                break;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!done && replay.GreenStep >= 0)
+        {
+            done = true;
+            ReplayStore.Of(Game).Keep(replay);
+        }
+
+        if (car is { IsAlive: true } && car.InputTap == this)
+        {
+            car.InputTap = null;
+        }
+    }
+
+    public void BeforeStep(VehicleController vehicle)
+    {
+        ArgumentNullException.ThrowIfNull(vehicle);
+        if (done)
+        {
+            return;
+        }
+
+        long step = Game.Time.PhysicsStepCount - watch.FirstStep;
+        StepInput input = StepInput.Of(vehicle, VehicleSettings.Of(Game).useAutomaticGear);
+        input.Apply(vehicle, shift: false);
+        if (replay.FirstStep < 0)
+        {
+            replay.FirstStep = step;
+        }
+
+        replay.Steps.Add(input);
+        long posed = step - 1;
+        if (posed % Replay.PoseEvery == 0)
+        {
+            if (replay.FirstPoseStep < 0)
+            {
+                replay.FirstPoseStep = posed;
+            }
+
+            replay.Poses.Add(new Pose(vehicle.Body.Position, vehicle.Body.Rotation));
+        }
+    }
+
+    private void End(int frame)
+    {
+        done = true;
+        replay.Finished = true;
+        replay.FinishFrame = frame;
+        replay.Won = watch.Timer is { Stopped: true };
+        replay.FinishSeconds = watch.Timer?.seconds ?? 0f;
+        replay.FinishPosition = car?.Body.Position ?? default;
+        if (car is not null)
+        {
+            car.InputTap = null;
+        }
+
+        ReplayStore.Of(Game).Keep(replay);
+    }
+}
