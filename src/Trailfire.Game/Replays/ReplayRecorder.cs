@@ -27,7 +27,7 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
         watch = new DriveWatch(Game);
         VehicleSettings settings = VehicleSettings.Of(Game);
         replay.Level = GameObject.Scene.Name;
-        replay.LevelHash = ReplayVersion.HashOfFile(Levels.LevelFile.PathOf(replay.Level));
+        replay.LevelHash = ReplayVersion.HashOfFile(Levels.LevelFileFolder.Of(Game).PathOf(replay.Level));
         replay.Seed = Game.Random.Seed;
         replay.Difficulty = settings.urovenSl;
         replay.GradualGas = settings.useGradualGas;

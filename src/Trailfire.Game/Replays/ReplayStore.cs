@@ -53,7 +53,7 @@ public sealed class ReplayStore
         try
         {
             Replay replay = ReplayFormat.Load(path);
-            if (ReplayCheck.Mismatch(replay) is { } why)
+            if (ReplayCheck.Mismatch(game, replay) is { } why)
             {
                 game.Log.Warning(why);
                 return null;
@@ -74,7 +74,7 @@ public sealed class ReplayStore
         try
         {
             Replay best = ReplayFormat.Load(path);
-            return ReplayCheck.Mismatch(best) is not null || !best.Won || replay.FinishSeconds < best.FinishSeconds;
+            return ReplayCheck.Mismatch(game, best) is not null || !best.Won || replay.FinishSeconds < best.FinishSeconds;
         }
         catch (ReplayFileException)
         {

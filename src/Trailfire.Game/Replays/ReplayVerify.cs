@@ -2,6 +2,7 @@ using System.Globalization;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Hosting;
 using Trailfire.Game.Driving;
+using Trailfire.Game.Levels;
 using Trailfire.Vehicles.Settings;
 
 namespace Trailfire.Game.Replays;
@@ -29,7 +30,7 @@ public static class ReplayVerify
             return 1;
         }
 
-        if (ReplayCheck.Mismatch(replay) is { } why)
+        if (ReplayCheck.Mismatch(replay, new LevelFileFolder(LevelFile.ContentDirectory)) is { } why)
         {
             stderr.WriteLine($"trailfire: {Path.GetFileName(path)}: {why}");
             return 1;
