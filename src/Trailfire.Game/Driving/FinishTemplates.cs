@@ -3,6 +3,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Replays;
 using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
 using Trailfire.Game.Shell.Loading;
@@ -114,6 +115,7 @@ public static class FinishTemplates
             a.Delay = 0.9f;
         });
         badge.GameObject.SetActive(false);
+        GhostSplit.AddTo(s, new Vector2(0.5f, 1f), new Vector2(0, -90), atFinish: true).Transform.LocalScale = new Vector3(0.7f);
         strip.GameObject.AddComponent<FinishTime>(f =>
         {
             f.time = time;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trailfire.Engine.Core;
 using Trailfire.Game.Driving;
 using Trailfire.Vehicles.Controller;
@@ -22,6 +23,18 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
     /// <summary>The drive so far.</summary>
     public Replay Replay => replay;
 
+    /// <summary>The level's best run this drive races, or null.</summary>
+    public Replay? Best { get; private set; }
+
+    /// <summary>Steps the level has run.</summary>
+    public long StepsDone => watch.StepsDone;
+
+    /// <summary>Seconds behind (+) or ahead (−) of the best at the last checkpoint passed; null without a best split there.</summary>
+    public float? LastSplit { get; private set; }
+
+    /// <summary>Seconds behind (+) or ahead (−) of the best at the finish; null without a won best.</summary>
+    public float? FinishDifference { get; private set; }
+
     protected override void OnCreate()
     {
         watch = new DriveWatch(Game);
@@ -35,6 +48,16 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
         replay.Controller = settings.mobileController;
         replay.StepRemainder = Game.Time.StepRemainder;
         replay.QuickStart = watch.Manager?.PlayerCar is not null;
+        Best = ReplayStore.Of(Game).Best(replay.Level);
+        if (Best is not null && Settings.GameSettings.Of(Game).Ghosts && Best.Vehicle <= VehicleModels.VehicleCatalogContent.All.Count)
+        {
+            GameObject ghost = GhostModel.Build(GameObject.Scene, VehicleModels.VehicleCatalogContent.All[Best.Vehicle - 1], Ghost.ObjectName);
+            ghost.AddComponent<Ghost>(g =>
+            {
+                g.best = Best;
+                g.recorder = this;
+            });
+        }
     }
 
     protected override void Update()
@@ -70,7 +93,14 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
                 replay.Resets.Add(frame);
                 break;
             case DriveEvent.Checkpoint:
-                replay.Splits.Add(watch.Timer?.seconds ?? 0f);
+                float at = watch.Timer?.seconds ?? 0f;
+                LastSplit = Best is not null && replay.Splits.Count < Best.Splits.Count ? at - Best.Splits[replay.Splits.Count] : null;
+                replay.Splits.Add(at);
+                if (LastSplit is { } split)
+                {
+                    Game.Log.Info(string.Create(CultureInfo.InvariantCulture, $"checkpoint {replay.Splits.Count}: {GhostSplit.Style(split).Text} against the best run"));
+                }
+
                 break;
             case DriveEvent.Finish:
                 End(frame);
@@ -129,6 +159,7 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
         replay.Won = watch.Timer is { Stopped: true };
         replay.FinishSeconds = watch.Timer?.seconds ?? 0f;
         replay.FinishPosition = car?.Body.Position ?? default;
+        FinishDifference = Best is { Won: true } && replay.Won ? replay.FinishSeconds - Best.FinishSeconds : null;
         if (car is not null)
         {
             car.InputTap = null;

@@ -27,6 +27,23 @@ public sealed partial class ReplayRecordingTests(FirstDrive first) : IClassFixtu
     }
 
     [Fact]
+    public void SecondDrive_ThroughTheProgram_HasAnActiveGhostAndSplitsAgainstTheBest()
+    {
+        string folder = ReplayDrives.NewFolder();
+        ReplayDrives.CopyFolder(first.Folder, folder);
+        string dump = Path.Combine(folder, "out.json");
+
+        ReplayDrives.Drive(folder, "replay-level2-ghost.txt", "--dump", dump);
+
+        System.Text.Json.JsonElement root = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
+        System.Text.Json.JsonElement ghost = ScriptRun.Object(root, Ghost.ObjectName);
+        Assert.True(ghost.GetProperty("active").GetBoolean());
+        string[] splits = ScriptRun.Lines(root, "checkpoint ");
+        Assert.True(splits.Length >= 1, "no split logged");
+        Assert.Contains("against the best run", splits[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void OneInputChanged_VerifyFails()
     {
         Replay replay = ReplayFormat.Load(first.Best);
