@@ -289,7 +289,7 @@ public static class DrivingTemplates
         });
         LevelStyle.StarRow(band.Transform, new Vector2(0.5f), new Vector2(0, -70), 110, 0.12f);
         ShellStyle.Text(band.Transform, "Remaining", new Vector2(0.5f), new Vector2(0, -138), new Vector2(1000, 40), Remaining(game), 30, ShellStyle.Ink);
-        GhostSplit.AddTo(band.Transform, new Vector2(0.5f), new Vector2(0, -205), atFinish: false);
+        GhostSplit.AddTo(band.Transform, new Vector2(0.5f), new Vector2(360, -70), atFinish: false);
         game.Destroy(canvas.GameObject, CheckpointBannerSeconds);
         return canvas.GameObject;
     }

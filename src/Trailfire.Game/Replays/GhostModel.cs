@@ -7,7 +7,7 @@ namespace Trailfire.Game.Replays;
 /// <summary>The see-through look of a catalogue vehicle for a ghost: its body and wheels, and nothing that collides or rides.</summary>
 public static class GhostModel
 {
-    public static readonly Color Tint = new(0.55f, 0.85f, 1f, 0.38f);
+    public static readonly Color Tint = new(0.6f, 0.9f, 1f, 0.45f);
 
     public static GameObject Build(Scene scene, VehicleModel model, string name)
     {
