@@ -87,7 +87,29 @@ public static class Launcher
             return 1;
         }
 
-        if (!game.Boot(options.Scene))
+        string? first = options.Scene;
+        if (options.ReplayPath is { } watch)
+        {
+            try
+            {
+                Replay shown = ReplayFormat.Load(watch);
+                ReplayPlayback.Of(game).Viewing = shown;
+                first = shown.Level;
+            }
+            catch (ReplayFileException e)
+            {
+                stderr.WriteLine($"trailfire: {e.Message}");
+                return 1;
+            }
+
+            if (game.SceneRegistry.Find(first) is null)
+            {
+                stderr.WriteLine($"trailfire: {Path.GetFileName(watch)}: the replay names no level of this game (\"{first}\")");
+                return 1;
+            }
+        }
+
+        if (!game.Boot(first))
         {
             return 1;
         }

@@ -44,6 +44,9 @@ public sealed class Replay
     /// <summary>Steps of the level run when the clock started at green (−1 if it never did).</summary>
     public long GreenStep { get; set; } = -1;
 
+    /// <summary>The level frame (from 0) in which the clock started (−1 if it never did).</summary>
+    public int GreenFrame { get; set; } = -1;
+
     public bool Finished { get; set; }
 
     /// <summary>Whether the player's vehicle finished first and the result was stored.</summary>

@@ -44,6 +44,7 @@ public static class ReplayFormat
             w.Write7BitEncodedInt64(replay.SpawnStep);
             w.Write(replay.StepRemainder);
             w.Write7BitEncodedInt64(replay.GreenStep + 1);
+            w.Write7BitEncodedInt(replay.GreenFrame + 1);
             w.Write(replay.Finished);
             w.Write(replay.Won);
             w.Write7BitEncodedInt(replay.FinishFrame + 1);
@@ -132,6 +133,7 @@ public static class ReplayFormat
             SpawnStep = Count(r.Read7BitEncodedInt64(), "spawn step"),
             StepRemainder = r.ReadDouble(),
             GreenStep = Count(r.Read7BitEncodedInt64(), "green step") - 1,
+            GreenFrame = (int)Count(r.Read7BitEncodedInt(), "green frame") - 1,
             Finished = r.ReadBoolean(),
             Won = r.ReadBoolean(),
             FinishFrame = (int)Count(r.Read7BitEncodedInt(), "finish frame") - 1,

@@ -88,6 +88,7 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
         {
             case DriveEvent.Green:
                 replay.GreenStep = watch.StepsDone;
+                replay.GreenFrame = frame;
                 break;
             case DriveEvent.Reset:
                 replay.Resets.Add(frame);

@@ -26,6 +26,7 @@ public sealed class ReplayFileTests
             SpawnStep = 812,
             StepRemainder = 0.0041234,
             GreenStep = 1130,
+            GreenFrame = 700,
             Finished = true,
             Won = true,
             FinishFrame = 4100,
@@ -60,8 +61,8 @@ public sealed class ReplayFileTests
         Replay b = ReplayFormat.Read(ReplayFormat.Write(a), Name);
 
         Assert.Equal(
-            (a.GameVersion, a.Level, a.Seed, a.Vehicle, a.Difficulty, a.GradualGas, a.AutomaticGear, a.Controller, a.SpawnStep, a.StepRemainder, a.GreenStep, a.Finished, a.Won, a.FinishFrame, a.FinishSeconds, a.FinishPosition, a.FirstStep, a.FirstPoseStep),
-            (b.GameVersion, b.Level, b.Seed, b.Vehicle, b.Difficulty, b.GradualGas, b.AutomaticGear, b.Controller, b.SpawnStep, b.StepRemainder, b.GreenStep, b.Finished, b.Won, b.FinishFrame, b.FinishSeconds, b.FinishPosition, b.FirstStep, b.FirstPoseStep));
+            (a.GameVersion, a.Level, a.Seed, a.Vehicle, a.Difficulty, a.GradualGas, a.AutomaticGear, a.Controller, a.SpawnStep, a.StepRemainder, a.GreenStep, a.GreenFrame, a.Finished, a.Won, a.FinishFrame, a.FinishSeconds, a.FinishPosition, a.FirstStep, a.FirstPoseStep),
+            (b.GameVersion, b.Level, b.Seed, b.Vehicle, b.Difficulty, b.GradualGas, b.AutomaticGear, b.Controller, b.SpawnStep, b.StepRemainder, b.GreenStep, b.GreenFrame, b.Finished, b.Won, b.FinishFrame, b.FinishSeconds, b.FinishPosition, b.FirstStep, b.FirstPoseStep));
         Assert.Equal(a.LevelHash, b.LevelHash);
         Assert.Equal(a.Frames.AsSpan().ToArray(), b.Frames.AsSpan().ToArray());
         Assert.Equal(a.Steps.AsSpan().ToArray(), b.Steps.AsSpan().ToArray());
