@@ -69,6 +69,7 @@ public static class FinishTemplates
         Nav(buttons.Transform, "ButtonNext", new Vector2(0, 80), new Vector2(620, 140), "NEXT LEVEL", ShellStyle.Ember, SceneNames.Trails, sound, canvas.GameObject);
         Nav(buttons.Transform, "ButtonRestart", new Vector2(-230, -80), new Vector2(400, 120), "AGAIN", ShellStyle.Slate, string.Empty, sound, canvas.GameObject);
         Nav(buttons.Transform, TrailsButton, new Vector2(230, -80), new Vector2(400, 120), "LEVELS", ShellStyle.Slate, SceneNames.Trails, sound, canvas.GameObject);
+        ReplayButton.AddToFinish(p, game);
         return canvas.GameObject;
     }
 

@@ -157,13 +157,19 @@ public sealed class ReplayClock
         Step = Math.Clamp(frameStep[k], First, Last);
     }
 
-    /// <summary>To a share (0 to 1) of the run; paused, it lands on a frame.</summary>
+    /// <summary>To a share (0 to 1) of the run; paused, it lands on the nearest frame.</summary>
     public void Seek(float fraction)
     {
         Step = First + ((Last - First) * Math.Clamp(fraction, 0f, 1f));
         if (Paused)
         {
-            Pause();
+            int k = Frame;
+            if (k + 1 < frameStep.Length && frameStep[k + 1] - Step < Step - frameStep[k])
+            {
+                k++;
+            }
+
+            Step = Math.Clamp(frameStep[k], First, Last);
         }
     }
 

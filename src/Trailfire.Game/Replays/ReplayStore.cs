@@ -41,10 +41,13 @@ public sealed class ReplayStore
     }
 
     /// <summary>The level's best run fit for this game and level file, or null (a file that is there but unfit logs one line).</summary>
-    public Replay? Best(string level)
+    public Replay? Best(string level) => Fit(BestPath(level ?? throw new ArgumentNullException(nameof(level))), forViewer: false);
+
+    /// <summary>The level's last drive, or null; one of another version still plays in the viewer, from its poses.</summary>
+    public Replay? Last(string level) => Fit(LastPath(level ?? throw new ArgumentNullException(nameof(level))), forViewer: true);
+
+    private Replay? Fit(string path, bool forViewer)
     {
-        ArgumentNullException.ThrowIfNull(level);
-        string path = BestPath(level);
         if (SmallFile.Kind(path) == FileKind.Missing)
         {
             return null;
@@ -53,7 +56,7 @@ public sealed class ReplayStore
         try
         {
             Replay replay = ReplayFormat.Load(path);
-            if (ReplayCheck.Mismatch(game, replay) is { } why)
+            if (!forViewer && ReplayCheck.Mismatch(game, replay) is { } why)
             {
                 game.Log.Warning(why);
                 return null;

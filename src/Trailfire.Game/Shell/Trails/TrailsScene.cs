@@ -177,6 +177,11 @@ public static class TrailsScene
         }
 
         Label time = ShellStyle.Text(f, "BestTime", new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(270, 44), string.Empty, 30, ShellStyle.Muted);
+        if (info.Available)
+        {
+            Replays.ReplayButton.AddToTrail(f, SceneNames.Level(info.Number));
+        }
+
         TrailEnter enter = cell.GameObject.AddComponent<TrailEnter>(t =>
         {
             t.number = info.Number;
