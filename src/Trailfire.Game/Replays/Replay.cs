@@ -14,6 +14,18 @@ public sealed class Replay
     /// <summary>Physics steps between two recorded poses.</summary>
     public const int PoseEvery = 5;
 
+    /// <summary>Room for a drive of this many minutes is set aside when one is recorded, so a drive allocates nothing as it goes.</summary>
+    public const int RecordingMinutes = 10;
+
+    /// <summary>A replay with room for <paramref name="minutes"/> of driving (a read one grows as it is read).</summary>
+    public Replay(int minutes = 0)
+    {
+        int seconds = Math.Max(1, minutes * 60);
+        Frames = new ReplayTrack<float>(seconds * 60);
+        Steps = new ReplayTrack<StepInput>(seconds * 100);
+        Poses = new ReplayTrack<Pose>(seconds * 100 / PoseEvery);
+    }
+
     public string GameVersion { get; set; } = ReplayVersion.Current;
 
     public string Level { get; set; } = string.Empty;
@@ -59,12 +71,12 @@ public sealed class Replay
 
     public Vector3 FinishPosition { get; set; }
 
-    public ReplayTrack<float> Frames { get; } = new(4096);
+    public ReplayTrack<float> Frames { get; }
 
     /// <summary>Level step of <see cref="Steps"/>[0].</summary>
     public long FirstStep { get; set; } = -1;
 
-    public ReplayTrack<StepInput> Steps { get; } = new(8192);
+    public ReplayTrack<StepInput> Steps { get; }
 
     /// <summary>Level frames in which a reset to the road began.</summary>
     public ReplayTrack<int> Resets { get; } = new(8);
@@ -73,7 +85,7 @@ public sealed class Replay
     public ReplayTrack<float> Splits { get; } = new(8);
 
     /// <summary>The vehicle's pose after step <see cref="FirstPoseStep"/> + i × <see cref="PoseEvery"/>.</summary>
-    public ReplayTrack<Pose> Poses { get; } = new(2048);
+    public ReplayTrack<Pose> Poses { get; }
 
     public long FirstPoseStep { get; set; } = -1;
 

@@ -15,7 +15,7 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
 {
     public const string ObjectName = "ReplayRecorder";
 
-    private readonly Replay replay = new();
+    private readonly Replay replay = new(Replay.RecordingMinutes);
     private DriveWatch watch = null!;
     private VehicleController? car;
     private bool done;
