@@ -4,6 +4,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Prefs;
+using Trailfire.Engine.UI;
 using Trailfire.Game.Replays;
 using Trailfire.Game.Shared;
 
@@ -200,6 +201,17 @@ public static class Launcher
         if (player is not null)
         {
             game.InputSources.Add(player);
+        }
+
+        // Text measured in the window's font, so a headless dump's rectangles and line breaks are the window's.
+        string font = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf");
+        try
+        {
+            UiSystem.Of(game).FontMetrics = TrueTypeMetrics.Load(font);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            game.Log.Warning($"font {font}: {e.Message}; text is measured with approximate widths");
         }
 
         return HeadlessHost.Run(game, options.Fps, Limits(options, player));

@@ -100,7 +100,7 @@ public static class FinishTemplates
         Transform s = strip.Transform;
         Row(s, "TimeCaption", 0.27f, 14, 40, "TIME", 30, ShellStyle.Muted);
         Label time = Row(s, "RunTimeValue", 0.27f, 56, 70, "—", 58, ShellStyle.Ink);
-        Row(s, "BestCaption", 0.73f, 14, 40, "BEST", 30, ShellStyle.Muted);
+        Label bestCaption = Row(s, "BestCaption", 0.73f, 14, 40, "BEST", 30, ShellStyle.Muted);
         Label best = Row(s, "BestTimeValue", 0.73f, 56, 70, "—", 58, ShellStyle.Gold);
 
         // A new best wears its badge where the caption was.
@@ -122,6 +122,7 @@ public static class FinishTemplates
             f.time = time;
             f.best = best;
             f.newBest = badge.GameObject;
+            f.bestCaption = bestCaption.GameObject;
         });
     }
 

@@ -60,6 +60,7 @@ public static class LevelWorldBuilder
         var world = new LevelWorld(data, root) { Road = terrain.Road };
         Sky(scene, data, palette);
         world.Terrain = Ground(scene, root, terrain, data, palette);
+        BiomeSpray.Apply(scene, data.Biome, palette);
         Road(scene, root, terrain, data, palette);
         world.Water = Water(scene, root, terrain, data, palette);
         List<PropData> props = LevelScatter.Props(data, terrain.Road);
