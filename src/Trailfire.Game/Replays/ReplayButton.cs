@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
+using Trailfire.Engine.Input;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Shared;
@@ -14,6 +15,7 @@ namespace Trailfire.Game.Replays;
 public sealed class ReplayButton : Component
 {
     public const string FinishName = "ButtonReplay";
+    public const Key FinishKey = Key.V;
     public const string TrailName = "ButtonBestRun";
 
     /// <summary>The level whose replay it opens.</summary>
@@ -22,13 +24,20 @@ public sealed class ReplayButton : Component
     /// <summary>The best run, or else the last drive.</summary>
     public bool best;
 
+    /// <summary>Whether <see cref="FinishKey"/> and the pad's Y press it.</summary>
+    public bool byKey;
+
     private Replay? replay;
 
     /// <summary>The finish panel's REPLAY, in the panel's top right corner.</summary>
     public static Button AddToFinish(Transform panel, GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        return Add(panel, FinishName, new Vector2(-36, -36), new Vector2(210, 84), "REPLAY", 36, game.Scenes.Active.Name, best: false);
+        Button b = Add(panel, FinishName, new Vector2(-36, -36), new Vector2(210, 84), "REPLAY", 36, game.Scenes.Active.Name, best: false);
+        b.Navigable = false;
+        b.GetComponent<ReplayButton>()!.byKey = true;
+        ShellStyle.Text(b.Transform, "ReplayKeys", new Vector2(0.5f, 0f), new Vector2(0, -34), new Vector2(210, 30), "V \u00b7 PAD Y", 22, ShellStyle.Muted);
+        return b;
     }
 
     /// <summary>A trail card's REPLAY of its best run, in the face's top right corner.</summary>
@@ -40,6 +49,14 @@ public sealed class ReplayButton : Component
         ReplayStore store = ReplayStore.Of(Game);
         replay = best ? store.Best(level) : store.Last(level);
         GameObject.SetActive(replay is not null);
+    }
+
+    protected override void Update()
+    {
+        if (byKey && (Game.Input.GetKeyDown(FinishKey) || Game.Input.Gamepad.ButtonDown(GamepadButton.Y)))
+        {
+            OnPress();
+        }
     }
 
     public void OnPress()

@@ -140,7 +140,7 @@ public sealed class ReplayViewerTests
     }
 
     [Fact]
-    public void FinishPanelReplay_OpensTheDriveJustFinished()
+    public void FinishPanelReplay_OpensTheDriveJustFinished_ByThePadsY()
     {
         using var t = new TestGame(seed: 3, register: GameContent.Register);
         t.Boot("level2");
@@ -148,7 +148,7 @@ public sealed class ReplayViewerTests
         t.Until(() => t.Game.Find(ReplayButton.FinishName) is { ActiveInHierarchy: true }, 6000, "REPLAY on the finish panel");
         Replay last = ReplayFormat.Load(ReplayStore.Of(t.Game).LastPath("level2"));
         t.Frames(90);
-        t.Script($"@{t.Game.Time.FrameCount + 2} click {ReplayButton.FinishName}");
+        t.Script($"@{t.Game.Time.FrameCount + 2} pad connect\n@{t.Game.Time.FrameCount + 4} pad press Y");
         t.Until(() => t.Game.Find(ReplayViewer.ObjectName) is not null, 900, "the viewer");
 
         ReplayViewer v = Viewer(t);
