@@ -1,23 +1,32 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Trailfire.Engine.Core;
 using Trailfire.Game.Replays;
+using Trailfire.Game.VehicleModels;
+using Trailfire.Vehicles.Catalog;
+using Trailfire.Vehicles.Controller;
 
 namespace Trailfire.Bench;
 
 /// <summary>
-/// What replays cost a steady frame of a drive: the drive with its recorder taken away (baseline), the drive
-/// recorded, and a second drive recorded while the first one's ghost drives beside it; and the viewer's seek to
-/// three quarters of a run, and writing a drive's file (whose size per minute the setup prints).
+/// What replays add to a steady frame of a drive, against the whole frame: the recorder's work of one frame at 60
+/// frames a second (two physics steps' controls and poses, the frame's length, the marks it watches for) and the
+/// ghost's (its pose found on the recorded curve and set on its model), done on the live drive; then the viewer's seek
+/// to three quarters of a run and writing a drive's file, whose size per minute the setup prints.
 /// </summary>
 [MemoryDiagnoser]
 public class ReplayBench
 {
     private const float Frame = 1f / 60f;
 
-    private BenchGame bare = null!;
-    private BenchGame recorded = null!;
-    private BenchGame ghosted = null!;
-    private Replay finished = null!;
+    private BenchGame driving = null!;
+    private ReplayRecorder recorder = null!;
+    private VehicleController car = null!;
+    private DriveWatch watch = null!;
+    private Transform ghost = null!;
+    private Replay recorded = null!;
     private ReplayClock clock = null!;
+    private double ghostStep;
     private float fraction;
 
     [Params("level52")]
@@ -26,65 +35,62 @@ public class ReplayBench
     [GlobalSetup]
     public void Setup()
     {
-        bare = new BenchGame(Level, 0, 1280, 720).Drive(900);
-        bare.Game.Destroy(bare.Game.Find(ReplayRecorder.ObjectName));
-        bare.Game.Step(Frame);
-        recorded = new BenchGame(Level, 0, 1280, 720).Drive(900);
+        driving = new BenchGame(Level, 0, 1280, 720).Drive(3600);
+        GameRuntime game = driving.Game;
+        // A recorder of its own, called directly: the drive's recorder stops at the finish, which the frames reach.
+        GameObject benchRecorder = game.Create("BenchRecorder");
+        recorder = benchRecorder.AddComponent<ReplayRecorder>();
+        recorder.Enabled = false;
+        car = VehicleRegistry.Of(game).activePlayerVehicle!;
+        watch = new DriveWatch(game);
+        ghost = GhostModel.Build(game.Scenes.Active, VehicleCatalogContent.All[0], "BenchGhost").Transform;
 
-        // A first drive to the finish leaves the best run the second drive races.
-        ghosted = new BenchGame(Level, 0, 1280, 720).Drive(0);
-        ghosted.Game.Step(Frame);
-        for (int i = 0; i < 60 * 60 * 5 && !Recorder(ghosted).Replay.Finished; i++)
-        {
-            ghosted.Game.Step(Frame);
-        }
-
-        finished = Recorder(ghosted).Replay;
-        ghosted.Game.Scenes.LoadScene(Level);
-        for (int i = 0; i < 900; i++)
-        {
-            ghosted.Game.Step(Frame);
-        }
-
-        if (ghosted.Game.Find(Ghost.ObjectName) is null)
-        {
-            throw new InvalidOperationException("the second drive has no ghost");
-        }
-
-        clock = new ReplayClock(finished);
-        int bytes = ReplayFormat.Write(finished).Length;
-        float minutes = finished.Frames.Count / 60f / 60f;
-        Console.WriteLine($"// {Level}: {finished.Frames.Count} frames ({minutes:0.00} min), file {bytes} B = {bytes / minutes / 1024f:0.0} KB a minute");
+        // The drive so far, read back from its file as a ghost's best run is.
+        recorded = ReplayFormat.Read(ReplayFormat.Write(game.Find(ReplayRecorder.ObjectName)!.GetComponent<ReplayRecorder>()!.Replay), "bench");
+        clock = new ReplayClock(recorded);
+        ghostStep = recorded.FirstPoseStep;
+        int bytes = ReplayFormat.Write(recorded).Length;
+        float minutes = recorded.Frames.Count / 60f / 60f;
+        Console.WriteLine($"// {Level}: {recorded.Frames.Count} frames ({minutes:0.00} min), file {bytes} B = {bytes / minutes / 1024f:0.0} KB a minute");
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Cleanup() => driving.Dispose();
+
+    [Benchmark(Baseline = true, Description = "a frame of the drive (recorded)")]
+    public void DriveFrame() => driving.Game.Step(Frame);
+
+    [Benchmark(Description = "the recorder's and the ghost's work of one frame")]
+    public DriveEvent ReplayWork()
     {
-        bare.Dispose();
-        recorded.Dispose();
-        ghosted.Dispose();
+        Replay r = recorder.Replay;
+        if (r.Steps.Count > 50_000)
+        {
+            // The bench records far longer than a drive: start over within the room set aside, as a new level would.
+            r.Steps.Clear();
+            r.Poses.Clear();
+            r.Frames.Clear();
+        }
+
+        r.Frames.Add(Frame);
+        recorder.BeforeStep(car);
+        recorder.BeforeStep(car);
+        DriveEvent mark = watch.Observe(r.Frames.Count);
+        ghostStep = ghostStep + (Frame * 100.0) > PoseTrack.Span(recorded).Last ? recorded.FirstPoseStep : ghostStep + (Frame * 100.0);
+        PoseTrack.Sample(recorded, ghostStep, out Pose pose);
+        ghost.SetPositionAndRotation(pose.Position, pose.Rotation);
+        return mark;
     }
 
-    [Benchmark(Baseline = true, Description = "drive, nothing recorded")]
-    public void Bare() => bare.Game.Step(Frame);
-
-    [Benchmark(Description = "drive, recorded")]
-    public void Recorded() => recorded.Game.Step(Frame);
-
-    [Benchmark(Description = "drive, recorded, with the best run's ghost")]
-    public void Ghosted() => ghosted.Game.Step(Frame);
-
     [Benchmark(Description = "viewer: seek to 3/4 and pose the vehicle")]
-    public Pose Seek()
+    public Vector3 Seek()
     {
         fraction = fraction > 0.7f ? 0.25f : 0.75f;
         clock.Seek(fraction);
-        PoseTrack.Sample(finished, clock.Step, out Pose pose);
-        return pose;
+        PoseTrack.Sample(recorded, clock.Step, out Pose pose);
+        return pose.Position;
     }
 
-    [Benchmark(Description = "write the first drive's file")]
-    public int Write() => ReplayFormat.Write(finished).Length;
-
-    private static ReplayRecorder Recorder(BenchGame g) => g.Game.Find(ReplayRecorder.ObjectName)!.GetComponent<ReplayRecorder>()!;
+    [Benchmark(Description = "write the drive's file")]
+    public int Write() => ReplayFormat.Write(recorded).Length;
 }

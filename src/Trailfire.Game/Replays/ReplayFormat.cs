@@ -161,9 +161,9 @@ public static class ReplayFormat
 
     private static byte[] Body(Replay replay)
     {
+        // Written whole first and deflated in one call: the coder's many small writes would each cost a call into zlib.
         using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
-        using (var w = new BinaryWriter(z))
+        using (var w = new BinaryWriter(raw, Encoding.UTF8, leaveOpen: true))
         {
             WriteFrames(w, replay.Frames.AsSpan());
             w.Write7BitEncodedInt64(replay.FirstStep + 1);
@@ -179,13 +179,19 @@ public static class ReplayFormat
             WritePoses(w, replay.Poses.AsSpan());
         }
 
-        return raw.ToArray();
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            z.Write(raw.GetBuffer(), 0, (int)raw.Length);
+        }
+
+        return packed.ToArray();
     }
 
     private static void ReadBody(byte[] body, Replay replay)
     {
         using var z = new ZLibStream(new MemoryStream(body), CompressionMode.Decompress);
-        using var r = new BinaryReader(new LimitedStream(z, MaxItems * 8L));
+        using var r = new BinaryReader(new BufferedStream(new LimitedStream(z, MaxItems * 8L), 1 << 16));
         ReadFrames(r, replay);
         replay.FirstStep = Count(r.Read7BitEncodedInt64(), "first step") - 1;
         ReadSteps(r, replay);
