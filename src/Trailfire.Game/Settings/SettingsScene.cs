@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
-using Trailfire.Engine.Rendering;
 using Trailfire.Game.Music;
 using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;

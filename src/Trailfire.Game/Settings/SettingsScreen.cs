@@ -6,7 +6,6 @@ using Trailfire.Engine.UI;
 using Trailfire.Game.Driving;
 using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
-using Trailfire.Game.UI;
 using Trailfire.Vehicles.Input;
 
 namespace Trailfire.Game.Settings;

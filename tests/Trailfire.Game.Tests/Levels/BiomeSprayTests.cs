@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
 using Trailfire.Game.Levels;
 using Trailfire.Game.Tests.Driving;

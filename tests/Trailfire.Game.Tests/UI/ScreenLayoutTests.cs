@@ -1,6 +1,4 @@
-using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
-using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Driving;
 using Trailfire.Game.Shell;

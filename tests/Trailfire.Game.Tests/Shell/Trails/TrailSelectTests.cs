@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Trailfire.Engine.Audio;
-using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
