@@ -8,6 +8,7 @@ using Trailfire.Engine.UI;
 using Trailfire.Game.Cameras;
 using Trailfire.Game.Driving.Garage;
 using Trailfire.Game.Levels;
+using Trailfire.Game.Replays;
 using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
 using Trailfire.Game.Shell.Loading;
@@ -301,6 +302,7 @@ public static class DrivingTemplates
         });
         LevelStyle.StarRow(band.Transform, new Vector2(0.5f), new Vector2(0, -70), 110, 0.12f);
         ShellStyle.Text(band.Transform, "Remaining", new Vector2(0.5f), new Vector2(0, -138), new Vector2(1000, 40), Remaining(game), 30, ShellStyle.Ink);
+        GhostSplit.AddTo(band.Transform, new Vector2(0.5f), new Vector2(360, -70), atFinish: false);
         game.Destroy(canvas.GameObject, CheckpointBannerSeconds);
         return canvas.GameObject;
     }

@@ -170,6 +170,13 @@ public static class TrailsScene
 
         Label time = ShellStyle.Text(f, "BestTime", new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(270, 44), string.Empty, 30, ShellStyle.Muted);
         GameObject padlock = Padlock.Build(f, new Vector2(1f, 1f), new Vector2(-16, -14), 56);
+
+        // A trail with a best run has been finished, so it is open and its padlock, in the same corner, is hidden.
+        if (info.Available)
+        {
+            Replays.ReplayButton.AddToTrail(f, SceneNames.Level(info.Number));
+        }
+
         TrailEnter enter = cell.GameObject.AddComponent<TrailEnter>(t =>
         {
             t.number = info.Number;
