@@ -1,10 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Reports;
-using BenchmarkDotNet.Running;
 using Trailfire.Engine.Hosting;
 
 namespace Trailfire.Bench;
@@ -101,39 +98,7 @@ public class MissionWholeBench
 
     private sealed class Columns : ManualConfig
     {
-        public Columns() => AddColumn(new RealTimeColumn());
-    }
-
-    /// <summary>Game seconds a run plays over its mean wall time.</summary>
-    private sealed class RealTimeColumn : IColumn
-    {
-        public string Id => nameof(RealTimeColumn);
-
-        public string ColumnName => "x real time";
-
-        public bool AlwaysShow => true;
-
-        public ColumnCategory Category => ColumnCategory.Custom;
-
-        public int PriorityInCategory => 0;
-
-        public bool IsNumeric => true;
-
-        public UnitType UnitType => UnitType.Dimensionless;
-
-        public string Legend => "game seconds played over the mean wall time";
-
-        public bool IsAvailable(Summary summary) => true;
-
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
-        {
-            double? mean = summary[benchmarkCase]?.ResultStatistics?.Mean;
-            double game = benchmarkCase.Descriptor.WorkloadMethod.Name == nameof(FreshProgramFromMenu) ? MissionRunBench.GameSeconds : MissionSeconds;
-            return mean is > 0 ? $"{game / (mean.Value / 1e9):F0}" : "-";
-        }
+        public Columns() => AddColumn(new RealTimeColumn("game seconds played over the mean wall time", c =>
+            c.Descriptor.WorkloadMethod.Name == nameof(FreshProgramFromMenu) ? MissionRunBench.GameSeconds : MissionSeconds));
     }
 }

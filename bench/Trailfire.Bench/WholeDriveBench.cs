@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Reports;
-using BenchmarkDotNet.Running;
 
 namespace Trailfire.Bench;
 
@@ -47,40 +44,10 @@ public class WholeDriveBench
 
     private sealed class Columns : ManualConfig
     {
-        public Columns() => AddColumn(new RealTimeColumn());
-    }
-
-    private sealed class RealTimeColumn : IColumn
-    {
-        public string Id => nameof(RealTimeColumn);
-
-        public string ColumnName => "x real time";
-
-        public bool AlwaysShow => true;
-
-        public ColumnCategory Category => ColumnCategory.Custom;
-
-        public int PriorityInCategory => 0;
-
-        public bool IsNumeric => true;
-
-        public UnitType UnitType => UnitType.Dimensionless;
-
-        public string Legend => "game seconds of the drive over the mean wall time";
-
-        public bool IsAvailable(Summary summary) => true;
-
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        public Columns() => AddColumn(new RealTimeColumn("game seconds of the drive over the mean wall time", c =>
         {
-            double? mean = summary[benchmarkCase]?.ResultStatistics?.Mean;
-            string file = Path.Combine(Path.GetTempPath(), $"trailfire-drive-{benchmarkCase.Parameters["Level"]}.seconds");
-            return mean is > 0 && File.Exists(file)
-                ? $"{double.Parse(File.ReadAllText(file), System.Globalization.CultureInfo.InvariantCulture) / (mean.Value / 1e9):F0}"
-                : "-";
-        }
+            string file = Path.Combine(Path.GetTempPath(), $"trailfire-drive-{c.Parameters["Level"]}.seconds");
+            return File.Exists(file) ? double.Parse(File.ReadAllText(file), System.Globalization.CultureInfo.InvariantCulture) : null;
+        }));
     }
 }
