@@ -3,6 +3,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
+using Trailfire.TestSupport;
 using Xunit;
 
 namespace Trailfire.Engine.Tests.UI;
@@ -231,14 +232,14 @@ public sealed class FocusTests
             g.Pad(GamepadButton.DpadLeft);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        Assert.Equal(0, Allocations.During(() =>
         {
-            g.Key(Key.Tab);
-            g.Key(Key.Up);
-            g.Pad(GamepadButton.DpadRight);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 20; i++)
+            {
+                g.Key(Key.Tab);
+                g.Key(Key.Up);
+                g.Pad(GamepadButton.DpadRight);
+            }
+        }));
     }
 }
