@@ -50,6 +50,8 @@ internal sealed unsafe class LitProgram
         Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
     }
 
+    public void SetUnlit(bool value) => Raylib.SetShaderValue(Shader, unlit, value ? 1f : 0f, ShaderUniformDataType.Float);
+
     /// <summary>Binds the program for direct draws (texture unit 0 feeds its sampler).</summary>
     public void Enable()
     {

@@ -71,14 +71,24 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader()
     {
         Program = new LitProgram(Raylib.LoadShaderFromMemory(Vertex, Fragment));
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
     }
 
     public LitProgram Program { get; }
 
     public Shader Shader => Program.Shader;
 
+    /// <summary>For Raylib's own draws of untextured meshes (the benchmarks' raw side).</summary>
+    public Material Material;
+
     public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector4 fog, Vector2 fogStartEnd) =>
         Program.SetScene(sunDirection, sun, ambientLight, eye, fog, fogStartEnd);
+
+    /// <summary>Sets the unlit switch for Raylib's own draws.</summary>
+    public void SetUnlit(bool value) => Program.SetUnlit(value);
+
+    public void SetColor(Raylib_cs.Color c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
 
     /// <summary>
     /// Starts a run of direct draws under Raylib's current view and projection (after the scene uniforms):

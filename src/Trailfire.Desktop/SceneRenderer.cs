@@ -126,11 +126,7 @@ internal sealed partial class SceneRenderer : IDisposable
         int x0 = (int)(cam.Viewport.X * screenW), yb = (int)(cam.Viewport.Y * screenH);
         int pw = cam.PixelWidth, ph = cam.PixelHeight;
         int top = screenH - yb - ph;
-        if (cam.Clear == CameraClear.Sky && settings.Skybox is not null)
-        {
-            DrawSky(cam, settings.Skybox, x0, top, pw, ph, screenH);
-        }
-        else if (cam.Clear == CameraClear.SolidColor && !(first && cam.Viewport == new Vector4(0, 0, 1, 1)))
+        if (cam.Clear == CameraClear.SolidColor && !(first && cam.Viewport == new Vector4(0, 0, 1, 1)))
         {
             Raylib.DrawRectangle(x0, top, pw, ph, cam.BackgroundColor.ToRaylib());
         }
@@ -159,6 +155,11 @@ internal sealed partial class SceneRenderer : IDisposable
         var frustum = new Frustum(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         water.Clear();
         DrawMeshes(world, transparent: false, frustum);
+        if (cam.Clear == CameraClear.Sky && settings.Skybox is not null)
+        {
+            DrawSky(cam, settings.Skybox, top, ph, screenH);
+        }
+
         Rlgl.DisableDepthMask();
         water.Draw(waterScene, shader);
         DrawMeshes(world, transparent: true, frustum);
