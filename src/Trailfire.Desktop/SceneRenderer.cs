@@ -69,7 +69,8 @@ internal sealed partial class SceneRenderer : IDisposable
             }
 
             Camera cam = cams[i];
-            DepthOfField? lens = DepthOfFieldPass.LensOf(cam, out float largestBlur);
+            float largestBlur = 0f;
+            DepthOfField? lens = GraphicsOptions.Of(game).DepthOfField ? DepthOfFieldPass.LensOf(cam, out largestBlur) : null;
             bool throughLens = lens is not null && depthOfField.TryBegin(cam, screenW, screenH);
             DrawCamera(world, cam, first: i == 0, screenW, screenH);
             if (throughLens)
