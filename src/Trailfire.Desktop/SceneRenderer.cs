@@ -165,7 +165,7 @@ internal sealed partial class SceneRenderer : IDisposable
         water.Draw(waterScene, shader);
         DrawMeshes(world, transparent: true, frustum);
         Rlgl.DisableBackfaceCulling();
-        sprites.Draw(world, ct, GraphicsOptions.Of(game).Shadows);
+        sprites.Draw(world, ct, GraphicsOptions.Of(game).Shadows, frustum);
 
         // Rlgl holds shadows, particles and trails in its batch until a flush: draw them while depth writes are
         // still off, or overlapping sprites hide each other in hard-edged slabs.
