@@ -16,6 +16,17 @@ public sealed class TestGame : IDisposable
     private bool disposed;
 
     public TestGame(int seed = 1, int width = 1280, int height = 720, string? prefsJson = null, Action<GameRuntime>? register = null)
+        : this(seed, width, height, prefsJson, register, null)
+    {
+    }
+
+    /// <summary>A game whose prefs are written through <paramref name="files"/>, which fail on demand.</summary>
+    internal TestGame(FaultyFiles files, string? prefsJson = null, Action<GameRuntime>? register = null)
+        : this(1, 1280, 720, prefsJson, register, files)
+    {
+    }
+
+    private TestGame(int seed, int width, int height, string? prefsJson, Action<GameRuntime>? register, FaultyFiles? files)
     {
         Directory = Path.Combine(Path.GetTempPath(), "trailfire-tests", Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(Directory);
@@ -25,7 +36,7 @@ public sealed class TestGame : IDisposable
             File.WriteAllText(PrefsPath, prefsJson);
         }
 
-        Game = new GameRuntime(new GameOptions { PrefsPath = PrefsPath, Seed = seed, Width = width, Height = height });
+        Game = new GameRuntime(new GameOptions { PrefsPath = PrefsPath, Seed = seed, Width = width, Height = height, PrefFiles = files });
         StandardSystems.Install(Game);
         register?.Invoke(Game);
         if (Game.SceneRegistry.All.Count == 0)

@@ -1,5 +1,6 @@
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Input;
+using Trailfire.Engine.Prefs;
 
 namespace Trailfire.Engine.Core;
 
@@ -26,6 +27,9 @@ public sealed class GameOptions
     public ScreenOrientation? Orientation { get; init; }
 
     public bool Headless { get; init; } = true;
+
+    /// <summary>The prefs' file operations; tests give ones that fail on demand.</summary>
+    internal PrefFiles? PrefFiles { get; init; }
 
     /// <summary>The folder beside the prefs: config files, screenshots, the log.</summary>
     public string DataDirectory => Path.GetDirectoryName(Path.GetFullPath(PrefsPath))!;

@@ -22,7 +22,7 @@ public sealed class GameRuntime : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
         Log = options.Log ?? new Log(options.LogPath, options.LogEcho);
-        Prefs = new PrefStore(options.PrefsPath, Log);
+        Prefs = new PrefStore(options.PrefsPath, Log, options.PrefFiles ?? new PrefFiles());
         Random = new GameRandom(options.Seed);
         Screen.ForcedOrientation = options.Orientation;
         Screen.Resize(options.Width, options.Height);

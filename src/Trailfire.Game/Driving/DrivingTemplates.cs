@@ -129,6 +129,7 @@ public static class DrivingTemplates
     private static void ResetButton(GameRuntime game, Transform t)
     {
         Button reset = ShellStyle.Button(t, "ButtonResetRoad", new Vector2(1, 1), new Vector2(-750, -30), SmallButton, "RESET", ShellStyle.Slate, 24);
+        reset.Navigable = false;
         reset.OnClick.AddListener(() => game.FindWithTag(LevelTags.GameManager)?.GetComponent<RoadReset>()?.Reset());
         Label keys = ShellStyle.Text(t, "KeyHints", new Vector2(1, 1), new Vector2(-24, -112), new Vector2(620, 30), KeyHints, 20, ShellStyle.Ink.WithAlpha(0.7f), TextAnchor.MiddleRight);
         keys.Rect!.Pivot = new Vector2(1f, 1f);

@@ -24,6 +24,9 @@ public sealed class RunTimer : Component
 
     public float seconds;
 
+    /// <summary>While the options panel is up the player cannot drive: the clock waits for them.</summary>
+    public bool held;
+
     public bool Running { get; private set; }
 
     public bool Stopped { get; private set; }
@@ -46,7 +49,7 @@ public sealed class RunTimer : Component
             Running = true;
         }
 
-        if (Running)
+        if (Running && !held)
         {
             seconds += Game.Time.DeltaTime;
         }

@@ -154,6 +154,8 @@ public sealed class MiniGameScreens
         Bind(pause, PauseButton.OnPauseStart);
 
         Reticle = PadReticle.Build(root);
+        // Above the shell belt, clear of the tank's gun in the middle.
+        TurretHints.Build(root, Pill(root, "HintPill", new Vector2(0f, 0f), new Vector2(40, 190), new Vector2(900, 84)));
         PassThrough(GameCanvas);
     }
 

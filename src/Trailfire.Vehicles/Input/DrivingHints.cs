@@ -28,7 +28,10 @@ public sealed class DrivingHints : Component
         ("RESTART", DrivingActions.Restart, Key.None, null),
     ];
 
+    private const float ChipWidth = 150f, ChipHeight = 64f, Gap = 10f;
+
     private readonly Label[] keys = new Label[Rows.Length];
+    private readonly RectTransform[] chips = new RectTransform[Rows.Length];
     private readonly Key[] shownKeys = new Key[Rows.Length + 1];
     private InputDevice? shownFor;
     private RectTransform? block;
@@ -131,30 +134,44 @@ public sealed class DrivingHints : Component
         bool wide = Game.Screen.Width > Game.Screen.Height;
         if (block is not null && wide != landscape)
         {
-            // Above the speedometer (bottom middle): in the middle on a tall screen, to the right on a wide one, off the road ahead.
-            landscape = wide;
-            block.AnchorMin = block.AnchorMax = block.Pivot = wide ? new Vector2(1f, 0f) : new Vector2(0.5f, 0f);
-            block.AnchoredPosition = wide ? new Vector2(-24f, 110f) : new Vector2(0f, 110f);
+            Arrange(wide);
+        }
+    }
+
+    /// <summary>
+    /// A tall screen has them in four columns above the speedometer, off the road ahead; a wide one in two columns
+    /// in the bottom right corner, where the pedals were, clear of the vehicle in the middle.
+    /// </summary>
+    private void Arrange(bool wide)
+    {
+        landscape = wide;
+        int columns = wide ? 2 : 4, rows = (Rows.Length + columns - 1) / columns;
+        block!.AnchorMin = block.AnchorMax = block.Pivot = wide ? new Vector2(1f, 0f) : new Vector2(0.5f, 0f);
+        block.AnchoredPosition = wide ? new Vector2(-24f, 24f) : new Vector2(0f, 110f);
+        block.SizeDelta = new Vector2((columns * ChipWidth) + ((columns - 1) * Gap), (rows * ChipHeight) + ((rows - 1) * Gap));
+        for (int i = 0; i < chips.Length; i++)
+        {
+            int col = i % columns, row = i / columns;
+            chips[i].AnchoredPosition = new Vector2((col - ((columns - 1) * 0.5f)) * (ChipWidth + Gap), (((rows - 1) * 0.5f) - row) * (ChipHeight + Gap));
         }
     }
 
     private void Lay(Transform root)
     {
-        const float W = 150f, H = 64f, Gap = 10f;
-        block = UiBuilder.Rect(root, "HintBlock", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2((4 * W) + (3 * Gap), (2 * H) + Gap));
-        block.Pivot = new Vector2(0.5f, 0f);
-        landscape = false;
+        const float W = ChipWidth, H = ChipHeight;
+        block = UiBuilder.Rect(root, "HintBlock", new Vector2(0.5f, 0f), new Vector2(0f, 110f), Vector2.Zero);
         for (int i = 0; i < Rows.Length; i++)
         {
-            int col = i % 4, row = i / 4;
-            var at = new Vector2((col - 1.5f) * (W + Gap), (0.5f - row) * (H + Gap));
-            Image chip = UiBuilder.Image(block.Transform, "Hint" + Rows[i].Caption, new Vector2(0.5f), at, new Vector2(W, H), ChipColor);
+            Image chip = UiBuilder.Image(block.Transform, "Hint" + Rows[i].Caption, new Vector2(0.5f), Vector2.Zero, new Vector2(W, H), ChipColor);
             chip.Roundness = 0.35f;
             chip.RaycastTarget = false;
+            chips[i] = chip.Rect!;
             keys[i] = UiBuilder.Label(chip.Transform, "Key", new Vector2(0.5f, 1f), new Vector2(0, -5), new Vector2(W - 8, 30), string.Empty, 22, KeyColor);
             keys[i].RaycastTarget = false;
             Label what = UiBuilder.Label(chip.Transform, "Action", new Vector2(0.5f, 0f), new Vector2(0, 5), new Vector2(W - 8, 26), Rows[i].Caption, 17, Color.White);
             what.RaycastTarget = false;
         }
+
+        Arrange(wide: false);
     }
 }

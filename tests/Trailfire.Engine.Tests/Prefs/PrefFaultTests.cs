@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.Versioning;
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Prefs;
+using Trailfire.TestSupport;
 using Xunit;
 
 namespace Trailfire.Engine.Tests.Prefs;

@@ -1,5 +1,6 @@
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Prefs;
+using Trailfire.TestSupport;
 using Xunit;
 
 namespace Trailfire.Engine.Tests.Prefs;

@@ -49,6 +49,22 @@ public sealed class RunTimerTests
     }
 
     [Fact]
+    public void WhileTheOptionsAreOpen_TheClockWaits_AndRunsOnAfterContinue()
+    {
+        using TestGame t = LevelGame.Create();
+        LevelGame.Drive(t);
+        t.Seconds(1f);
+        LevelGame.Press(t, "ButtonSettings");
+        float opened = Clock(t).seconds;
+        t.Seconds(3f);
+        Assert.Equal(opened, Clock(t).seconds, 2);
+
+        LevelGame.Press(t, "ButtonContinue");
+        t.Seconds(1f);
+        Assert.Equal(opened + 1f, Clock(t).seconds, 1);
+    }
+
+    [Fact]
     public void LossToARival_StoresNoTime()
     {
         using TestGame t = LevelGame.Create();

@@ -78,7 +78,10 @@ public sealed class DamagedLevelFileTests
         ["checkpoint off the road"] = Merged("""{ "checkpoints": [{ "position": [0, 0] }, { "position": [-35, 20] }] }""", "checkpoints[1].position", "never pass it"),
     };
 
-    public static TheoryData<string> Names => [.. Cases.Keys];
+    // Root reads a file whatever its mode says, so there the unreadable case cannot be made.
+    public static TheoryData<string> Names => [.. Cases.Keys.Where(k => k != "unreadable" || !RunsAsRoot)];
+
+    private static bool RunsAsRoot => !OperatingSystem.IsWindows() && Environment.UserName == "root";
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -91,13 +94,14 @@ public sealed class DamagedLevelFileTests
         t.Game.Services.Set(new LevelFileFolder(folder));
         c.Write(Path.Combine(folder, File));
 
-        // A hang (a FIFO opened for reading) would never come back: the load runs beside the test, which waits 5 s.
+        // A hang (a FIFO opened for reading) would never come back: the load runs beside the test, which gives it a minute,
+        // far beyond what a busy machine needs for a boot and a fallback to the menu.
         var load = Task.Run(() =>
         {
             t.Boot(SceneNames.Level(9));
             t.Until(() => t.Game.Scenes.ActiveName == SceneNames.Menu, 10, "the menu");
         });
-        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(5))));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromMinutes(1))));
         await load;
 
         string[] errors = [.. t.Log.Lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal))];

@@ -28,7 +28,12 @@ internal sealed class Mission : IDisposable
     public static Mission Load(int? mission, object? ints = null, int seed = 1, int width = 1280, int height = 720)
     {
         object prefs = ints ?? (mission is { } n ? new { LevelLoaded = n } : new { });
-        TestGame t = ShellGame.Create(ints: prefs, width: width, height: height);
+        return Start(ShellGame.Create(ints: prefs, width: width, height: height), seed);
+    }
+
+    /// <summary>Boots "level1" in a game made elsewhere, with prefs of its own.</summary>
+    public static Mission Start(TestGame t, int seed = 1)
+    {
         t.Game.Random.Reseed(seed);
         t.Boot("level1");
         t.Frame();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Settings;
 using Trailfire.Game.TurretGame;
 using Xunit;
 using static Trailfire.Game.Tests.UI.FocusInput;
@@ -47,6 +48,31 @@ public sealed class PadTurretTests
         m.Test.Frame();
         Assert.False(r.Active);
         Assert.Null(m.Game.Find("Reticle"));
+    }
+
+    [Fact]
+    public void Hints_FollowTheDevice_KeysThenPadThenNoneForTheMouse_AndARebinding()
+    {
+        using Mission m = Mission.Load(2).Play();
+        TurretHints hints = m.Game.FindObjectOfType<TurretHints>()!;
+        Assert.Equal(string.Empty, hints.Text);
+
+        Press(m.Test, Key.Tab);
+        Assert.Contains("F  FIRE", hints.Text, StringComparison.Ordinal);
+        Assert.True(TurretActions.Bindings(m.Game).TryBind(TurretActions.Fire, Key.G));
+        m.Test.Frame();
+        Assert.Contains("G  FIRE", hints.Text, StringComparison.Ordinal);
+
+        Stick(m, 1f, 0f, 0.1f);
+        Assert.StartsWith("L-STICK", hints.Text, StringComparison.Ordinal);
+
+        foreach (float x in new[] { 300f, 320f, 340f })
+        {
+            m.Game.Input.Raw.MousePosition = new Vector2(x, 300f);
+            m.Test.Frame();
+        }
+
+        Assert.Equal(string.Empty, hints.Text);
     }
 
     [Theory]

@@ -24,7 +24,7 @@ public sealed class PadAndKeyboardScriptTests : IDisposable
     {
         JsonElement root = run.Run("level2-pad.txt");
         Assert.Equal(
-            ["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"level2\" loaded", "scene \"level3\" loaded"],
+            ["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"trails\" loaded", "scene \"level2\" loaded", "scene \"level3\" loaded"],
             Scenes(root));
         AssertLevel2Finished(root);
     }
@@ -34,13 +34,13 @@ public sealed class PadAndKeyboardScriptTests : IDisposable
     {
         JsonElement root = run.Run("level2-keyboard.txt");
         Assert.Equal(
-            ["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"level2\" loaded", "scene \"levels\" loaded", "scene \"menu\" loaded"],
+            ["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"shop\" loaded", "scene \"trails\" loaded", "scene \"level2\" loaded", "scene \"trails\" loaded", "scene \"menu\" loaded"],
             Scenes(root));
         AssertLevel2Finished(root);
 
         // The game ended the run (with exit code 0, which the run checks), long before the script's last line.
         Assert.Single(ScriptRun.Lines(root, "quit from the main menu"));
-        Assert.InRange(root.GetProperty("frame").GetInt32(), 54 * 60, 56 * 60);
+        Assert.InRange(root.GetProperty("frame").GetInt32(), 56 * 60, 59 * 60);
     }
 
     public void Dispose() => run.Dispose();

@@ -38,7 +38,9 @@ public sealed class ScreenFocusTests
 
         Press(t, Key.Tab);
         seen.Add(Focused(t));
-        Assert.Equal(["ButtonPlay", "ButtonLevels", "ButtonShop", "ButtonQuit", "ButtonPlay"], seen);
+        Press(t, Key.Tab);
+        seen.Add(Focused(t));
+        Assert.Equal(["ButtonPlay", "ButtonLevels", "ButtonShop", "ButtonQuit", "ButtonGameSettings", "ButtonPlay"], seen);
 
         Press(t, Key.Down, Key.Enter);
         Assert.Equal(SceneNames.Levels, t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr));
@@ -130,6 +132,16 @@ public sealed class ScreenFocusTests
     }
 
     [Fact]
+    public void Driving_TheHudsTouchButtonsTakeNoFocus_SoEnterAndSpaceOnlyDrive()
+    {
+        using TestGame t = LevelGame.Create();
+        LevelGame.Drive(t);
+        Press(t, Key.Tab);
+        Press(t, Key.Down);
+        Assert.Null(Focused(t));
+    }
+
+    [Fact]
     public void DrivingOptions_OpenOnPadStart_FocusContinue_AndEnterDrivesOn()
     {
         using TestGame t = LevelGame.Create();
@@ -146,6 +158,8 @@ public sealed class ScreenFocusTests
         Pad(t, GamepadButton.Start);
         t.Seconds(0.5f);
         Press(t, Key.Up);
+        Assert.Equal("ButtonOptionsSettings", Focused(t));
+        Press(t, Key.Up);
         Assert.StartsWith("Toggle", Focused(t));
     }
 
@@ -159,7 +173,7 @@ public sealed class ScreenFocusTests
         Assert.Equal("ButtonNext", Focused(t));
         Press(t, Key.Right);
         Press(t, Key.Down);
-        Assert.Contains(Focused(t), new[] { "ButtonRestart", "ButtonLevels" });
+        Assert.Contains(Focused(t), new[] { "ButtonRestart", FinishTemplates.TrailsButton });
         Press(t, Key.Up, Key.Enter);
         Assert.NotEqual(string.Empty, t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr));
     }

@@ -14,9 +14,10 @@ public sealed class TestTrackWindowTests
     [WindowFact]
     public void ChaseView_ShowsThePickupOnTheTrack_UnderSky_WithTheControls()
     {
-        using var shot = new Screenshot(ProgramLauncher.Screenshot(TestTrack.SceneName, 1280, 720, "testtrack-chase.png", "@10 key uparrow down\n@150 key uparrow up\n", frames: 240));
+        using var shot = new Screenshot(ProgramLauncher.Screenshot(TestTrack.SceneName, 1280, 720, "testtrack-chase.png", "@10 down 1170 140\n@150 up\n", frames: 240));
 
-        // The pickup fills the middle, sky the top, the on-screen gas pedal the bottom-right corner.
+        // Held by a finger, the on-screen gas pedal stays in the bottom-right corner (keys would fade it out for
+        // their hints); the pickup fills the middle, sky the top.
         Assert.True(shot.Count(440, 280, 400, 260, IsRed) > 300, "no red pickup in the middle");
         Color sky = shot.At(640, 40);
         Assert.True(sky.B > 150 && sky.B > sky.R, $"no sky at the top ({sky.R},{sky.G},{sky.B})");

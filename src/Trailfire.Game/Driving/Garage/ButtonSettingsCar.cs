@@ -7,7 +7,8 @@ namespace Trailfire.Game.Driving.Garage;
 
 /// <summary>
 /// The driving screen's options button and the options panel's Continue: opening takes control from the
-/// vehicle and remembers it did, Continue gives it back, or reloads the level after a difficulty change.
+/// vehicle and remembers it did, and holds the run's clock; Continue gives both back, or reloads the level after a
+/// difficulty change.
 /// Escape going down does what the options button does.
 /// </summary>
 public sealed class ButtonSettingsCar : Component
@@ -34,6 +35,7 @@ public sealed class ButtonSettingsCar : Component
             Game.Prefs.SetInt(PrefKeys.CarActive, 1);
         }
 
+        HoldClock(true);
         Game.Templates.Instantiate(LevelTags.CanvasOptions);
         Game.Destroy(Transform.Root.GameObject);
     }
@@ -56,8 +58,17 @@ public sealed class ButtonSettingsCar : Component
             Game.Prefs.SetInt(PrefKeys.CarActive, 0);
         }
 
+        HoldClock(false);
         Game.Templates.Instantiate(LevelTags.DrivingScreen);
         Game.Destroy(Transform.Root.GameObject);
+    }
+
+    private void HoldClock(bool held)
+    {
+        if (Game.FindWithTag(LevelTags.GameManager)?.GetComponent<RunTimer>() is { } clock)
+        {
+            clock.held = held;
+        }
     }
 
     private VehicleController? PlayerVehicle() =>

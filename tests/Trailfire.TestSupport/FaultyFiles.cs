@@ -1,6 +1,6 @@
 using Trailfire.Engine.Prefs;
 
-namespace Trailfire.Engine.Tests.Prefs;
+namespace Trailfire.TestSupport;
 
 /// <summary>The real files, with faults on demand where the machine cannot make them (a full disk; a move refused to root).</summary>
 internal sealed class FaultyFiles : PrefFiles
@@ -11,6 +11,9 @@ internal sealed class FaultyFiles : PrefFiles
 
     public int Writes { get; private set; }
 
+    /// <summary>Writes that still reach the disk once <see cref="WriteFault"/> is set: a fault in the middle of a step.</summary>
+    public int PassingWrites { get; set; }
+
     /// <summary>What the last write was given, whether or not it reached the disk.</summary>
     public string? LastContent { get; private set; }
 
@@ -18,7 +21,7 @@ internal sealed class FaultyFiles : PrefFiles
     {
         Writes++;
         LastContent = System.Text.Encoding.UTF8.GetString(content);
-        if (WriteFault is not null)
+        if (WriteFault is not null && PassingWrites-- <= 0)
         {
             throw WriteFault;
         }
