@@ -47,7 +47,7 @@ public class MissionWholeBench
         missionThenQuit = Path.Combine(dir, "mission2-quit.txt");
         File.WriteAllText(missionThenQuit, File.ReadAllText(WholeMission.Script) + $"{MissionSeconds:F2} quit\n");
         fullRun = Path.Combine(AppContext.BaseDirectory, "Scripts", "missions.txt");
-        program = ProgramBuild();
+        program = BuiltProgram.Path;
         string prefs = FreshPrefs();
         RunProgram(["--scene", "level1", "--prefs", prefs, "--input", missionThenQuit]);
         if (!File.ReadAllText(prefs).Replace(" ", string.Empty, StringComparison.Ordinal).Contains("\"OpeneDlevel3\":1", StringComparison.Ordinal))
@@ -97,21 +97,6 @@ public class MissionWholeBench
         {
             throw new InvalidOperationException($"{program} exited with {p.ExitCode}");
         }
-    }
-
-    /// <summary>The Release build of the program in this checkout.</summary>
-    private static string ProgramBuild()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Trailfire.slnx")))
-            {
-                string exe = Path.Combine(d.FullName, "src", "Trailfire", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "Trailfire.exe" : "Trailfire");
-                return File.Exists(exe) ? exe : throw new FileNotFoundException("build the program first: dotnet build src/Trailfire -c Release", exe);
-            }
-        }
-
-        throw new DirectoryNotFoundException($"no checkout above {AppContext.BaseDirectory}");
     }
 
     private sealed class Columns : ManualConfig

@@ -12,6 +12,18 @@ public static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "drive")
+        {
+            WholeDrive.Report(args.Length > 1 ? args[1..] : ["level2", "level50", "level98", "level100"], rounds: 2);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "loads")
+        {
+            LevelLoads.Report(args.Length > 1 ? args[1..] : ["level2", "level50", "level98", "level100"], rounds: 5);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -10,7 +10,9 @@ namespace Trailfire.Bench;
 
 /// <summary>
 /// One frame (about 1.7 physics steps) of the test track with ten AI vehicles lapping it, against the same
-/// track with ten plain rigid boxes of the same masses resting on it: the difference is what the vehicles cost.
+/// track with ten plain rigid boxes of the same masses on it, kept awake (a parked box falls asleep and costs
+/// nothing, which no car being driven does): the difference is what the vehicles cost over a rigid body each.
+/// The same boxes asleep are there to show that difference.
 /// </summary>
 [MemoryDiagnoser]
 public class VehicleBenchmark
@@ -19,29 +21,22 @@ public class VehicleBenchmark
 
     private GameRuntime vehicles = null!;
     private GameRuntime boxes = null!;
+    private GameRuntime parked = null!;
     private readonly List<string> dirs = [];
 
     [GlobalSetup]
     public void Setup()
     {
         vehicles = Make(scene => TestTrack.Build(scene, Cars));
-        boxes = Make(scene =>
-        {
-            TestTrack.Build(scene, 0);
-            for (int i = 0; i < Cars; i++)
-            {
-                GameObject box = scene.Create("Box" + i);
-                box.Transform.Position = new System.Numerics.Vector3(i * 6f - 30f, 1f, 42f);
-                box.AddComponent<BoxCollider>(c => c.Size = new System.Numerics.Vector3(1.8f, 1.4f, 4.5f));
-                box.AddComponent<RigidBody>(b => b.Mass = 1500f);
-            }
-        });
+        boxes = Make(scene => Boxes(scene, awake: true));
+        parked = Make(scene => Boxes(scene, awake: false));
 
         // Past the spawn and the first laps' particle and skid-mark set-up: steady state.
         for (int i = 0; i < 1200; i++)
         {
             vehicles.Step(1f / 60f);
             boxes.Step(1f / 60f);
+            parked.Step(1f / 60f);
         }
     }
 
@@ -50,6 +45,7 @@ public class VehicleBenchmark
     {
         vehicles.Dispose();
         boxes.Dispose();
+        parked.Dispose();
         foreach (string d in dirs)
         {
             if (Directory.Exists(d))
@@ -64,6 +60,22 @@ public class VehicleBenchmark
 
     [Benchmark(Baseline = true, Description = "test track, 10 plain rigid boxes")]
     public void TenRigidBoxes() => boxes.Step(1f / 60f);
+
+    [Benchmark(Description = "test track, 10 rigid boxes asleep")]
+    public void TenParkedBoxes() => parked.Step(1f / 60f);
+
+    private static void Boxes(Scene scene, bool awake)
+    {
+        TestTrack.Build(scene, 0);
+        PhysicsWorld.Of(scene).AllowSleeping = !awake;
+        for (int i = 0; i < Cars; i++)
+        {
+            GameObject box = scene.Create("Box" + i);
+            box.Transform.Position = new System.Numerics.Vector3(i * 6f - 30f, 1f, 42f);
+            box.AddComponent<BoxCollider>(c => c.Size = new System.Numerics.Vector3(1.8f, 1.4f, 4.5f));
+            box.AddComponent<RigidBody>(b => b.Mass = 1500f);
+        }
+    }
 
     private GameRuntime Make(Action<Scene> build)
     {

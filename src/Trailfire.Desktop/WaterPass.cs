@@ -5,13 +5,18 @@ using Trailfire.Engine.Diagnostics;
 namespace Trailfire.Desktop;
 
 /// <summary>
-/// The water of one camera's view, drawn after the opaque world: depth tested but not written, so what lies
-/// under the surface shows through and the surfaces do not hide each other; farthest first, so nearer water
-/// blends over farther. Both sides are drawn, so a camera that sinks still sees the surface from below.
+/// The water of one camera's view, drawn after the opaque world: depth tested, so what lies under the surface
+/// shows through; farthest first, so nearer water blends over farther. Both sides are drawn, so a camera that
+/// sinks still sees the surface from below. Under each surface its veils go first, deepest first, writing no
+/// depth: what sinks past each is seen a shade darker.
 /// </summary>
 internal sealed class WaterPass : IDisposable
 {
     private static readonly Comparison<WaterDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    // Metres below the surface, deepest first: close enough to the top for a car's roof to cross the first.
+    // Each costs a pass over the sheet's area (on software GL about as much as the surface), so two.
+    private static readonly float[] Veils = [1.4f, 0.5f];
 
     private readonly WaterShader shader;
     private readonly DrawCounts counts;
@@ -85,7 +90,20 @@ internal sealed class WaterPass : IDisposable
                 shader.SetColor(d.Color);
             }
 
-            shader.Draw(d.Mesh.Chunks[d.Piece.Chunk], d.Piece.Offset, d.Piece.Count, d.Model);
+            Mesh chunk = d.Mesh.Chunks[d.Piece.Chunk];
+            foreach (float veil in Veils)
+            {
+                shader.SetVeil(veil);
+                shader.Draw(chunk, d.Piece.Offset, d.Piece.Count, d.Model);
+                counts.Mesh(d.Piece.Count);
+            }
+
+            // The surface keeps its depth: see-through meshes drawn after the water (a sunken car's glass) stay
+            // under it instead of shining through, and nearer water, drawn later, still blends over it.
+            shader.SetVeil(0f);
+            Rlgl.EnableDepthMask();
+            shader.Draw(chunk, d.Piece.Offset, d.Piece.Count, d.Model);
+            Rlgl.DisableDepthMask();
             counts.Mesh(d.Piece.Count);
         }
     }

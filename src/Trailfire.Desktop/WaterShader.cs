@@ -8,8 +8,10 @@ namespace Trailfire.Desktop;
 /// The water surface, low-poly: the sheet's grid rises and falls with a few travelling waves, and each of its
 /// triangles is lit whole (the sun, a glint where it mirrors the sun, the sky toward the horizon), so the
 /// facets flicker as the waves pass. Vertex alpha is how deep the water is there: the shallows are clearer,
-/// lighter and fringed with foam, deep water darker and more opaque. Fog is the lit shader's. The work is
-/// done per vertex: a fragment only blends what its triangle and its corners carry, so a screen of water costs little.
+/// lighter and fringed with foam, deep water darker. Fog is the lit shader's. The work is done per vertex: a
+/// fragment only blends what its triangle and its corners carry, so a screen of water costs little.
+/// The same sheet drawn a few metres down (<see cref="SetVeil"/>) is a flat veil of the water's deep colour:
+/// whatever lies below one is seen through it, so a body going under darkens step by step with its depth.
 /// </summary>
 internal sealed unsafe class WaterShader : IDisposable
 {
@@ -29,6 +31,7 @@ internal sealed unsafe class WaterShader : IDisposable
         uniform vec3 skyHorizon;
         uniform vec3 skyZenith;
         uniform float time;
+        uniform float veil;
         flat out vec3 diffuse;
         flat out vec3 mirrored;
         out vec4 bodyAlpha;
@@ -40,6 +43,18 @@ internal sealed unsafe class WaterShader : IDisposable
         {
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             float depth = clamp(vertexColor.a, 0.0, 1.0);
+            if (veil > 0.0)
+            {
+                world.y -= veil;
+                float d = length(viewPos - world);
+                float f = fogColor.a * clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                diffuse = ambient + sunColor * 0.45;
+                mirrored = vec3(0.0);
+                bodyAlpha = vec4(vertexColor.rgb * colDiffuse.rgb * 0.42, mix(0.36, 1.0, f) * colDiffuse.a);
+                overlay = vec4(fogColor.rgb, f);
+                gl_Position = mvp * vec4(world, 1.0);
+                return;
+            }
 
             // Three waves of different heading, length and speed; their phases give the height, their slopes the tilt.
             float p1 = dot(world.xz, D1) * 0.55 + time * 1.3;
@@ -76,7 +91,8 @@ internal sealed unsafe class WaterShader : IDisposable
             // Foam rides the shore line, breathing in and out with the waves.
             float edge = depth + 0.045 * sin(time * 1.4 + dot(world.xz, vec2(0.9, 0.6)) + 0.7 * sin(time * 0.9 - dot(world.xz, vec2(0.4, -1.1))));
             float foam = (1.0 - smoothstep(0.02, 0.13, edge)) * 0.7;
-            float alpha = min(mix(mix(0.3, 0.8, depth), 1.0, fresnel * 0.7) + glint, 1.0);
+            // Clear enough over deep water that a body just under the surface still shows; the veils below darken it.
+            float alpha = min(mix(mix(0.22, 0.5, depth), 1.0, fresnel * 0.65) + glint, 1.0);
             float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             bodyAlpha = vec4(body, mix(max(alpha, foam), 1.0, fog) * colDiffuse.a);
 
@@ -101,7 +117,7 @@ internal sealed unsafe class WaterShader : IDisposable
         }
         """;
 
-    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, skyHorizon, skyZenith, time, colDiffuse, mvp, model;
+    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, skyHorizon, skyZenith, time, veil, colDiffuse, mvp, model;
 
     /// <param name="fragmentSource">The fragment stage; tests pass a broken one to see the fallback.</param>
     public WaterShader(Log log, string fragmentSource = Fragment)
@@ -123,6 +139,7 @@ internal sealed unsafe class WaterShader : IDisposable
         skyHorizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
         skyZenith = Raylib.GetShaderLocation(Shader, "skyZenith");
         time = Raylib.GetShaderLocation(Shader, "time");
+        veil = Raylib.GetShaderLocation(Shader, "veil");
         colDiffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
         mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         model = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
@@ -146,6 +163,9 @@ internal sealed unsafe class WaterShader : IDisposable
         Set(time, scene.Time, ShaderUniformDataType.Float);
         Rlgl.SetUniformMatrix(mvp, viewProjection);
     }
+
+    /// <summary>Metres below the surface the next draws lie as a veil; 0 draws the surface itself.</summary>
+    public void SetVeil(float depth) => Set(veil, depth, ShaderUniformDataType.Float);
 
     /// <summary>A material's colour on the bound program.</summary>
     public void SetColor(Raylib_cs.Color color) =>

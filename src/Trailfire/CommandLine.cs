@@ -40,6 +40,10 @@ public sealed record LaunchOptions
     public string? AudioOutPath { get; init; }
 
     public bool ListScenes { get; init; }
+
+    public string? ReplayPath { get; init; }
+
+    public bool Verify { get; init; }
 }
 
 public sealed class UsageException(string message) : Exception(message);
@@ -67,6 +71,8 @@ public static class CommandLine
           --stats FILE           write each frame's cost as CSV, with a summary per scene at exit
           --screenshot FILE      window mode: save a PNG of the last frame and exit
           --audio-out FILE       write what the game played to a WAV file (44.1 kHz, 16-bit mono)
+          --replay FILE          play a replay file (a level's best or last run)
+          --verify               with --replay: re-run it headless and compare its finish (exit 0 on a match)
           --list-scenes          print the registered scenes and exit
           --help                 show this text
         """;
@@ -99,8 +105,15 @@ public static class CommandLine
                 "--stats" => o with { StatsPath = OutputFile(a, Value()) },
                 "--screenshot" => o with { ScreenshotPath = OutputFile(a, Value()) },
                 "--audio-out" => o with { AudioOutPath = Value() },
+                "--replay" => o with { ReplayPath = NonEmpty(a, Value()) },
+                "--verify" => o with { Verify = true },
                 _ => throw new UsageException($"unknown option \"{a}\""),
             };
+        }
+
+        if (o.Verify && o.ReplayPath is null)
+        {
+            throw new UsageException("--verify needs --replay FILE");
         }
 
         if (o.Headless && o.ScreenshotPath is not null)

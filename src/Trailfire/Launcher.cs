@@ -4,6 +4,8 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Diagnostics;
 using Trailfire.Engine.Hosting;
 using Trailfire.Engine.Prefs;
+using Trailfire.Engine.UI;
+using Trailfire.Game.Replays;
 using Trailfire.Game.Shared;
 
 namespace Trailfire;
@@ -35,6 +37,11 @@ public static class Launcher
         {
             stdout.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (options is { ReplayPath: { } replay, Verify: true })
+        {
+            return ReplayVerify.Run(replay, stdout, stderr, RegisterContent);
         }
 
         string prefs = options.PrefsPath ?? Path.Combine(PrefStore.DefaultDirectory(), "prefs.json");
@@ -81,7 +88,29 @@ public static class Launcher
             return 1;
         }
 
-        if (!game.Boot(options.Scene))
+        string? first = options.Scene;
+        if (options.ReplayPath is { } watch)
+        {
+            try
+            {
+                Replay shown = ReplayFormat.Load(watch);
+                ReplayPlayback.Of(game).Viewing = shown;
+                first = shown.Level;
+            }
+            catch (ReplayFileException e)
+            {
+                stderr.WriteLine($"trailfire: {e.Message}");
+                return 1;
+            }
+
+            if (game.SceneRegistry.Find(first) is null)
+            {
+                stderr.WriteLine($"trailfire: {Path.GetFileName(watch)}: the replay names no level of this game (\"{first}\")");
+                return 1;
+            }
+        }
+
+        if (!game.Boot(first))
         {
             return 1;
         }
@@ -174,11 +203,25 @@ public static class Launcher
             game.InputSources.Add(player);
         }
 
+        // Text measured in the window's font, so a headless dump's rectangles and line breaks are the window's.
+        string font = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf");
+        try
+        {
+            UiSystem.Of(game).FontMetrics = TrueTypeMetrics.Load(font);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            game.Log.Warning($"font {font}: {e.Message}; text is measured with approximate widths");
+        }
+
         return HeadlessHost.Run(game, options.Fps, Limits(options, player));
     }
 
     private static int RunWindow(GameRuntime game, LaunchOptions options, InputScriptPlayer? player)
     {
+        // A load builds its scene a little each frame, so the loading screen keeps drawing and its bar climbs.
+        game.Scenes.LoadStepBudget = TimeSpan.FromMilliseconds(12);
+
         // The window's own input source goes first, so a script's events override it.
         if (player is not null)
         {

@@ -75,6 +75,27 @@ public sealed class WaterWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void WhatLiesDeeper_ShowsDarker_YetAJustSunkenFloorStillShowsItsColour()
+    {
+        // The same water over a red floor lying deeper and deeper: each step down reads darker and less red.
+        float[] depths = [0.2f, 0.9f, 2f];
+        var seen = new Vector3[depths.Length];
+        for (int i = 0; i < depths.Length; i++)
+        {
+            using Screenshot shot = Shoot("floor-" + i, Red, depth: 1f, frames: 2, out _, floorDepth: depths[i]);
+            seen[i] = Mean(shot, WaterRows);
+        }
+
+        for (int i = 1; i < depths.Length; i++)
+        {
+            Assert.True(seen[i].X < seen[i - 1].X - 0.03f, $"red at {depths[i]} m ({seen[i]}) reads darker than at {depths[i - 1]} m ({seen[i - 1]})");
+        }
+
+        // Just under the surface the red still leads over the water's own blue.
+        Assert.True(seen[0].X > seen[0].Z, $"a floor 0.2 m down shows red through the water ({seen[0]})");
+    }
+
+    [WindowFact]
     public void WaterPassOff_LeavesTheBareFloor()
     {
         using Screenshot off = Shoot("off", Red, depth: 0.7f, frames: 2, out int draws, waterPass: false);
@@ -169,9 +190,9 @@ public sealed class WaterWindowTests : IDisposable
     }
 
     /// <param name="depth">The water's vertex alpha, or null for no water at all.</param>
-    private Screenshot Shoot(string name, Color floor, float? depth, int frames, out int waterDraws, bool waterPass = true)
+    private Screenshot Shoot(string name, Color floor, float? depth, int frames, out int waterDraws, bool waterPass = true, float floorDepth = 0.5f)
     {
-        using var t = TestGame.WithScene(scene => Build(scene, floor, depth));
+        using var t = TestGame.WithScene(scene => Build(scene, floor, depth, floorDepth));
         t.Game.Screen.Resize(W, H);
         using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
         window.Water.Enabled = waterPass;
@@ -186,7 +207,7 @@ public sealed class WaterWindowTests : IDisposable
         return new Screenshot(path);
     }
 
-    private static void Build(Scene scene, Color floor, float? depth)
+    private static void Build(Scene scene, Color floor, float? depth, float floorDepth = 0.5f)
     {
         GameObject cam = scene.Create("Camera");
         cam.Tag = Camera.MainCameraTag;
@@ -199,7 +220,8 @@ public sealed class WaterWindowTests : IDisposable
         sun.AddComponent<Light>();
 
         var ground = new MeshBuilder { CurrentColor = floor };
-        ground.Quad(new Vector3(-40, -0.5f, -20), new Vector3(-40, -0.5f, 40), new Vector3(40, -0.5f, 40), new Vector3(40, -0.5f, -20));
+        float y = -floorDepth;
+        ground.Quad(new Vector3(-40, y, -20), new Vector3(-40, y, 40), new Vector3(40, y, 40), new Vector3(40, y, -20));
         Add(scene, "Floor", ground.Build("Floor"), new Material("Floor", Color.White));
         if (depth is { } a)
         {

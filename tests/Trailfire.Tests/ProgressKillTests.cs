@@ -54,11 +54,18 @@ public sealed class ProgressKillTests(ITestOutputHelper output) : IDisposable
             states[i] = [];
         }
 
-        // A busy machine stretches some runs and shortens others, so rounds go on until enough kills hit a running game.
+        // A busy machine stretches some runs and shortens others, so rounds go on until enough kills hit a running game,
+        // each aiming at how long the runs that outlived their kill time took in the round before.
         var random = new Random(22);
         int kills = 0, runs = 0;
-        for (int round = 0; round < 6 && kills < KillsWanted; round++)
+        for (int round = 0; round < 10 && kills < KillsWanted; round++)
         {
+            var outlived = new List<double>[scripts.Length];
+            for (int i = 0; i < outlived.Length; i++)
+            {
+                outlived[i] = [];
+            }
+
             var plan = new List<(int Script, double At)>();
             for (int k = 0; plan.Count < KillsWanted - kills + AtOnce; k++)
             {
@@ -69,17 +76,29 @@ public sealed class ProgressKillTests(ITestOutputHelper output) : IDisposable
             {
                 (int i, double at) = plan[r];
                 string what = string.Create(CultureInfo.InvariantCulture, $"{scripts[i].Name} killed at {at:0.000} s");
-                (string prefs, _, bool wasKilled) = Run(scripts[i], $"kill{round}-{r}", at);
+                (string prefs, double seconds, bool wasKilled) = Run(scripts[i], $"kill{round}-{r}", at);
                 PrefStore left = ProgressScripts.AssertAddsUp(prefs, what);
                 scripts[i].Check(left, what);
                 lock (states)
                 {
                     states[i].Add(File.ReadAllText(prefs));
+                    if (!wasKilled)
+                    {
+                        outlived[i].Add(seconds);
+                    }
                 }
 
                 return wasKilled ? 1 : 0;
             }).Sum();
             runs += plan.Count;
+            for (int i = 0; i < scripts.Length; i++)
+            {
+                if (outlived[i].Count > 0)
+                {
+                    outlived[i].Sort();
+                    lasts[i] = Math.Min(lasts[i], outlived[i][outlived[i].Count / 2]);
+                }
+            }
         }
 
         output.WriteLine($"{kills} kills in {runs} runs; distinct files left: {string.Join(", ", states.Select((s, i) => $"{scripts[i].Name} {s.Count}"))}");

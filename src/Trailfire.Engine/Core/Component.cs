@@ -129,6 +129,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Told at once when the component is destroyed or its object moves to another scene, long before its
+    /// OnDisable at the end of the frame: for engine caches that would otherwise have to look each step.
+    /// </summary>
+    internal virtual void Gone()
+    {
+    }
+
     // The engine's entry points; subclasses override the protected callbacks.
     internal void RunOnCreate() => OnCreate();
 

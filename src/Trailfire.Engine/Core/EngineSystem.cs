@@ -43,6 +43,25 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>
+    /// Objects the last steps of a staged load made, still asleep in a scene that is not active yet: a system may
+    /// ready now what their waking will ask of it, so the frame the scene activates in stays short.
+    /// </summary>
+    protected internal virtual void OnStagedObjects(Scene scene, IReadOnlyList<GameObject> made)
+    {
+    }
+
+    /// <summary>
+    /// A slice of readying that did not fit in <see cref="OnStagedObjects"/>; false when there is none left.
+    /// <paramref name="wait"/>: the load has no frames to spread over, so work on other threads is waited for.
+    /// </summary>
+    protected internal virtual bool OnStagedSlice(Scene scene, bool wait) => false;
+
+    /// <summary>The staged scene's objects woke (it is active now); what was readied for any that did not wake is undone.</summary>
+    protected internal virtual void OnStagedWoken(Scene scene)
+    {
+    }
+
     /// <summary>An object is leaving for good (end of frame or scene unload).</summary>
     protected internal virtual void OnObjectDestroyed(GameObject go)
     {

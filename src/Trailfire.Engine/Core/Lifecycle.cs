@@ -13,7 +13,7 @@ public sealed class Lifecycle
     private readonly SlotList<Component> fixedUpdaters = new(static (c, slot) => c.FixedUpdateSlot = slot);
     private readonly List<Component> leaving = [];
     private readonly List<Component> pendingStart = [];
-    private readonly List<GameObject> deferredActivation = [];
+    private List<GameObject> deferredActivation = [];
     private int buildDepth;
 
     internal Lifecycle(GameRuntime game) => this.game = game;
@@ -26,6 +26,28 @@ public sealed class Lifecycle
     }
 
     internal bool Building => buildDepth > 0;
+
+    /// <summary>
+    /// Opens a build whose objects keep waiting when it closes, in <paramref name="held"/>: one step of a scene built
+    /// over frames. Objects made between the steps, in the scene still running, wake as usual.
+    /// </summary>
+    internal HeldScope BeginHeld(List<GameObject> held)
+    {
+        List<GameObject> outer = deferredActivation;
+        deferredActivation = held;
+        buildDepth++;
+        return new HeldScope(this, outer);
+    }
+
+    /// <summary>Wakes everything a held build made, as the end of one build made at once would.</summary>
+    internal void Release(List<GameObject> held)
+    {
+        using (BeginBuild())
+        {
+            deferredActivation.AddRange(held);
+            held.Clear();
+        }
+    }
 
     internal void EndBuild()
     {
@@ -230,6 +252,7 @@ public sealed class Lifecycle
         c.IsAlive = false;
         Leave(c);
         game.Sequences.StopAll(c);
+        c.Gone();
     }
 
     internal void FinishDestroy(Component c)
@@ -388,5 +411,14 @@ public sealed class Lifecycle
     public readonly struct BuildScope(Lifecycle owner) : IDisposable
     {
         public void Dispose() => owner.EndBuild();
+    }
+
+    internal readonly struct HeldScope(Lifecycle owner, List<GameObject> outer) : IDisposable
+    {
+        public void Dispose()
+        {
+            owner.buildDepth--;
+            owner.deferredActivation = outer;
+        }
     }
 }

@@ -71,6 +71,10 @@ public sealed class Scene
         go.Scene.objects.RemoveAt(go.SceneSlot);
         go.Scene = this;
         objects.Add(go);
+        foreach (Component c in go.Components)
+        {
+            c.Gone();
+        }
     }
 
     internal void Forget(GameObject go)

@@ -23,6 +23,9 @@ public sealed class SceneLoadOperation
 
     internal bool Prepared { get; set; }
 
+    /// <summary>The scene built so far, for a staged scene.</summary>
+    internal StagedSceneBuild? Staged { get; set; }
+
     internal void Complete()
     {
         Progress = 1f;

@@ -17,7 +17,14 @@ public sealed class SceneManager
         Active = new Scene(game, "(none)", -1);
     }
 
-    public Scene Active { get; private set; }
+    public Scene Active { get; internal set; }
+
+    /// <summary>
+    /// How long a staged load's steps may run at the end of one frame (the window's, so its frames stay short and the
+    /// loading bar climbs). Null runs a staged build whole in one frame, as headless runs do, so that their frames
+    /// never depend on the machine's speed.
+    /// </summary>
+    public TimeSpan? LoadStepBudget { get; set; }
 
     /// <summary>Holds objects that survive scene loads.</summary>
     public Scene Persistent { get; }
@@ -137,6 +144,11 @@ public sealed class SceneManager
         if (pendingSwitch is { } target)
         {
             pendingSwitch = null;
+            foreach (SceneLoadOperation dropped in asyncLoads)
+            {
+                Discard(dropped);
+            }
+
             asyncLoads.Clear();
             Activate(target);
             return;
@@ -170,15 +182,77 @@ public sealed class SceneManager
         }
 
         asyncLoads.RemoveAll(finished.Contains);
-        Activate(op.Target);
+        if (op.Staged is { } staged)
+        {
+            ActivateStaged(staged);
+        }
+        else
+        {
+            Activate(op.Target);
+        }
+
         foreach (SceneLoadOperation f in finished)
         {
             f.Complete();
         }
     }
 
+    private void ActivateStaged(StagedSceneBuild staged)
+    {
+        Unload(Active);
+        Active = staged.Scene;
+        staged.Wake();
+        game.Log.Info($"scene \"{staged.Scene.Name}\" loaded");
+        foreach (EngineSystem s in game.Systems)
+        {
+            s.OnSceneActivated(staged.Scene);
+        }
+    }
+
+    private void Discard(SceneLoadOperation op)
+    {
+        if (op.Staged is { } staged)
+        {
+            op.Staged = null;
+            staged.Discard();
+            Unload(staged.Scene);
+        }
+    }
+
+    /// <summary>One frame's steps of a staged build; a step that throws ends the load as a failed build would.</summary>
+    private void Advance(SceneLoadOperation op, Func<Scene, IEnumerable<float>> steps)
+    {
+        SceneDefinition def = op.Target;
+        if (op.Staged is null)
+        {
+            var scene = new Scene(game, def.Name, def.BuildIndex);
+            op.Staged = new StagedSceneBuild(scene, steps(scene).GetEnumerator());
+        }
+
+        try
+        {
+            op.Staged.Advance(this, LoadStepBudget);
+        }
+        catch (Exception e)
+        {
+            Discard(op);
+            asyncLoads.RemoveAll(o => o.Target == def);
+            Failed(def, e);
+            return;
+        }
+
+        op.Progress = 0.9f * op.Staged.Fraction;
+        op.Prepared = op.Staged.Done;
+    }
+
     private void Prepare(SceneLoadOperation op)
     {
+        if (op.Target.Steps is { } staged)
+        {
+            Advance(op, staged);
+            return;
+        }
+
         IEnumerator<float>? steps = op.Preparation;
         bool more = false;
         try

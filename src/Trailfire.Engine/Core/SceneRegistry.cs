@@ -1,7 +1,10 @@
 namespace Trailfire.Engine.Core;
 
-/// <summary>A registered scene: its builder and an optional preparation done over several frames before it activates.</summary>
-public sealed record SceneDefinition(string Name, int BuildIndex, Action<Scene> Build, Func<GameRuntime, IEnumerator<float>>? Prepare);
+/// <summary>
+/// A registered scene: its builder, an optional preparation done over several frames before it activates, and
+/// optionally its build as steps that an asynchronous load runs over frames into the scene before it activates.
+/// </summary>
+public sealed record SceneDefinition(string Name, int BuildIndex, Action<Scene> Build, Func<GameRuntime, IEnumerator<float>>? Prepare, Func<Scene, IEnumerable<float>>? Steps = null);
 
 /// <summary>
 /// The game's scenes by name, each with a build index in registration order. Registering only keeps the builder:
@@ -16,9 +19,19 @@ public sealed class SceneRegistry
 
     /// <summary>Registers a scene; <paramref name="prepare"/> may yield progress fractions while it readies content.</summary>
     public SceneDefinition Register(string name, Action<Scene> build, Func<GameRuntime, IEnumerator<float>>? prepare = null)
+        => Add(new SceneDefinition(name, scenes.Count, build, prepare));
+
+    /// <summary>Registers a staged scene (see <see cref="SceneEntry.Staged"/>).</summary>
+    public SceneDefinition Register(SceneEntry entry)
     {
+        ArgumentNullException.ThrowIfNull(entry);
+        return Add(new SceneDefinition(entry.Name, scenes.Count, entry.Build, null, entry.Steps));
+    }
+
+    private SceneDefinition Add(SceneDefinition def)
+    {
+        string name = def.Name;
         ArgumentNullException.ThrowIfNull(name);
-        var def = new SceneDefinition(name, scenes.Count, build, prepare);
         if (!byName.TryAdd(name, def))
         {
             throw new ArgumentException($"scene \"{name}\" is registered twice", nameof(name));
@@ -39,7 +52,7 @@ public sealed class SceneRegistry
         {
             if (!byName.ContainsKey(entry.Name))
             {
-                Register(entry.Name, entry.Build);
+                Register(entry);
             }
         }
     }

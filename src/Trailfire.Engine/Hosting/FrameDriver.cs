@@ -25,8 +25,11 @@ public static class FrameDriver
             double updateMs = FrameStats.MsSince(start);
             ran++;
             bool drawn = host.Draw(ran, limits.Reached(game, ran));
-            stats.EndFrame(game, ran, updateMs);
+
+            // The frame's end is update too: a scene switch or a step of a load runs there, and the row shows it.
+            start = FrameStats.Now();
             game.FinishFrame();
+            stats.EndFrame(game, ran, updateMs + FrameStats.MsSince(start));
             if (!drawn)
             {
                 return 1;

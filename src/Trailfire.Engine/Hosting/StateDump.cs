@@ -94,7 +94,7 @@ public static class StateDump
     }
 
     // What a player sees of the object, so scripts can check screens: enabled flags in the order of
-    // "components", the text of a text widget, a toggle's state, a button's interactable flag and
+    // "components", the text of a text widget, where it is drawn, a toggle's state, a button's interactable flag and
     // whether an effect is emitting.
     private static void WriteWidgetState(Utf8JsonWriter w, GameObject go)
     {
@@ -117,6 +117,14 @@ public static class StateDump
         else if (go.GetComponent<TextMesh>() is { } mesh)
         {
             w.WriteString("text", mesh.Text);
+        }
+
+        // Where the element is drawn, in the pixels input scripts tap (origin bottom-left), so a script can
+        // check a layout; an inactive element's rectangle is stale and left out.
+        if (go.ActiveInHierarchy && go.GetComponent<RectTransform>() is { } rect)
+        {
+            UiRect r = rect.ScreenRect;
+            WriteNumbers(w, "rect", r.X, r.Y, r.Width, r.Height);
         }
 
         if (go.GetComponent<Toggle>() is { } toggle)

@@ -66,11 +66,13 @@ public abstract class Collider : Component
 
     internal int SyncedVersion { get; set; }
 
-    /// <summary>A static collider's object moved since the collider was last placed.</summary>
+    /// <summary>A static collider waits in its world's list to be placed again (moved) or dropped (gone).</summary>
     internal bool Moved { get; set; }
 
     /// <summary>Hears the static collider's transform move; made once, so watching allocates nothing per move.</summary>
-    internal Action<Transform> MovedHandler => movedHandler ??= _ => Moved = true;
+    internal Action<Transform> MovedHandler => movedHandler ??= _ => World?.StaticChanged(this);
+
+    internal override void Gone() => World?.StaticChanged(this);
 
     internal Vector3 BuiltScale { get; set; }
 

@@ -53,6 +53,47 @@ public sealed class PhysicsSystem : EngineSystem
         return !LayersCollide(layerA, layerB);
     }
 
+    /// <summary>
+    /// Static colliders of a staged load join its world as they are made, spread over the load's frames, instead of
+    /// all of a level's thousands at once in the frame it activates; nothing steps or queries that world till then.
+    /// </summary>
+    protected internal override void OnStagedObjects(Scene scene, IReadOnlyList<GameObject> made)
+    {
+        PhysicsWorld world = PhysicsWorld.Of(scene);
+        foreach (GameObject go in made)
+        {
+            if (!go.IsAlive || !WillBeActive(go))
+            {
+                continue;
+            }
+
+            foreach (Component c in go.Components)
+            {
+                if (c is Collider { IsAlive: true, Enabled: true, IsTrigger: false, World: null } collider)
+                {
+                    world.Ready(collider);
+                }
+            }
+        }
+    }
+
+    protected internal override bool OnStagedSlice(Scene scene, bool wait) => scene.FindService<PhysicsWorld>()?.ReadySlice(wait) ?? false;
+
+    protected internal override void OnStagedWoken(Scene scene) => scene.FindService<PhysicsWorld>()?.ReleaseReadied();
+
+    private static bool WillBeActive(GameObject go)
+    {
+        for (Transform? t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Nearest hit in the active scene or among objects that survive scene loads.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool hitTriggers = false)
     {

@@ -44,23 +44,33 @@ public sealed partial class PhysicsWorld
             PushBody(rb, dt);
         }
 
-        for (int i = 0; i < statics.Count; i++)
+        PushChangedStatics();
+    }
+
+    /// <summary>Only statics that said they moved or went: walking all of a level's thousands each step cost more than the step.</summary>
+    private void PushChangedStatics()
+    {
+        (changedScratch, changedStatics) = (changedStatics, changedScratch);
+        for (int i = 0; i < changedScratch.Count; i++)
         {
-            Collider c = statics[i];
-            if (!c.IsAlive || c.GameObject.Scene != Scene)
+            Collider c = changedScratch[i];
+            if (c.World != this)
             {
-                MoveOrDrop(c);
-                i--;
                 continue;
             }
 
-            // Only what its transform said moved: comparing every static's Version walked each one's parents.
-            if (c.Moved)
+            c.Moved = false;
+            if (!c.IsAlive || c.GameObject.Scene != Scene)
             {
-                c.Moved = false;
+                MoveOrDrop(c);
+            }
+            else
+            {
                 PushStatic(c);
             }
         }
+
+        changedScratch.Clear();
     }
 
     private void PushBody(RigidBody rb, float dt)

@@ -2,6 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Trailfire.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Trailfire.Engine.Physics;
 
@@ -45,21 +46,21 @@ public sealed partial class PhysicsWorld
                 box = JBoundingBox.CreateMerged(box, own.Shapes[s].WorldBoundingBox);
             }
 
-            proxyScratch.Clear();
-            world.DynamicTree.Query(proxyScratch, box);
-            foreach (IDynamicTreeProxy proxy in proxyScratch)
+            if (trigger.AttachedRigidBody is null)
             {
-                if (proxy is RigidBodyShape shape and IColliderShape { Owner: var other }
-                    && !state.FoundSet.Contains(other)
-                    && CanTouch(trigger, other)
-                    && Overlaps(own, shape))
-                {
-                    state.Found.Add(other);
-                    state.FoundSet.Add(other);
-                }
+                ScanBodies(trigger, own, box, state);
             }
+            else
+            {
+                proxyScratch.Clear();
+                world.DynamicTree.Query(proxyScratch, box);
+                foreach (IDynamicTreeProxy proxy in proxyScratch)
+                {
+                    Consider(trigger, own, proxy, state);
+                }
 
-            proxyScratch.Clear();
+                proxyScratch.Clear();
+            }
         }
 
         foreach (Collider other in state.Found)
@@ -80,6 +81,43 @@ public sealed partial class PhysicsWorld
         }
 
         state.EndStep();
+    }
+
+    /// <summary>
+    /// A static trigger only counts rigid bodies, which are few: asking the tree instead walked a level's
+    /// thousands of static props under every checkpoint and pool each step.
+    /// </summary>
+    private void ScanBodies(Collider trigger, Jitter2.Dynamics.RigidBody own, in JBoundingBox box, TriggerState state)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            JBody? body = bodies[i].Body;
+            if (body is null)
+            {
+                continue;
+            }
+
+            for (int s = 0; s < body.Shapes.Count; s++)
+            {
+                RigidBodyShape shape = body.Shapes[s];
+                if (!JBoundingBox.Disjoint(box, shape.WorldBoundingBox))
+                {
+                    Consider(trigger, own, shape, state);
+                }
+            }
+        }
+    }
+
+    private void Consider(Collider trigger, Jitter2.Dynamics.RigidBody own, IDynamicTreeProxy proxy, TriggerState state)
+    {
+        if (proxy is RigidBodyShape shape and IColliderShape { Owner: var other }
+            && !state.FoundSet.Contains(other)
+            && CanTouch(trigger, other)
+            && Overlaps(own, shape))
+        {
+            state.Found.Add(other);
+            state.FoundSet.Add(other);
+        }
     }
 
     private bool CanTouch(Collider trigger, Collider other)

@@ -19,9 +19,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly World world;
     private readonly PhysicsSystem system;
     private readonly List<RigidBody> bodies = [];
-    private readonly List<Collider> statics = [];
+    private readonly HashSet<Collider> statics = [];
     private readonly List<RigidBody> dirtyBodies = [];
     private readonly List<Collider> dirtyStatics = [];
+    private List<Collider> changedStatics = [];
+    private List<Collider> changedScratch = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
     private readonly List<Collider> colliderScratch = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
@@ -202,7 +204,9 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    internal void AddCollider(Collider c)
+    internal void AddCollider(Collider c) => AddCollider(c, sliced: false);
+
+    private void AddCollider(Collider c, bool sliced)
     {
         if (world.IsDisposed || c.World is not null)
         {
@@ -238,7 +242,15 @@ public sealed partial class PhysicsWorld : IDisposable
                 c.Transform.Moved += c.MovedHandler;
             }
 
-            BuildStatic(c);
+            if (sliced && c is TerrainCollider terrain)
+            {
+                slicedBuilds.Add(c, BuildSliced(terrain));
+            }
+            else
+            {
+                BuildStatic(c);
+            }
+
             return;
         }
 
@@ -256,6 +268,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         EnsureNotStepping();
         ForgetTriggerOverlaps(c);
+        slicedBuilds.Remove(c);
         if (c.OwnBody is { } own)
         {
             ForgetShapes(own);
@@ -269,6 +282,11 @@ public sealed partial class PhysicsWorld : IDisposable
             if (statics.Remove(c))
             {
                 c.Transform.Moved -= c.MovedHandler;
+                if (c.Moved)
+                {
+                    c.Moved = false;
+                    changedStatics.Remove(c);
+                }
             }
 
             triggers.Remove(c);
@@ -282,6 +300,16 @@ public sealed partial class PhysicsWorld : IDisposable
 
         c.World = null;
         c.AttachedRigidBody = null;
+    }
+
+    /// <summary>A static collider moved, went or left the scene: the next step looks at it, and only at such.</summary>
+    internal void StaticChanged(Collider c)
+    {
+        if (!c.Moved && c.World == this && c.OwnBody is not null && !c.IsTrigger)
+        {
+            c.Moved = true;
+            changedStatics.Add(c);
+        }
     }
 
     internal void MarkShapesDirty(RigidBody rb)
@@ -341,6 +369,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Builds the shapes changed since the last step, so queries and the step see them.</summary>
     private void FlushDirty()
     {
+        FinishSlicedBuilds();
         for (int i = 0; i < dirtyBodies.Count; i++)
         {
             Rebuild(dirtyBodies[i]);
@@ -440,6 +469,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>(Re)builds the shapes of a static or trigger collider on its own Jitter2 body, placed at its object.</summary>
     private void BuildStatic(Collider c)
     {
+        slicedBuilds.Remove(c);
         JBody b = c.OwnBody!;
         ForgetShapes(b);
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
@@ -461,16 +491,22 @@ public sealed partial class PhysicsWorld : IDisposable
             b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         }
 
-        if (c is TerrainCollider terrain && TerrainRays.For(terrain, b, shapeScratch, c.BuiltScale) is { } grid)
+        FinishStatic(c, b, shapeScratch);
+        shapeScratch.Clear();
+    }
+
+    /// <summary>A static's shapes are in: its rays, its surface, and asleep.</summary>
+    private void FinishStatic(Collider c, JBody b, List<RigidBodyShape> shapes)
+    {
+        if (c is TerrainCollider terrain && TerrainRays.For(terrain, b, shapes, c.BuiltScale) is { } grid)
         {
             terrains.Add(grid);
         }
         else
         {
-            AddRayProxies(shapeScratch, active: false);
+            AddRayProxies(shapes, active: false);
         }
 
-        shapeScratch.Clear();
         ApplySurface(b, c.Material);
 
         // Placing it woke it, and Jitter2 would refit every one of its shapes each step until it dozed

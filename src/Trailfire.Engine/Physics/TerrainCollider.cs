@@ -35,19 +35,36 @@ public sealed class TerrainCollider : Collider
 
     internal override void CreateShapes(Vector3 offset, Quaternion rotation, Vector3 scale, List<RigidBodyShape> shapes)
     {
+        if (BuildMesh(grid, Center, offset, rotation, scale) is { } mesh)
+        {
+            AddShapes(mesh, shapes);
+        }
+    }
+
+    /// <summary>
+    /// The grid's triangles with their neighbours: touches nothing but what it is given, so a staged load makes it
+    /// on a worker while its frames go on.
+    /// </summary>
+    internal static TriangleMesh? BuildMesh(HeightGrid? grid, Vector3 center, Vector3 offset, Quaternion rotation, Vector3 scale)
+    {
         if (grid is null)
         {
-            return;
+            return null;
         }
 
         (Vector3[] vertices, int[] indices) = grid.Triangulate();
         var points = new JVector[vertices.Length];
         for (int i = 0; i < points.Length; i++)
         {
-            points[i] = (offset + Vector3.Transform((vertices[i] + Center) * scale, rotation)).ToJitter();
+            points[i] = (offset + Vector3.Transform((vertices[i] + center) * scale, rotation)).ToJitter();
         }
 
-        var mesh = new TriangleMesh(points, indices, ignoreDegenerated: true);
+        return new TriangleMesh(points, indices, ignoreDegenerated: true);
+    }
+
+    /// <summary>A shape per triangle (on the main loop: shapes take ids from Jitter2's shared counter).</summary>
+    internal void AddShapes(TriangleMesh mesh, List<RigidBodyShape> shapes)
+    {
         int count = mesh.Indices.Length;
         for (int i = 0; i < count; i++)
         {

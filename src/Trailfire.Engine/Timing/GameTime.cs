@@ -42,6 +42,13 @@ public sealed class GameTime
 
     internal double Accumulator { get; private set; }
 
+    /// <summary>Game seconds gathered toward the next physics step; a replay sets the recorded value to re-run a stretch of frames step for step.</summary>
+    public double StepRemainder
+    {
+        get => Accumulator;
+        set => Accumulator = Math.Max(0, value);
+    }
+
     private float frameDelta;
 
     internal void BeginFrame(float unscaledDelta)

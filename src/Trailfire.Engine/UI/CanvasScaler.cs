@@ -25,6 +25,13 @@ public sealed class CanvasScaler : Component
 
     public float ConstantScaleFactor { get; set; } = 1f;
 
+    /// <summary>
+    /// Never scales so far that the reference resolution no longer fits the screen: on a screen of another shape
+    /// than the weight expects (a tablet upright, a square window) the canvas grows instead of cutting a layout
+    /// made for the reference.
+    /// </summary>
+    public bool KeepReferenceInside { get; set; }
+
     public float ScaleFor(int screenWidth, int screenHeight)
     {
         if (ScaleMode == UiScaleMode.ConstantPixelSize)
@@ -35,6 +42,7 @@ public sealed class CanvasScaler : Component
         float logW = MathF.Log2(screenWidth / Math.Max(1f, ReferenceResolution.X));
         float logH = MathF.Log2(screenHeight / Math.Max(1f, ReferenceResolution.Y));
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, logW + ((logH - logW) * match));
+        float scale = MathF.Pow(2f, logW + ((logH - logW) * match));
+        return KeepReferenceInside ? Math.Min(scale, MathF.Pow(2f, Math.Min(logW, logH))) : scale;
     }
 }

@@ -49,6 +49,30 @@ public sealed class Label : Graphic
 
     public ReadOnlySpan<int> Codepoints => codepoints.AsSpan(0, codepointCount);
 
+    /// <summary>Width of the widest line and height of the block of the last layout, in screen pixels: the last line counts its font size, not its line spacing.</summary>
+    public Vector2 TextSize => lines.Count == 0 || codepointCount == 0 ? Vector2.Zero : new Vector2(Widest(), ((lines.Count - 1) * LineHeightPixels) + PixelSize);
+
+    /// <summary>Whether the laid-out text fits inside the label's rectangle.</summary>
+    public bool Fits => Rect is not { } rt || (TextSize.X <= rt.ScreenRect.Width + 0.5f && TextSize.Y <= rt.ScreenRect.Height + 0.5f);
+
+    /// <summary>
+    /// The rectangle the laid-out text covers on screen (y up), aligned in the label's rectangle as it is drawn:
+    /// from the capitals' tops to the last line's baseline (a size spans ascender to descender: the capitals
+    /// start a sixth of it under the line's top, the baseline sits at four fifths).
+    /// </summary>
+    public UiRect InkRect
+    {
+        get
+        {
+            UiRect r = Rect?.ScreenRect ?? default;
+            Vector2 size = TextSize;
+            float h = Alignment.Horizontal(), v = Alignment.Vertical();
+            float top = r.Max.Y - ((r.Height - (lines.Count * LineHeightPixels)) * (1f - v));
+            float capTop = top - (PixelSize * 0.17f), baseline = top - size.Y + (PixelSize * 0.2f);
+            return new UiRect(r.X + ((r.Width - size.X) * h), baseline, size.X, Math.Max(0f, capTop - baseline));
+        }
+    }
+
     /// <summary>Top-left corner of line <paramref name="index"/> in screen pixels (y up).</summary>
     public Vector2 LineTopLeft(int index)
     {
@@ -86,7 +110,7 @@ public sealed class Label : Graphic
         for (int size = MaxSize; size >= MinSize; size--)
         {
             Break(metrics, size * scale, r.Width);
-            if (lines.Count * LineHeightPixels <= r.Height + 0.5f && Widest() <= r.Width + 0.5f)
+            if (Fits)
             {
                 return;
             }

@@ -183,21 +183,43 @@ public sealed class LevelMap : Component
         }
     }
 
-    /// <summary>North up, the whole level in view, the fingers' last positions forgotten.</summary>
-    public void ShowWhole()
+    /// <summary>
+    /// The whole level in view, the fingers' last positions forgotten: north up, unless the level is long one way
+    /// and the screen the other, when it lies along the screen's long side (north to the right) so it fills it.
+    /// </summary>
+    public void ShowWhole() => Show(Across(mapCamera!.Aspect));
+
+    /// <summary>The whole level in view, north up (the compass).</summary>
+    public void ShowNorthUp() => Show(false);
+
+    /// <summary>Half the view's height that shows the whole level at this aspect, north up or turned a quarter.</summary>
+    public float FitSize(float aspect, bool across = false)
+    {
+        Vector2 extent = across ? new Vector2(halfExtent.Y, halfExtent.X) : halfExtent;
+        return MathF.Max(extent.Y, extent.X / MathF.Max(0.1f, aspect)) * FitMargin;
+    }
+
+    // Only a level clearly longer one way is turned: a squarish one stays north up.
+    private bool Across(float aspect) => (halfExtent.Y > halfExtent.X * 1.2f && aspect > 1f) || (halfExtent.X > halfExtent.Y * 1.2f && aspect < 1f);
+
+    private void Show(bool across)
     {
         Camera cam = mapCamera!;
-        cam.Transform.SetPositionAndRotation(center + new Vector3(0f, cameraHeight, 0f), MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
-        cam.OrthographicSize = FitSize(cam.Aspect);
+        Vector3 at = center + new Vector3(0f, cameraHeight, 0f);
+        cam.Transform.SetPositionAndRotation(at, MathUtil.LookRotation(-Vector3.UnitY, across ? Vector3.UnitX : Vector3.UnitZ));
+        if (across && cam.Transform.Right.Z < 0f)
+        {
+            // North, the world's +z, on the screen's right.
+            cam.Transform.SetPositionAndRotation(at, MathUtil.LookRotation(-Vector3.UnitY, -Vector3.UnitX));
+        }
+
+        cam.OrthographicSize = FitSize(cam.Aspect, across);
         if (touch is not null)
         {
             touch.oldTouchPositions[0] = null;
             touch.oldTouchPositions[1] = null;
         }
     }
-
-    /// <summary>Half the view's height that shows the whole level at this aspect.</summary>
-    public float FitSize(float aspect) => MathF.Max(halfExtent.Y, halfExtent.X / MathF.Max(0.1f, aspect)) * FitMargin;
 
     /// <summary>Puts the vehicle's arrow where the vehicle is and keeps the markers and the line one size on the screen.</summary>
     private void Follow()

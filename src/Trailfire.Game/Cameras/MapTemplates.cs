@@ -160,7 +160,7 @@ public static class MapTemplates
         if (LevelMap.Of(game.Scenes.Active) is { } map)
         {
             map.north = north.Rect;
-            compass.OnClick.AddListener(map.ShowWhole);
+            compass.OnClick.AddListener(map.ShowNorthUp);
         }
 
         // The legend and the ways to move the map share one strip at the bottom, narrow enough for an upright phone.

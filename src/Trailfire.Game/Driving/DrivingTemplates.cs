@@ -8,6 +8,7 @@ using Trailfire.Engine.UI;
 using Trailfire.Game.Cameras;
 using Trailfire.Game.Driving.Garage;
 using Trailfire.Game.Levels;
+using Trailfire.Game.Replays;
 using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
 using Trailfire.Game.Shell.Loading;
@@ -53,12 +54,18 @@ public static class DrivingTemplates
         root.Name = LevelTags.DrivingScreen;
         root.Tag = LevelTags.UIUPR;
 
-        // Laid out for a landscape screen: upright, the whole layout is scaled down to the width.
+        // Laid out for a landscape screen: upright, the whole layout is scaled down to the width; a squarer window
+        // than the layout's shrinks it until the left panels and the buttons on the right keep apart.
         root.AddComponent<CanvasPortraitLandscape>(c =>
         {
             c.forLandscape = 0.5f;
             c.forPortrait = 0f;
         });
+        if (root.GetComponent<CanvasScaler>() is { } scaler)
+        {
+            scaler.KeepReferenceInside = true;
+        }
+
         Transform t = root.Transform;
 
         Button options = ShellStyle.Button(t, "ButtonSettings", new Vector2(1, 1), new Vector2(-390, -30), SmallButton, "OPTIONS", ShellStyle.Ember, 24);
@@ -93,7 +100,8 @@ public static class DrivingTemplates
         RunPanel(t, hud, hasCheckpoints ? -132 : -96);
         ResetButton(game, t);
 
-        Image dial = UiBuilder.Image(t, "Speedometer", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(200, 92), LevelStyle.GlassDark);
+        // Nearly opaque: the road's bright lines must not run through the figures.
+        Image dial = UiBuilder.Image(t, "Speedometer", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(200, 92), LevelStyle.GlassDark.WithAlpha(0.95f));
         dial.Rect!.Pivot = new Vector2(0.5f, 0f);
         dial.Roundness = 0.3f;
         dial.RaycastTarget = false;
@@ -186,18 +194,23 @@ public static class DrivingTemplates
         return gate.GameObject;
     }
 
-    /// <summary>The start light at the top of the screen: a housing with three lamps and a word under it.</summary>
+    /// <summary>
+    /// The start light across the upper middle of the screen, under the driving screen's buttons and clear of its
+    /// panels in both orientations: a housing with three lamps side by side and a word under it.
+    /// </summary>
     public static GameObject CanvasSvetofor(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
         Canvas canvas = LevelStyle.Canvas(LevelTags.CanvasSvetofor, BannerSortingOrder, game);
         Transform root = canvas.Transform;
-        Image housing = ShellStyle.Panel(root, "Housing", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(170, 470), Color.FromHex("#10141C"));
-        housing.Roundness = 0.3f;
+        var at = new Vector2(0.5f, 0.7f);
+        Image housing = ShellStyle.Panel(root, "Housing", at, Vector2.Zero, new Vector2(470, 170), Color.FromHex("#10141C"));
+        housing.Roundness = 0.5f;
         housing.RaycastTarget = false;
-        Image Lamp(string name, float y)
+        root.Find("HousingShadow")!.GameObject.GetComponent<Image>()!.Roundness = 0.5f;
+        Image Lamp(string name, float x)
         {
-            Image rim = UiBuilder.Image(housing.Transform, name + "Rim", new Vector2(0.5f), new Vector2(0, y), new Vector2(136, 136), Color.FromHex("#05070A"));
+            Image rim = UiBuilder.Image(housing.Transform, name + "Rim", new Vector2(0.5f), new Vector2(x, 0), new Vector2(136, 136), Color.FromHex("#05070A"));
             rim.Roundness = 0.5f;
             rim.RaycastTarget = false;
             Image lamp = UiBuilder.Image(rim.Transform, name, new Vector2(0.5f), Vector2.Zero, new Vector2(116, 116), Color.FromHex("#2A2F3A"));
@@ -206,8 +219,8 @@ public static class DrivingTemplates
             return lamp;
         }
 
-        Image red = Lamp("Red", 150), yellow = Lamp("Yellow", 0), green = Lamp("Green", -150);
-        Label caption = ShellStyle.Title(root, "Word", new Vector2(0.5f, 1f), new Vector2(0, -690), new Vector2(700, 140), string.Empty, 110, ShellStyle.Ink);
+        Image red = Lamp("Red", -150), yellow = Lamp("Yellow", 0), green = Lamp("Green", 150);
+        Label caption = ShellStyle.Title(root, "Word", at, new Vector2(0, -180), new Vector2(700, 140), string.Empty, 110, ShellStyle.Ink);
         AudioSource beep = Source(canvas.GameObject, "Beep", GameSounds.Beep);
         AudioSource go = Source(canvas.GameObject, "BeepGo", GameSounds.BeepGo);
         canvas.GameObject.AddComponent<Svetofor>(s =>
@@ -289,6 +302,7 @@ public static class DrivingTemplates
         });
         LevelStyle.StarRow(band.Transform, new Vector2(0.5f), new Vector2(0, -70), 110, 0.12f);
         ShellStyle.Text(band.Transform, "Remaining", new Vector2(0.5f), new Vector2(0, -138), new Vector2(1000, 40), Remaining(game), 30, ShellStyle.Ink);
+        GhostSplit.AddTo(band.Transform, new Vector2(0.5f), new Vector2(360, -70), atFinish: false);
         game.Destroy(canvas.GameObject, CheckpointBannerSeconds);
         return canvas.GameObject;
     }

@@ -3,6 +3,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
+using Trailfire.Game.Replays;
 using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
 using Trailfire.Game.Shell.Loading;
@@ -68,6 +69,7 @@ public static class FinishTemplates
         Nav(buttons.Transform, "ButtonNext", new Vector2(0, 80), new Vector2(620, 140), "NEXT LEVEL", ShellStyle.Ember, SceneNames.Trails, sound, canvas.GameObject);
         Nav(buttons.Transform, "ButtonRestart", new Vector2(-230, -80), new Vector2(400, 120), "AGAIN", ShellStyle.Slate, string.Empty, sound, canvas.GameObject);
         Nav(buttons.Transform, TrailsButton, new Vector2(230, -80), new Vector2(400, 120), "LEVELS", ShellStyle.Slate, SceneNames.Trails, sound, canvas.GameObject);
+        ReplayButton.AddToFinish(p, game);
         return canvas.GameObject;
     }
 
@@ -98,7 +100,7 @@ public static class FinishTemplates
         Transform s = strip.Transform;
         Row(s, "TimeCaption", 0.27f, 14, 40, "TIME", 30, ShellStyle.Muted);
         Label time = Row(s, "RunTimeValue", 0.27f, 56, 70, "—", 58, ShellStyle.Ink);
-        Row(s, "BestCaption", 0.73f, 14, 40, "BEST", 30, ShellStyle.Muted);
+        Label bestCaption = Row(s, "BestCaption", 0.73f, 14, 40, "BEST", 30, ShellStyle.Muted);
         Label best = Row(s, "BestTimeValue", 0.73f, 56, 70, "—", 58, ShellStyle.Gold);
 
         // A new best wears its badge where the caption was.
@@ -114,11 +116,13 @@ public static class FinishTemplates
             a.Delay = 0.9f;
         });
         badge.GameObject.SetActive(false);
+        GhostSplit.AddTo(s, new Vector2(0.5f, 1f), new Vector2(0, -90), atFinish: true).Transform.LocalScale = new Vector3(0.7f);
         strip.GameObject.AddComponent<FinishTime>(f =>
         {
             f.time = time;
             f.best = best;
             f.newBest = badge.GameObject;
+            f.bestCaption = bestCaption.GameObject;
         });
     }
 

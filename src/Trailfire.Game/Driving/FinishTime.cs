@@ -10,6 +10,9 @@ public sealed class FinishTime : Component
     public Label? best;
     public GameObject? newBest;
 
+    /// <summary>"BEST", which the new-best badge takes the place of.</summary>
+    public GameObject? bestCaption;
+
     protected override void Start()
     {
         if (Game.FindWithTag(LevelTags.GameManager)?.GetComponent<RunTimer>() is not { Stopped: true } run)
@@ -21,5 +24,6 @@ public sealed class FinishTime : Component
         float shown = run.NewBest ? run.seconds : run.PreviousBest;
         best?.Text = shown > 0f ? RunTimer.Text(shown) : "—";
         newBest?.SetActive(run.NewBest);
+        bestCaption?.SetActive(!run.NewBest);
     }
 }

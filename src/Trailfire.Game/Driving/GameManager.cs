@@ -58,6 +58,12 @@ public sealed class GameManager : Component, INatureHolder
     /// <summary>The player's vehicle once spawned.</summary>
     public VehicleController? PlayerCar { get; private set; }
 
+    /// <summary>The catalogue number of the player's vehicle, 0 before it is put down.</summary>
+    public int VehicleNumber => vehicleNumber;
+
+    /// <summary>The game's physics step count when the vehicle was put down (a replay puts it down at the same step).</summary>
+    public long SpawnedAtStep { get; private set; }
+
     public static bool[] NewCarEnable()
     {
         var all = new bool[CarSlots];
@@ -175,6 +181,7 @@ public sealed class GameManager : Component, INatureHolder
 
         spawned = true;
         vehicleNumber = n;
+        SpawnedAtStep = Game.Time.PhysicsStepCount;
         Game.Destroy(Game.FindWithTag(LevelTags.TempCamera));
         Game.Templates.Instantiate(VehicleCamera.TemplateName);
         Game.Templates.Instantiate(ShellTemplates.CanvasFader);

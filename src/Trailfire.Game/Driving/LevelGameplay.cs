@@ -6,6 +6,7 @@ using Trailfire.Engine.Physics;
 using Trailfire.Engine.Rendering;
 using Trailfire.Game.Cameras;
 using Trailfire.Game.Levels;
+using Trailfire.Game.Replays;
 using Trailfire.Game.Shared;
 
 namespace Trailfire.Game.Driving;
@@ -64,6 +65,7 @@ public static class LevelGameplay
         }
 
         MapTemplates.Add(scene, world, gates);
+        ReplayContent.AddTo(scene);
         scene.Create(TiltLook.ObjectName).AddComponent<TiltLook>();
         if (world.Hints.Count > 0)
         {

@@ -4,17 +4,42 @@ using Trailfire.Game.Shell;
 
 namespace Trailfire.Game.Driving;
 
-/// <summary>A driving level: its file read and built into a world, and the play laid on top.</summary>
+/// <summary>
+/// A driving level: its file read and built into a world, and the play laid on top; in steps, so the loading
+/// screen's load spreads the build over frames.
+/// </summary>
 public static class LevelScene
 {
-    public static void Build(Scene scene)
+    public static SceneEntry Entry(string name) => SceneEntry.Staged(name, Steps);
+
+    public static IEnumerable<float> Steps(Scene scene)
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        LevelWorld world;
+        IEnumerable<float>? build = World(scene);
+        if (build is null)
+        {
+            yield break;
+        }
+
+        yield return 0f;
+        foreach (float f in build)
+        {
+            yield return f;
+        }
+
+        LevelGameplay.Add(scene, LevelWorld.Of(scene)!);
+    }
+
+    /// <summary>The file read and checked, and the world's steps; null (back to the menu) for a bad file.</summary>
+    private static IEnumerable<float>? World(Scene scene)
+    {
         try
         {
             LevelData data = LevelFile.LoadFrom(LevelFileFolder.Of(scene.Game).PathOf(scene.Name));
-            world = LevelWorldBuilder.Build(scene, data, scene.Name + LevelFile.Extension);
+            IEnumerable<float> steps = LevelWorldBuilder.Steps(scene, data, scene.Name + LevelFile.Extension);
+
+            // Its music is made while the world is built.
+            Music.MusicDirector.Of(scene.Game)?.CueLevel(data.Biome);
+            return steps;
         }
         catch (LevelFileException e)
         {
@@ -22,10 +47,7 @@ public static class LevelScene
             // Any other fault while building is the engine's to catch: it ends the scene and loads the menu too.
             scene.Game.Log.Error(e.Message);
             scene.Game.Scenes.LoadScene(SceneNames.Menu);
-            return;
+            return null;
         }
-
-        Music.MusicDirector.Of(scene.Game)?.CueLevel(world.Data.Biome);
-        LevelGameplay.Add(scene, world);
     }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Timing;
 using Trailfire.Engine.UI;
-using Trailfire.Game.Shell;
 
 namespace Trailfire.Game.Driving;
 

@@ -28,13 +28,14 @@ public static class CrashTemplates
     public static void Register(GameRuntime game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        var fireball = new Fireball(Primitives.Of(game).Sphere(8, 14));
-        game.Templates.Register(CrashExplosion, g => Explosion(g, fireball));
+        // Made at the first crash, not at start: only the end scene crashes, and the meshes were a tenth of start-up.
+        var fireball = new Lazy<Fireball>(() => new Fireball(Primitives.Of(game).Sphere(8, 14)));
+        game.Templates.Register(CrashExplosion, g => Explosion(g, fireball.Value));
         game.Templates.Register(CrashSparks, Sparks);
         // One mesh and material for every wreck of the run: crashes come every few seconds.
-        Mesh wreck = WreckMesh();
+        var wreck = new Lazy<Mesh>(WreckMesh);
         var burnt = new Material("Wreck", Color.White);
-        game.Templates.Register(overTrigger.WreckTemplate, g => DamagedCar(g, wreck, burnt));
+        game.Templates.Register(overTrigger.WreckTemplate, g => DamagedCar(g, wreck.Value, burnt));
     }
 
     /// <summary>A fireball that swells and dies, a flash, black smoke and bits of car, gone after <see cref="ExplosionSeconds"/>.</summary>

@@ -30,7 +30,21 @@ internal sealed class LevelTerrain
     /// <summary>…and blends back into the ground over this many metres.</summary>
     private const float BankWidth = 6f;
 
+    /// <summary>Rows of the grid worked out between two steps of a staged build.</summary>
+    private const int RowsAStep = 16;
+
+    private float[] natural = [];
+
     public LevelTerrain(LevelData data)
+        : this(data, out IEnumerable<float> steps)
+    {
+        foreach (float _ in steps)
+        {
+        }
+    }
+
+    /// <summary>The same ground in steps, each yielding the fraction done; its heights, layers and grid stand once they end.</summary>
+    public LevelTerrain(LevelData data, out IEnumerable<float> steps)
     {
         TerrainData t = data.Terrain;
         Columns = t.Columns;
@@ -38,17 +52,34 @@ internal sealed class LevelTerrain
         Cell = t.Size.X / (Columns - 1);
         Origin = new Vector2(-t.Size.X / 2f, -t.Size.Y / 2f);
         Road = new RoadLine(data.Route);
-        float[] natural = NaturalHeights(t);
+        steps = Build(data);
+    }
+
+    private IEnumerable<float> Build(LevelData data)
+    {
+        TerrainData t = data.Terrain;
+        foreach (float f in NaturalHeights(t))
+        {
+            yield return 0.6f * f;
+        }
+
         LayProfile(natural, t.RoadGrade);
-        float[] heights = Carve(natural, data.Route.Width);
+        float[] heights = (float[])natural.Clone();
+        foreach (float f in Carve(heights, data.Route.Width))
+        {
+            yield return 0.6f + (0.25f * f);
+        }
+
         BeforeWater = (float[])heights.Clone();
         WaterLevels = new float[data.Water.Count];
         for (int i = 0; i < data.Water.Count; i++)
         {
             WaterLevels[i] = Dig(heights, data.Water[i], data.Route.Width / 2f);
+            yield return 0.85f + (0.1f * (i + 1) / data.Water.Count);
         }
 
         (Layers, GroundLayers) = SurfaceLayers(data);
+        yield return 0.97f;
         Grid = new HeightGrid(Columns, Rows, Cell, heights, Layers);
     }
 
@@ -63,18 +94,18 @@ internal sealed class LevelTerrain
 
     public RoadLine Road { get; }
 
-    public HeightGrid Grid { get; }
+    public HeightGrid Grid { get; private set; } = null!;
 
-    public byte[] Layers { get; }
+    public byte[] Layers { get; private set; } = [];
 
     /// <summary>Each cell's surface as the ground shows it round the road: the layers without the road's own cells, which its ribbon covers.</summary>
-    public byte[] GroundLayers { get; }
+    public byte[] GroundLayers { get; private set; } = [];
 
     /// <summary>Heights with the road laid but before any water was dug (bridges rest on these).</summary>
-    public float[] BeforeWater { get; }
+    public float[] BeforeWater { get; private set; } = [];
 
     /// <summary>The surface height of each water placement.</summary>
-    public float[] WaterLevels { get; }
+    public float[] WaterLevels { get; private set; } = [];
 
     /// <summary>The ground's height at a world (x, z).</summary>
     public float HeightAt(Vector2 p) => Grid.SampleHeight(p.X - Origin.X, p.Y - Origin.Y);
@@ -85,11 +116,13 @@ internal sealed class LevelTerrain
 
     public Vector3 WorldPoint(Vector2 p, float lift = 0f) => new(p.X, HeightAt(p) + lift, p.Y);
 
-    private float[] NaturalHeights(TerrainData t)
+    /// <summary>Fills <see cref="natural"/>, yielding the fraction done every few rows.</summary>
+    private IEnumerable<float> NaturalHeights(TerrainData t)
     {
         if (t.Heights is not null)
         {
-            return (float[])t.Heights.Clone();
+            natural = (float[])t.Heights.Clone();
+            yield break;
         }
 
         var noise = new LevelNoise(t.Seed);
@@ -111,6 +144,11 @@ internal sealed class LevelTerrain
                 };
                 h[(z * Columns) + x] = value * t.Hills;
             }
+
+            if (z % RowsAStep == RowsAStep - 1)
+            {
+                yield return 0.4f * z / Rows;
+            }
         }
 
         if (t.Shape == TerrainShape.Mountains)
@@ -123,10 +161,15 @@ internal sealed class LevelTerrain
                     Road.Nearest(PointAt(x, z), 90f, out float d, out _, out _);
                     h[(z * Columns) + x] *= 0.35f + (1.4f * Smooth(MathF.Min(d, 90f) / 90f));
                 }
+
+                if (z % RowsAStep == RowsAStep - 1)
+                {
+                    yield return 0.4f + (0.6f * z / Rows);
+                }
             }
         }
 
-        return h;
+        natural = h;
     }
 
     private static float Dune(LevelNoise noise, Vector2 p, Vector2 wind, float size)
@@ -190,9 +233,9 @@ internal sealed class LevelTerrain
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
-    private float[] Carve(float[] natural, float width)
+    /// <summary>Lays the road into <paramref name="h"/>, yielding the fraction done every few rows.</summary>
+    private IEnumerable<float> Carve(float[] h, float width)
     {
-        var h = (float[])natural.Clone();
         float flat = (width / 2f) + 1.5f;
         for (int z = 0; z < Rows; z++)
         {
@@ -207,9 +250,12 @@ internal sealed class LevelTerrain
                 int i = (z * Columns) + x;
                 h[i] += (road - h[i]) * w;
             }
-        }
 
-        return h;
+            if (z % RowsAStep == RowsAStep - 1)
+            {
+                yield return (float)z / Rows;
+            }
+        }
     }
 
     /// <summary>

@@ -34,7 +34,20 @@ public static class LevelWorldBuilder
     /// <summary>Nature is merged into one mesh per square of this size.</summary>
     private const float NatureChunk = 64f;
 
+    /// <summary>Props placed between two steps of a staged build.</summary>
+    private const int PropsAStep = 256;
+
     public static LevelWorld Build(Scene scene, LevelData data, string fileName = "level")
+    {
+        SceneEntry.RunAll(Steps(scene, data, fileName));
+        return LevelWorld.Of(scene)!;
+    }
+
+    /// <summary>
+    /// The same build as steps, each yielding the fraction done, so a load can spread it over frames; the world is
+    /// the scene's <see cref="LevelWorld"/> once the steps end. The data is checked before the first step.
+    /// </summary>
+    public static IEnumerable<float> Steps(Scene scene, LevelData data, string fileName = "level")
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(data);
@@ -54,17 +67,46 @@ public static class LevelWorldBuilder
             data.Biome = BiomeConverter.Default;
         }
 
-        var terrain = new LevelTerrain(data);
+        return Stepped(scene, data);
+    }
+
+    private static IEnumerable<float> Stepped(Scene scene, LevelData data)
+    {
+        var terrain = new LevelTerrain(data, out IEnumerable<float> ground);
+        foreach (float f in ground)
+        {
+            yield return 0.25f * f;
+        }
+
+        yield return 0.25f;
         BiomePalette palette = BiomePalette.Of(data.Biome);
         GameObject root = scene.Create("Level");
         var world = new LevelWorld(data, root) { Road = terrain.Road };
         Sky(scene, data, palette);
-        world.Terrain = Ground(scene, root, terrain, data, palette);
+        world.Terrain = Ground(scene, root, terrain);
+        foreach (float f in TerrainTiles(scene, root, terrain, data, palette))
+        {
+            yield return 0.25f + (0.2f * f);
+        }
+
+        Edges(scene, root, terrain, data);
+        BiomeSpray.Apply(scene, data.Biome, palette);
         Road(scene, root, terrain, data, palette);
         world.Water = Water(scene, root, terrain, data, palette);
+        yield return 0.5f;
         List<PropData> props = LevelScatter.Props(data, terrain.Road);
-        world.Nature = Nature(scene, root, terrain, data, props, palette);
-        Props(scene, root, terrain, data, props, palette);
+        yield return 0.6f;
+        world.Nature = scene.Create("Nature", root.Transform);
+        foreach (float f in Nature(scene, world.Nature, terrain, data, props, palette))
+        {
+            yield return 0.6f + (0.25f * f);
+        }
+
+        foreach (float f in Props(scene, root, terrain, data, props, palette))
+        {
+            yield return 0.85f + (0.1f * f);
+        }
+
         world.Route = Route(scene, root, terrain);
         world.SpawnPoint = SpawnPoint(scene, root, terrain, data);
         world.Checkpoints = Gates(scene, root, terrain, data);
@@ -75,9 +117,10 @@ public static class LevelWorldBuilder
 
         Intro(scene, root, terrain, data, world);
         world.Hints = data.Hints.ConvertAll(h => new HintPlacement(terrain.WorldPoint(h.Position), h.Radius, h.Text));
+        yield return 0.95f;
         world.Rivals = Rivals(scene, terrain, data, world.Route);
         root.AddComponent<Autopilot>();
-        return scene.GetService(_ => world);
+        scene.GetService(_ => world);
     }
 
     private static void Sky(Scene scene, LevelData data, BiomePalette palette)
@@ -89,16 +132,21 @@ public static class LevelWorldBuilder
             s.Pitch, s.Yaw, s.Intensity, s.Color, fog, data.Fog?.Start ?? 80f, data.Fog?.End ?? 420f, data.Exposure).Apply(scene);
     }
 
-    private static TerrainCollider Ground(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
+    private static TerrainCollider Ground(Scene scene, GameObject root, LevelTerrain t)
     {
         GameObject go = scene.Create("Terrain", root.Transform);
         go.Transform.Position = new Vector3(t.Origin.X, 0f, t.Origin.Y);
         GroundMaterialTable.Of(scene.Game);
-        TerrainCollider collider = go.AddComponent<TerrainCollider>(c =>
+        return go.AddComponent<TerrainCollider>(c =>
         {
             c.Grid = t.Grid;
             c.Material = scene.Game.Physics().Materials.Load(GroundMaterialTable.TerrainMaterialName);
         });
+    }
+
+    /// <summary>The terrain's meshes, a tile a step.</summary>
+    private static IEnumerable<float> TerrainTiles(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
+    {
         var material = new Material("Terrain", Color.White);
         for (int z = 0; z < t.Rows - 1; z += LevelMeshes.Tile)
         {
@@ -111,10 +159,14 @@ public static class LevelWorldBuilder
                     r.Static = true;
                     r.SharedMaterial = material;
                 });
+                yield return (z + ((float)x / t.Columns * LevelMeshes.Tile)) / (t.Rows - 1);
             }
         }
+    }
 
-        // Invisible walls round the edge, so nothing drives off the world.
+    /// <summary>Invisible walls round the edge, so nothing drives off the world.</summary>
+    private static void Edges(Scene scene, GameObject root, LevelTerrain t, LevelData data)
+    {
         Vector2 size = data.Terrain.Size;
         for (int side = 0; side < 4; side++)
         {
@@ -125,8 +177,6 @@ public static class LevelWorldBuilder
             wall.Transform.Position = alongX ? new Vector3(0f, top / 2f, sign * ((size.Y / 2f) + 0.5f)) : new Vector3(sign * ((size.X / 2f) + 0.5f), top / 2f, 0f);
             wall.AddComponent<BoxCollider>(c => c.Size = alongX ? new Vector3(size.X + 2f, top + 40f, 1f) : new Vector3(1f, top + 40f, size.Y + 2f));
         }
-
-        return collider;
     }
 
     private static float MaxHeight(LevelTerrain t)
@@ -192,14 +242,18 @@ public static class LevelWorldBuilder
 
     private static bool IsNature(PropKind kind) => kind is PropKind.Tree or PropKind.Pine or PropKind.Bush or PropKind.Cactus;
 
-    /// <summary>Trees and bushes under one "Nature" object: merged meshes per square, a trunk collider each.</summary>
-    private static GameObject Nature(Scene scene, GameObject root, LevelTerrain t, LevelData data, List<PropData> all, BiomePalette palette)
+    /// <summary>Trees and bushes under the "Nature" object: merged meshes per square, a trunk collider each.</summary>
+    private static IEnumerable<float> Nature(Scene scene, GameObject nature, LevelTerrain t, LevelData data, List<PropData> all, BiomePalette palette)
     {
-        GameObject nature = scene.Create("Nature", root.Transform);
         var chunks = new SortedDictionary<(int, int), MeshBuilder>();
         GameObject trunks = scene.Create("Trunks", nature.Transform);
         for (int i = 0; i < all.Count; i++)
         {
+            if (i % PropsAStep == PropsAStep - 1)
+            {
+                yield return 0.5f * i / all.Count;
+            }
+
             PropData p = all[i];
             if (!IsNature(p.Kind))
             {
@@ -229,8 +283,10 @@ public static class LevelWorldBuilder
         }
 
         var material = new Material("Nature", Color.White);
+        int built = 0;
         foreach (MeshBuilder b in chunks.Values)
         {
+            yield return 0.5f + (0.5f * built++ / chunks.Count);
             b.Transform = Matrix4x4.Identity;
             Mesh mesh = b.Build("Nature");
             scene.Create("Trees", nature.Transform).AddComponent<MeshRenderer>(r =>
@@ -242,18 +298,23 @@ public static class LevelWorldBuilder
         }
 
         nature.AddComponent<NatureEnable>();
-        return nature;
     }
 
     /// <summary>Rocks, logs, ramps and bridges, each its own object with its collider.</summary>
-    private static void Props(Scene scene, GameObject root, LevelTerrain t, LevelData data, List<PropData> all, BiomePalette palette)
+    private static IEnumerable<float> Props(Scene scene, GameObject root, LevelTerrain t, LevelData data, List<PropData> all, BiomePalette palette)
     {
         GameObject props = scene.Create("Props", root.Transform);
         var material = new Material("Props", Color.White);
         var meshes = new Dictionary<PropKind, Mesh>();
         PhysicMaterial? wood = scene.Game.Physics().Materials.Load("PhysicMaterials/Asphalt");
-        foreach (PropData p in all)
+        for (int i = 0; i < all.Count; i++)
         {
+            if (i % PropsAStep == PropsAStep - 1)
+            {
+                yield return (float)i / all.Count;
+            }
+
+            PropData p = all[i];
             if (IsNature(p.Kind))
             {
                 continue;

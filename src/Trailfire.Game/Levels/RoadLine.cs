@@ -11,7 +11,6 @@ internal sealed class RoadLine
     public const float Step = 2f;
     private const float BucketSize = 16f;
 
-    private readonly Dictionary<(int, int), List<int>> buckets = [];
     private readonly Vector2[] controls;
     private readonly float[] param;
     private readonly int[] samplesPerSegment;
@@ -50,17 +49,10 @@ internal sealed class RoadLine
         }
 
         Heights = new float[Points.Length];
-        for (int i = 0; i < Points.Length; i++)
-        {
-            (int, int) key = Bucket(Points[i]);
-            if (!buckets.TryGetValue(key, out List<int>? list))
-            {
-                buckets[key] = list = [];
-            }
-
-            list.Add(i);
-        }
+        buckets = new RoadBuckets(Points, BucketSize);
     }
+
+    private readonly RoadBuckets buckets;
 
     public Vector2[] Points { get; }
 
@@ -92,33 +84,44 @@ internal sealed class RoadLine
         sample = -1;
         int r = (int)MathF.Ceiling(reach / BucketSize);
         (int bx, int bz) = Bucket(p);
-        for (int z = bz - r; z <= bz + r; z++)
+        int bestX = 0, bestZ = 0;
+
+        // Ring by ring outwards, stopping once nothing farther out can come nearer. Ties go to the sample that a
+        // row-by-row scan of the whole square would meet first, so the answer is that scan's, only sooner.
+        for (int k = 0; k <= r; k++)
         {
-            for (int x = bx - r; x <= bx + r; x++)
+            for (int z = bz - k; z <= bz + k; z++)
             {
-                if (!buckets.TryGetValue((x, z), out List<int>? list))
+                bool edgeRow = z == bz - k || z == bz + k;
+                for (int x = bx - k; x <= bx + k; x += edgeRow || k == 0 ? 1 : 2 * k)
                 {
-                    continue;
-                }
-
-                foreach (int i in list)
-                {
-                    if (i + 1 >= Points.Length)
+                    ReadOnlySpan<int> list = buckets.At(x, z);
+                    foreach (int i in list)
                     {
-                        continue;
-                    }
+                        if (i + 1 >= Points.Length)
+                        {
+                            continue;
+                        }
 
-                    Vector2 a = Points[i], b = Points[i + 1], ab = b - a;
-                    float len2 = ab.LengthSquared();
-                    float t = len2 > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
-                    float d = Vector2.Distance(p, a + (ab * t));
-                    if (d < distance)
-                    {
-                        distance = d;
-                        height = Heights[i] + ((Heights[i + 1] - Heights[i]) * t);
-                        sample = i;
+                        Vector2 a = Points[i], b = Points[i + 1], ab = b - a;
+                        float len2 = ab.LengthSquared();
+                        float t = len2 > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+                        float d = Vector2.Distance(p, a + (ab * t));
+                        if (d < distance || (d == distance && (z < bestZ || (z == bestZ && (x < bestX || (x == bestX && i < sample))))))
+                        {
+                            distance = d;
+                            height = Heights[i] + ((Heights[i + 1] - Heights[i]) * t);
+                            sample = i;
+                            bestX = x;
+                            bestZ = z;
+                        }
                     }
                 }
+            }
+
+            if (distance < (k * BucketSize) - buckets.LongestSegment - 0.01f)
+            {
+                break;
             }
         }
 

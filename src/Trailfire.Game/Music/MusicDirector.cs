@@ -12,8 +12,10 @@ namespace Trailfire.Game.Music;
 /// Chooses the music for what is on screen and carries it across scene loads: each scene names its theme,
 /// a new theme fades in over the old one, the loading screen and a pause lower it, the turret's last ten
 /// seconds swap in the tense variation and a level's intro flight plays the calm ambience. Themes are
-/// synthesised the first time a scene asks for them, in the window on a worker thread so no frame waits
-/// (the music comes in once it is made), headless at once so a run is the same every time.
+/// synthesised on a worker thread from the first time a scene asks for them: in the window no frame waits
+/// (the music comes in once it is made); headless the frame that wants one waits for it, so a run is the
+/// same every time while the synthesis still overlaps the level's build. A headless run that records nothing
+/// plays each theme's length of silence instead: nobody would hear what it cost a second to make.
 /// </summary>
 public sealed class MusicDirector : EngineSystem
 {
@@ -51,7 +53,12 @@ public sealed class MusicDirector : EngineSystem
     }
 
     /// <summary>The level being built plays its biome's drive (called by the level's builder, before it is activated).</summary>
-    public void CueLevel(Biome biome) => cuedBiome = biome;
+    public void CueLevel(Biome biome)
+    {
+        cuedBiome = biome;
+        Request(MusicThemes.Intro);
+        Request(MusicThemes.Drive(biome));
+    }
 
     protected override void OnSceneActivated(Scene scene)
     {
@@ -154,8 +161,8 @@ public sealed class MusicDirector : EngineSystem
     {
         if (!made.ContainsKey(theme.Name))
         {
-            made[theme.Name] = Game.Options.Headless
-                ? Task.FromResult(MusicSynth.Render(theme))
+            made[theme.Name] = Game.Options.Headless && AudioSystem.Of(Game).Recorder is null
+                ? Task.FromResult(MusicSynth.Silence(theme))
                 : Task.Run(() => MusicSynth.Render(theme));
         }
     }
@@ -166,6 +173,12 @@ public sealed class MusicDirector : EngineSystem
         {
             Request(theme);
             task = made[theme.Name];
+        }
+
+        if (Game.Options.Headless && !task.IsCompleted)
+        {
+            // A fault is reported below, as in the window.
+            ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
         }
 
         if (task.IsFaulted)

@@ -13,12 +13,21 @@ public static class MusicSynth
     /// <summary>The loudest sample of a theme: music sits under the game's sounds, which peak at 0.7.</summary>
     public const float Peak = 0.32f;
 
+    /// <summary>The theme's length of silence: what a run that nobody hears plays in its place.</summary>
+    public static AudioClip Silence(MusicTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        return new AudioClip(theme.Name, Rate, new float[Length(theme)]);
+    }
+
+    private static int Length(MusicTheme theme) => (int)MathF.Round(Rate * 60f / theme.Bpm) * 4 * theme.Bars;
+
     public static AudioClip Render(MusicTheme theme)
     {
         ArgumentNullException.ThrowIfNull(theme);
         int beat = (int)MathF.Round(Rate * 60f / theme.Bpm);
         int bar = beat * 4;
-        var s = new float[bar * theme.Bars];
+        var s = new float[Length(theme)];
         var noise = new SoundSynth.Noise(theme.Name.Length * 7919);
         for (int b = 0; b < theme.Bars; b++)
         {

@@ -1,4 +1,3 @@
-using Trailfire.Engine.Input;
 using Trailfire.Vehicles.Input;
 
 namespace Trailfire.Game.Settings;

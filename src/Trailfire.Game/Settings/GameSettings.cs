@@ -22,6 +22,7 @@ public sealed class GameSettings
     public static readonly Key[] ReservedKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Escape, Key.Enter, Key.Tab, Key.F11, Key.F12];
 
     private readonly GameRuntime game;
+    private bool ghosts = true;
 
     private GameSettings(GameRuntime game)
     {
@@ -50,6 +51,9 @@ public sealed class GameSettings
     public bool Shadows { get => graphics.Shadows; set => game.Prefs.SetInt(PrefKeys.Shadows, (graphics.Shadows = value) ? 1 : 0); }
 
     public bool ShowFps { get => graphics.ShowFps; set => game.Prefs.SetInt(PrefKeys.ShowFps, (graphics.ShowFps = value) ? 1 : 0); }
+
+    /// <summary>Whether a level with a best run shows its ghost.</summary>
+    public bool Ghosts { get => ghosts; set => game.Prefs.SetInt(PrefKeys.Ghosts, (ghosts = value) ? 1 : 0); }
 
     public bool Fullscreen { get => graphics.Fullscreen; set => game.Prefs.SetInt(PrefKeys.Fullscreen, (graphics.Fullscreen = value) ? 1 : 0); }
 
@@ -140,6 +144,7 @@ public sealed class GameSettings
         g.Antialiasing = game.Prefs.HasKey(PrefKeys.Antialiasing) ? ReadChoice(PrefKeys.Antialiasing) : 0;
         g.Shadows = ReadFlag(PrefKeys.Shadows, true);
         g.ShowFps = ReadFlag(PrefKeys.ShowFps, false);
+        ghosts = ReadFlag(PrefKeys.Ghosts, true);
         g.Fullscreen = ReadFlag(PrefKeys.Fullscreen, false);
         g.ParticleDensity = ReadFloat(PrefKeys.ParticleDensity, 1f, 0.25f, 1f);
         g.DrawDistance = ReadFloat(PrefKeys.DrawDistance, 1f, 0.5f, 1.5f);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
-using Trailfire.Engine.Rendering;
 using Trailfire.Game.Music;
 using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
@@ -19,15 +18,7 @@ public static class SettingsScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var camAt = new Vector3(0f, DuskWorld.HillTop + 3.5f, 0f);
-        GameObject cam = scene.Create("SettingsCamera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = camAt;
-        cam.Transform.Rotation = MathUtil.Euler(4f, 200f, 0f);
-        cam.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 50f;
-            c.FarClip = 600f;
-        });
+        DuskWorld.Camera(scene, "SettingsCamera", camAt, 4f, 200f);
         DuskWorld.Build(scene, camAt, camAt);
         GameRuntime game = scene.Game;
         SettingsScreen.Build(game, () => game.Scenes.LoadScene(SceneNames.Menu));

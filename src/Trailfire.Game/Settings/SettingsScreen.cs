@@ -6,7 +6,6 @@ using Trailfire.Engine.UI;
 using Trailfire.Game.Driving;
 using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
-using Trailfire.Game.UI;
 using Trailfire.Vehicles.Input;
 
 namespace Trailfire.Game.Settings;
@@ -104,6 +103,7 @@ public static class SettingsScreen
         SliderRow(t, 2.3f, "ParticleDensity", "PARTICLES", s.ParticleDensity, 0.25f, 1f, v => s.ParticleDensity = v, Percent);
         SliderRow(t, 3.3f, "DrawDistance", "DRAW DISTANCE", s.DrawDistance, 0.5f, 1.5f, v => s.DrawDistance = v, Percent);
         ChoiceRow(t, 4.3f, "ShowFps", "FPS COUNTER", ["ON", "OFF"], s.ShowFps ? 0 : 1, i => s.ShowFps = i == 0);
+        ChoiceRow(t, 5.3f, "Ghosts", "GHOST OF BEST RUN", ["ON", "OFF"], s.Ghosts ? 0 : 1, i => s.Ghosts = i == 0);
         return page;
     }
 

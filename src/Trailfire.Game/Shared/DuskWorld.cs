@@ -33,6 +33,22 @@ public static class DuskWorld
         return hill + (roll * Math.Clamp((r - PlateauRadius - 6f) / 30f, 0f, 1f));
     }
 
+    /// <summary>The main camera of a dusk screen, at <paramref name="at"/> looking out with the given pitch and yaw.</summary>
+    public static GameObject Camera(Scene scene, string name, Vector3 at, float pitch, float yaw)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        GameObject cam = scene.Create(name);
+        cam.Tag = Engine.Rendering.Camera.MainCameraTag;
+        cam.Transform.Position = at;
+        cam.Transform.Rotation = MathUtil.Euler(pitch, yaw, 0f);
+        cam.AddComponent<Engine.Rendering.Camera>(c =>
+        {
+            c.FieldOfView = 50f;
+            c.FarClip = 600f;
+        });
+        return cam;
+    }
+
     /// <summary>Builds the world; no tree stands between <paramref name="clearOf"/> (the camera) and <paramref name="subject"/>, nor near the subject.</summary>
     public static Light Build(Scene scene, Vector3 clearOf, Vector3 subject)
     {

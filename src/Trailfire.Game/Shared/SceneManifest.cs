@@ -35,7 +35,7 @@ public static class SceneManifest
         new(SceneNames.Gamover, GamoverScene.Build),
         .. DrivingLevels(),
         new(SceneNames.Level(LevelNumbers.Finale), FinaleScene.Build),
-        new(SceneNames.Tutorial, LevelScene.Build),
+        LevelScene.Entry(SceneNames.Tutorial),
         new(Settings.SettingsScene.Name, Settings.SettingsScene.Build),
     ];
 
@@ -44,7 +44,7 @@ public static class SceneManifest
     {
         for (int n = LevelNumbers.FirstDriving; n <= LevelNumbers.LastDriving; n++)
         {
-            yield return new SceneEntry(SceneNames.Level(n), LevelScene.Build);
+            yield return LevelScene.Entry(SceneNames.Level(n));
         }
     }
 }

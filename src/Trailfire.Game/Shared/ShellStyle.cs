@@ -29,9 +29,16 @@ public static class ShellStyle
     public const float ButtonRoundness = 0.3f;
     public const int ButtonFont = 58;
 
-    /// <summary>A screen canvas in the design space, portrait weighting until an orientation component sets it.</summary>
-    public static Canvas Canvas(Scene scene, string name, int sortingOrder = 0, float match = 0.7f) =>
-        UiBuilder.Canvas(scene, name, Reference, match, sortingOrder);
+    /// <summary>
+    /// A screen canvas in the design space, portrait weighting until an orientation component sets it; the whole
+    /// design space stays on any screen, so nothing laid out in it falls off a tall or square one.
+    /// </summary>
+    public static Canvas Canvas(Scene scene, string name, int sortingOrder = 0, float match = 0.7f)
+    {
+        Canvas canvas = UiBuilder.Canvas(scene, name, Reference, match, sortingOrder);
+        canvas.GetComponent<CanvasScaler>()!.KeepReferenceInside = true;
+        return canvas;
+    }
 
     /// <summary>A rectangle that fills its parent.</summary>
     public static RectTransform Fill(Transform parent, string name)

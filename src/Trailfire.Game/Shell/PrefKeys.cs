@@ -40,6 +40,7 @@ public static class PrefKeys
     /// <summary>Int 0 or 1 each.</summary>
     public const string Shadows = "Shadows";
     public const string ShowFps = "ShowFps";
+    public const string Ghosts = "Ghosts";
     public const string Fullscreen = "Fullscreen";
 
     /// <summary>Floats: particles 0.25 to 1, draw distance 0.5 to 1.5, tilt 0.5 to 2, dead zone 0 to 0.5.</summary>

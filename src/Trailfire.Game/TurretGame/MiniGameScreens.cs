@@ -209,10 +209,10 @@ public sealed class MiniGameScreens
 
         if (scene.Game.Prefs.GetInt(PrefKeys.LevelLoaded, 0) <= LeadTipUntilMission)
         {
-            Image tip = ShellStyle.Panel(root, "AimTip", new Vector2(0.5f, 0.5f), new Vector2(0, -220), new Vector2(820, 170), ShellStyle.Night);
+            Image tip = ShellStyle.Panel(root, "AimTip", new Vector2(0.5f, 0.5f), new Vector2(0, -220), new Vector2(820, 190), ShellStyle.Night);
             tip.Color = ShellStyle.Night.WithAlpha(0.72f);
-            ShellStyle.Text(tip.Transform, "AimTipCaption", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(760, 50), "AIM AHEAD", 40, ShellStyle.Gold);
-            Label line = ShellStyle.Text(tip.Transform, "AimTipText", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(760, 80), LeadTip, 38, ShellStyle.Ink);
+            ShellStyle.Text(tip.Transform, "AimTipCaption", new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(760, 50), "AIM AHEAD", 40, ShellStyle.Gold);
+            Label line = ShellStyle.Text(tip.Transform, "AimTipText", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(760, 100), LeadTip, 38, ShellStyle.Ink);
             line.Wrap = true;
         }
 
@@ -273,9 +273,11 @@ public sealed class MiniGameScreens
         MissionIcons = Icons(p, new Vector2(0, -470));
 
         NextButton = FinishButton(p, "ButtonNext", new Vector2(0, -720), "NEXT MISSION", ShellStyle.Ember, f => f.OnNextButtonClicked, 620, 150).GameObject;
-        FinishButton(p, "ButtonRestart", new Vector2(0, -900), "PLAY AGAIN", ShellStyle.Slate, f => f.OnRestartButtonClicked);
-        FinishButton(p, "ButtonLevels", new Vector2(-150, -1070), "MISSIONS", ShellStyle.Teal, f => f.OnMenuButtonClicked, 280, 120);
-        FinishButton(p, "ButtonMenu", new Vector2(150, -1070), "MENU", ShellStyle.Slate, f => f.OnMenuButtonClicked2, 280, 120);
+        Button restart = FinishButton(p, "ButtonRestart", new Vector2(0, -900), "PLAY AGAIN", ShellStyle.Slate, f => f.OnRestartButtonClicked);
+        Button levels = FinishButton(p, "ButtonLevels", new Vector2(-160, -1070), "MISSIONS", ShellStyle.Teal, f => f.OnMenuButtonClicked, 300, 120);
+        Button menu = FinishButton(p, "ButtonMenu", new Vector2(160, -1070), "MENU", ShellStyle.Slate, f => f.OnMenuButtonClicked2, 300, 120);
+
+        CloseUnder(panel, NextButton, restart, levels, menu);
         GameOverCanvas.SetActive(false);
     }
 
@@ -301,9 +303,27 @@ public sealed class MiniGameScreens
 
         TrainingNextButton = FinishButton(p, "ButtonNext", new Vector2(0, -780), "MISSION 2", ShellStyle.Ember, f => f.OnNextButtonClicked, 620, 150).GameObject;
         TrainingNextButton.SetActive(false);
-        FinishButton(p, "ButtonRestart", new Vector2(0, -960), "TRY AGAIN", ShellStyle.Slate, f => f.OnRestartButtonClicked);
-        FinishButton(p, "ButtonMenu", new Vector2(0, -1110), "MENU", ShellStyle.Slate, f => f.OnMenuButtonClicked2, 420, 110);
+        Button restart = FinishButton(p, "ButtonRestart", new Vector2(0, -960), "TRY AGAIN", ShellStyle.Slate, f => f.OnRestartButtonClicked);
+        Button menu = FinishButton(p, "ButtonMenu", new Vector2(0, -1110), "MENU", ShellStyle.Slate, f => f.OnMenuButtonClicked2, 420, 110);
+        CloseUnder(panel, TrainingNextButton, restart, menu);
         GameOverCanvasTraining.SetActive(false);
+    }
+
+    /// <summary>A result without its NEXT (a lost mission): the buttons under it move up and the panel ends under them.</summary>
+    private static void CloseUnder(Image panel, GameObject next, params Button[] below)
+    {
+        RectTransform shadow = panel.Transform.Parent!.Find(panel.GameObject.Name + "Shadow")!.GameObject.GetComponent<RectTransform>()!;
+        panel.GameObject.AddComponent<CloseRanks>(c =>
+        {
+            c.gap = next;
+            c.height = 180f;
+            foreach (Button b in below)
+            {
+                c.below.Add(b.GetComponent<RectTransform>()!);
+            }
+
+            c.panels = [panel.Rect!, shadow];
+        });
     }
 
     /// <summary>A full-screen group that pops in when its screen shows; on unscaled time, so it pops while the game is paused too.</summary>

@@ -152,7 +152,8 @@ public sealed class VehicleTemplateBuilder
         return root;
     }
 
-    private static float WheelWidth(float radius) => Math.Clamp(radius * 0.7f, 0.22f, 0.6f);
+    /// <summary>A wheel's contact width for its radius.</summary>
+    public static float WheelWidth(float radius) => Math.Clamp(radius * 0.7f, 0.22f, 0.6f);
 
     private static void Collider(GameObject root, string name, Vector3 centre, Vector3 size)
     {

@@ -8,7 +8,10 @@ using Trailfire.Game.Shared;
 
 namespace Trailfire.Game.Water;
 
-/// <summary>The banner over a drowning: what happened, and the whole seconds left until the level starts again.</summary>
+/// <summary>
+/// The banner over a drowning: what happened, and the whole seconds left until the level starts again. It
+/// sits above the middle of the screen, so the car going under below it stays in sight.
+/// </summary>
 public sealed class SinkBanner : Component
 {
     public const string Title = "YOUR VEHICLE SANK";
@@ -26,19 +29,19 @@ public sealed class SinkBanner : Component
     {
         ArgumentNullException.ThrowIfNull(game);
         Canvas canvas = LevelStyle.Canvas(CanvasName, SortingOrder, game, landscapeMatch: 0.5f);
-        Image band = LevelStyle.Band(canvas.Transform, "Band", 0.5f, 300);
+        Image band = LevelStyle.Band(canvas.Transform, "Band", 0.74f, 220);
         band.GameObject.AddComponent<UiAnimator>(a =>
         {
             a.Animation = UiAnimation.FadeIn;
             a.Duration = 0.3f;
         });
-        Label title = ShellStyle.Title(band.Transform, "Title", new Vector2(0.5f), new Vector2(0, 50), new Vector2(1000, 130), Title, 96, ShellStyle.Ember);
+        Label title = ShellStyle.Title(band.Transform, "Title", new Vector2(0.5f), new Vector2(0, 36), new Vector2(1000, 110), Title, 80, ShellStyle.Ember);
         title.GameObject.AddComponent<UiAnimator>(a =>
         {
             a.Animation = UiAnimation.Pop;
             a.Duration = 0.4f;
         });
-        Label count = ShellStyle.Text(band.Transform, "Countdown", new Vector2(0.5f), new Vector2(0, -75), new Vector2(1000, 70), string.Empty, 50, ShellStyle.Ink);
+        Label count = ShellStyle.Text(band.Transform, "Countdown", new Vector2(0.5f), new Vector2(0, -58), new Vector2(1000, 60), string.Empty, 42, ShellStyle.Ink);
         return canvas.GameObject.AddComponent<SinkBanner>(b =>
         {
             b.countdown = count;

@@ -6,7 +6,8 @@ namespace Trailfire.Game.Water;
 
 /// <summary>
 /// The sinking motion: while deep water holds the vehicle kinematic, it bobs on the surface and tumbles
-/// slowly. Every vehicle carries it switched off; the first enabling fixes the spot it bobs about.
+/// slowly, gliding on with the way it fell in (<see cref="drift"/>) while the water slows it, so it goes down
+/// clear of the bank. Every vehicle carries it switched off; the first enabling fixes the spot it bobs about.
 /// </summary>
 public sealed class Toplenie : Component
 {
@@ -16,6 +17,11 @@ public sealed class Toplenie : Component
     public bool can;
     public float accuTime;
     public Vector3 startPos;
+
+    /// <summary>Horizontal speed it fell in with, m/s; the water takes it off at <see cref="DriftEasing"/> per second.</summary>
+    public Vector3 drift;
+
+    public const float DriftEasing = 1.2f;
 
     private bool started;
 
@@ -39,7 +45,8 @@ public sealed class Toplenie : Component
             accuTime += step;
         }
 
-        Transform.Position = startPos + (Vector3.UnitY * Amplitude * MathF.Sin(2f * MathF.PI * SineFreq * accuTime));
+        Vector3 glide = drift * ((1f - MathF.Exp(-DriftEasing * accuTime)) / DriftEasing);
+        Transform.Position = startPos + glide + (Vector3.UnitY * Amplitude * MathF.Sin(2f * MathF.PI * SineFreq * accuTime));
         Transform.Rotate(new Vector3(0f, AngularVelocity * step, AngularVelocity * step));
     }
 

@@ -82,10 +82,12 @@ public static class WaterContent
             p.Loop = false;
             p.Duration = 0.2f;
             p.EmissionRate = 0f;
-            p.Bursts.Add(new ParticleBurst(0f, 60));
+            // Fewer, larger drops: the same sheet of spray for a fraction of the overdraw.
+            p.Bursts.Add(new ParticleBurst(0f, 40));
+            p.MaxParticles = 40;
             p.StartColor = new Color(0.86f, 0.93f, 1f, 0.85f);
             p.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
-            p.StartSize = new MinMax(0.25f, 0.6f);
+            p.StartSize = new MinMax(0.3f, 0.75f);
             p.StartLifetime = new MinMax(0.8f, 1.6f);
             p.StartSpeed = new MinMax(3f, 7f);
             p.GravityModifier = 1f;

@@ -23,11 +23,17 @@ public sealed class waterEnter : Component, ITriggerHandler
     public const int StartDrag = 20;
     public const float TutorialExtraWait = 3f;
 
+    /// <summary>The fastest a drowning car glides on into the water, m/s: it ends a few metres out, inside any pool.</summary>
+    public const float MaxDrift = 6f;
+
     public GameObject? cam;
     public GameObject? tempCar;
 
     /// <summary>The splash effect's template name; none for no splash.</summary>
     public string? brizgi;
+
+    // The way the car was going as it fell in: it glides on with that, not with the stop the bank gave it.
+    private Vector3 entryDrift;
 
     public void OnTriggerEnter(Collider other)
     {
@@ -40,6 +46,7 @@ public sealed class waterEnter : Component, ITriggerHandler
         }
 
         tempCar = car;
+        entryDrift = Drift(car.GetComponent<RigidBody>());
         if (Volume() is { } volume)
         {
             volume.Enabled = false;
@@ -75,6 +82,13 @@ public sealed class waterEnter : Component, ITriggerHandler
     // finish line (the tutorial ends in its pool) nothing could have been won, so it starts again.
     private bool Finished() => Game.Find(LevelTags.FinishName)?.GetComponent<BoxCollider>() is { Enabled: false };
 
+    private static Vector3 Drift(RigidBody? body)
+    {
+        Vector3 v = body is null ? Vector3.Zero : body.Velocity with { Y = 0f };
+        float speed = v.Length();
+        return speed > MaxDrift ? v * (MaxDrift / speed) : v;
+    }
+
     private Collider? Volume()
     {
         foreach (Component c in GameObject.Components)
@@ -104,6 +118,7 @@ public sealed class waterEnter : Component, ITriggerHandler
         RigidBody? body = car.IsAlive ? car.GetComponent<RigidBody>() : null;
         if (sinking is not null)
         {
+            sinking.drift = entryDrift;
             sinking.Enabled = true;
         }
 

@@ -3,13 +3,14 @@ using Trailfire.Engine.Audio;
 namespace Trailfire.Vehicles.Audio;
 
 /// <summary>
-/// The package's own loops, made in code: the engine's hum, tyre squeal and the rolling noise of each
-/// kind of surface. Every loop holds whole cycles of its tones, so it repeats without a click.
+/// The package's own loops, made in code: the engine's hum, tyre squeal, the wind of speed and the rolling
+/// noise of each kind of surface. Every loop holds whole cycles of its tones, so it repeats without a click.
 /// </summary>
 public static class VehicleSounds
 {
     public const string EngineHum = "engine";
     public const string SkidName = "skid";
+    public const string WindName = "wind";
     public const int SampleRate = SoundSynth.DefaultSampleRate;
 
     /// <summary>The game's engine hum, made and registered on first use.</summary>
@@ -27,6 +28,14 @@ public static class VehicleSounds
             s[i] = (0.6f * MathF.Sin(ph)) + (0.3f * MathF.Sin(2 * ph)) + (0.2f * MathF.Sin(3 * ph)) + (0.1f * MathF.Sin(5 * ph)) + (0.05f * n.Next());
         }
     }, peak: 0.75f);
+
+    /// <summary>The game's rush of air past a fast car, made and registered on first use.</summary>
+    public static AudioClip SharedWind(AudioSystem audio) => Shared(audio, WindName, Wind);
+
+    /// <summary>Soft noise rising and falling in gusts (one and three a loop), over a low roar.</summary>
+    public static AudioClip Wind() => Make(WindName, 2f, static (t, noise) =>
+        noise * (0.65f + (0.25f * MathF.Sin(MathF.Tau * 0.5f * t)) + (0.1f * MathF.Sin(MathF.Tau * 1.5f * t))) * 0.8f
+        + (0.2f * MathF.Sin(MathF.Tau * 40f * t)));
 
     public static AudioClip Skid() => Make(SkidName, 1f, static (t, noise) =>
         (0.55f * MathF.Sin(MathF.Tau * 740f * t) * (0.7f + (0.3f * MathF.Sin(MathF.Tau * 9f * t)))) + (0.45f * noise));

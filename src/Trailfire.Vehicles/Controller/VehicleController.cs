@@ -147,6 +147,15 @@ public sealed partial class VehicleController : Component, ICollisionHandler
 
     public int DentCount { get; private set; }
 
+    /// <summary>Sees each physics step's controls before the vehicle drives with them: a replay records them, or puts recorded ones in their place.</summary>
+    public IVehicleInputTap? InputTap { get; set; }
+
+    /// <summary>The gear a shift under way goes to (−1 reverse).</summary>
+    public int ShiftTarget => shiftTarget;
+
+    /// <summary>Whether a shift began since the last physics step.</summary>
+    public bool ShiftJustBegun => shifting && shiftLeft >= ShiftTime;
+
     /// <summary>Distance between the front and rear wheel mounts.</summary>
     public float WheelBase { get; private set; } = 2.6f;
 
@@ -170,6 +179,9 @@ public sealed partial class VehicleController : Component, ICollisionHandler
         BeginShift(gear);
         yield return Wait.Seconds(ShiftTime);
     }
+
+    /// <summary>Starts a shift to a forward gear index or −1 for reverse, unless one is under way.</summary>
+    public void ShiftTo(int gear) => StartShift(gear);
 
     /// <summary>One gear up; from reverse into first.</summary>
     public void ShiftUp()
@@ -246,6 +258,7 @@ public sealed partial class VehicleController : Component, ICollisionHandler
             return;
         }
 
+        InputTap?.BeforeStep(this);
         float dt = Game.Time.FixedDeltaTime;
         AdvanceShift(dt);
         ForwardSpeed = Vector3.Dot(Body.Velocity, Transform.Forward);

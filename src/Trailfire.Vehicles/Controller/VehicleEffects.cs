@@ -1,25 +1,41 @@
+using System.Numerics;
 using Trailfire.Engine.Audio;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
 using Trailfire.Vehicles.Audio;
+using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Ground;
 
 namespace Trailfire.Vehicles.Controller;
 
 /// <summary>
 /// What a vehicle sounds and leaves behind: the engine's pitch follows its RPM, tyres squeal as they
-/// slip, each surface rolls at its own volume, wheels throw up the ground's particles and lay its skid marks.
+/// slip, each surface rolls louder and higher the faster the wheels turn, the player's car rushes through
+/// the air with speed, wheels throw up the ground's particles (the scene's look of each surface) and lay
+/// its skid marks.
 /// </summary>
 public sealed class VehicleEffects : Component
 {
+    // Of the car's own speed, what its spray keeps.
+    private const float CarriedOn = 0.5f;
+
     private VehicleController vehicle = null!;
     private AudioSource engine = null!;
     private AudioSource skid = null!;
+    private AudioSource wind = null!;
     private GroundMaterialTable table = null!;
+    private GroundParticleLooks looks = null!;
     private AudioSource?[] surfaces = [];
     private float[] surfaceShare = [];
 
     public float SkidVolume => skid.Volume;
+
+    public float WindVolume => wind.Volume;
+
+    public float WindPitch => wind.Pitch;
+
+    /// <summary>The rolling-sound pitch of a grip-table entry.</summary>
+    public float SurfacePitch(int tableIndex) => (uint)tableIndex < (uint)surfaces.Length ? surfaces[tableIndex]?.Pitch ?? 0f : 0f;
 
     /// <summary>The rolling-sound volume of a grip-table entry, 0 when no wheel rolls on it.</summary>
     public float SurfaceVolume(int tableIndex) => (uint)tableIndex < (uint)surfaces.Length ? surfaces[tableIndex]?.Volume ?? 0f : 0f;
@@ -30,7 +46,9 @@ public sealed class VehicleEffects : Component
         AudioSystem audio = AudioSystem.Of(Game);
         engine = Source("Engine sound", VehicleSounds.SharedEngine(audio));
         skid = Source("Skid sound", VehicleSounds.SharedSkid(audio));
+        wind = Source("Wind sound", VehicleSounds.SharedWind(audio));
         table = GroundMaterialTable.Of(Game);
+        looks = GroundParticleLooks.Of(GameObject.Scene);
 
         // One rolling loop per surface, cross-faded by how many wheels roll on it: no sound starts mid-drive.
         surfaces = new AudioSource?[table.frictions.Count];
@@ -65,6 +83,7 @@ public sealed class VehicleEffects : Component
         }
 
         skid.Play();
+        wind.Play();
         foreach (AudioSource? s in surfaces)
         {
             s?.Play();
@@ -97,23 +116,39 @@ public sealed class VehicleEffects : Component
                 surfaceShare[index] += 1f;
             }
 
-            Particles(w, slip);
+            Particles(w, slip, looks.For(index, w.Ground));
             Marks(w, slip);
         }
 
         // Tyres squeal on hard ground; on loose ground the slide is heard in the surface's own noise.
         float squeal = MathUtil.Clamp01((maxSlip - 0.25f) * 1.5f);
         Loop(skid, onRoughGround ? 0f : squeal * 0.8f, 1f);
-        float rolling = MathUtil.Clamp01((vehicle.Speed / 15f) + (maxSlip * 0.5f)) * 0.6f;
+        float speed = vehicle.Speed;
+        float rolling = MathUtil.Clamp01((speed / 25f) + (maxSlip * 0.5f)) * 0.7f;
+        float rollPitch = 0.8f + MathF.Min(speed / 45f, 1f);
         float fade = MathUtil.Clamp01(6f * Game.Time.DeltaTime);
         for (int i = 0; i < surfaces.Length; i++)
         {
             if (surfaces[i] is { } source)
             {
                 float target = grounded == 0 ? 0f : surfaceShare[i] / grounded * table.frictions[i].volume * rolling;
-                Loop(source, source.Volume + ((target - source.Volume) * fade), 0.8f + (vehicle.Speed / 60f));
+                Loop(source, source.Volume + ((target - source.Volume) * fade), rollPitch);
             }
         }
+
+        Wind(speed, fade);
+    }
+
+    /// <summary>
+    /// The air rushing past is the player's: heard from about 20 km/h, swelling towards 130 km/h, and rising
+    /// in pitch; a rival driving by stays quiet.
+    /// </summary>
+    private void Wind(float speed, float fade)
+    {
+        bool mine = VehicleRegistry.Of(GameObject.Scene).activePlayerVehicle == vehicle;
+        float rush = MathUtil.Clamp01((speed - 5.5f) / 30f);
+        float target = mine ? rush * MathF.Sqrt(rush) * 0.55f : 0f;
+        Loop(wind, wind.Volume + ((target - wind.Volume) * fade), 0.7f + MathF.Min(speed / 40f, 1.1f));
     }
 
     /// <summary>How hard a tyre slides, 0 rolling or cornering within its grip and about 1 in a full skid or wheelspin.</summary>
@@ -168,7 +203,7 @@ public sealed class VehicleEffects : Component
         }
     }
 
-    private void Particles(VehicleWheel w, float slip)
+    private void Particles(VehicleWheel w, float slip, GroundParticles? kind)
     {
         ParticleSystem? emitter = w.Emitter;
         if (emitter is null)
@@ -176,16 +211,28 @@ public sealed class VehicleEffects : Component
             return;
         }
 
-        GroundParticles? kind = w.Ground?.groundParticles;
         if (kind != w.ActiveParticles)
         {
             kind?.ApplyTo(emitter);
             w.ActiveParticles = kind;
         }
 
-        float amount = kind is null ? 0f : MathUtil.Clamp01((slip * 0.8f) + (vehicle.Speed / 40f));
-        emitter.Transform.Position = w.ContactPoint;
+        float amount = kind is null ? 0f : MathUtil.Clamp01((slip * 0.8f) + (vehicle.Speed / 15f));
         emitter.EmissionRate = (kind?.MaxRate ?? 0f) * amount;
+        if (kind is not null)
+        {
+            // Flung up and back off the tread and carried on a little with the car, the plume hangs behind
+            // its wheel where the chase camera sees it, instead of standing in the road for the camera to drive into.
+            Vector3 flung = (Transform.Up * 0.8f) - (Transform.Forward * 0.6f);
+            Vector3 v = (vehicle.Body.Velocity * CarriedOn) + (flung * kind.Speed);
+            float speed = v.Length();
+            if (speed > 0.01f)
+            {
+                emitter.Transform.SetPositionAndRotation(w.ContactPoint, MathUtil.LookRotation(v / speed, Transform.Up));
+                emitter.StartSpeed = new MinMax(speed * 0.75f, speed);
+            }
+        }
+
         if (amount > 0.05f && !emitter.IsEmitting)
         {
             emitter.Play();
@@ -214,7 +261,7 @@ public sealed class VehicleEffects : Component
             return;
         }
 
-        if (w.Marking && System.Numerics.Vector3.DistanceSquared(w.LastMarkPoint, w.ContactPoint) > 0.04f)
+        if (w.Marking && Vector3.DistanceSquared(w.LastMarkPoint, w.ContactPoint) > 0.04f)
         {
             Skidmarks.Of(GameObject.Scene).Add(drawer, w.LastMarkPoint, w.ContactPoint, w.ContactNormal, w.Width, deepGround ? 0.8f : slip);
             w.LastMarkPoint = w.ContactPoint;

@@ -110,11 +110,11 @@ public sealed class GroundMaterialTable
 
         var rubber = new SkidmarkDrawer("Rubber", new Color(0.05f, 0.05f, 0.05f, 0.75f));
         var ruts = new SkidmarkDrawer("Ruts", new Color(0.23f, 0.17f, 0.1f, 0.7f));
-        var dust = new GroundParticles("Dust", new Color(0.75f, 0.68f, 0.55f, 0.6f), 0.8f, 1.2f, 2.5f, -0.05f, 40f);
-        var clods = new GroundParticles("Grass clods", new Color(0.3f, 0.45f, 0.18f, 0.9f), 0.18f, 0.8f, 4f, 1f, 30f);
-        var sandSpray = new GroundParticles("Sand spray", new Color(0.9f, 0.8f, 0.55f, 0.8f), 0.3f, 1f, 4.5f, 0.8f, 60f);
-        var mudSpray = new GroundParticles("Mud spray", new Color(0.3f, 0.2f, 0.1f, 0.95f), 0.25f, 1f, 5f, 1.2f, 60f);
-        var splash = new GroundParticles("Splash", new Color(0.7f, 0.8f, 0.9f, 0.7f), 0.35f, 0.7f, 4f, 1f, 70f);
+        var dust = new GroundParticles("Dust", new Color(0.75f, 0.68f, 0.55f, 0.5f), 0.9f, 1.1f, 2.2f, -0.03f, 12f);
+        var clods = new GroundParticles("Grass clods", new Color(0.3f, 0.45f, 0.18f, 0.95f), 0.16f, 0.8f, 4.5f, 1.1f, 16f);
+        var sandSpray = new GroundParticles("Sand spray", new Color(0.9f, 0.8f, 0.55f, 0.8f), 0.3f, 0.9f, 4f, 0.8f, 18f);
+        var mudSpray = new GroundParticles("Mud spray", new Color(0.3f, 0.2f, 0.1f, 0.95f), 0.2f, 0.9f, 5f, 1.2f, 20f);
+        var splash = new GroundParticles("Splash", new Color(0.7f, 0.8f, 0.9f, 0.7f), 0.35f, 0.6f, 4f, 1f, 22f);
 
         GroundMaterialFrictions Entry(string name, float friction, float forward, float sideways, float slip, float damp, float depth, float volume, GroundParticles? particles, SkidmarkDrawer marks, float brightness) => new()
         {
@@ -134,7 +134,7 @@ public sealed class GroundMaterialTable
         {
             frictions =
             [
-                Entry("Asphalt", 0.9f, 1.5f, 1.2f, 0.15f, 1f, 0f, 0.2f, null, rubber, 0.15f),
+                Entry("Asphalt", 0.9f, 1.5f, 1.2f, 0.15f, 1f, 0f, 0.35f, null, rubber, 0.15f),
                 Entry("Grass", 0.6f, 0.75f, 0.7f, 0.35f, 2f, 0.02f, 0.6f, clods, ruts, 0.5f),
                 Entry("Dirt", 0.7f, 0.9f, 0.8f, 0.3f, 1.6f, 0.01f, 0.7f, dust, ruts, 0.6f),
                 Entry("Sand", 0.5f, 0.75f, 0.6f, 0.4f, 4f, 0.06f, 0.8f, sandSpray, ruts, 0.8f),

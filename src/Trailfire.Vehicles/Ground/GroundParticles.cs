@@ -6,6 +6,8 @@ namespace Trailfire.Vehicles.Ground;
 /// <summary>The look of what a surface throws up from under the wheels; each wheel makes one emitter of it.</summary>
 public sealed class GroundParticles
 {
+    public const int MaxPerWheel = 32;
+
     public GroundParticles(string name, Color color, float size, float lifetime, float speed, float gravity, float maxRate)
     {
         Name = name;
@@ -32,7 +34,7 @@ public sealed class GroundParticles
     /// <summary>Particles per second at full slip.</summary>
     public float MaxRate { get; }
 
-    /// <summary>A wheel's emitter under <paramref name="parent"/>, throwing backwards and up, not yet emitting; its particle store is made at once.</summary>
+    /// <summary>A wheel's emitter under <paramref name="parent"/>, throwing backwards and up until aimed, not yet emitting; its particle store is made at once.</summary>
     public static ParticleSystem CreateEmitter(Transform parent, string name)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -44,14 +46,15 @@ public sealed class GroundParticles
             p.Loop = true;
             p.EmissionRate = 0f;
             p.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
-            p.ShapeAngle = 30f;
-            p.MaxParticles = 120;
+            p.ShapeAngle = 20f;
+            // A few well-sized particles a wheel, kept in a store made once: a full one drops new ones.
+            p.MaxParticles = MaxPerWheel;
         });
         p.Emit(0);
         return p;
     }
 
-    /// <summary>Gives an emitter this surface's look; particles already out keep theirs.</summary>
+    /// <summary>Gives an emitter this surface's look (its speed until the wheel aims it); particles already out keep theirs.</summary>
     public void ApplyTo(ParticleSystem p)
     {
         ArgumentNullException.ThrowIfNull(p);

@@ -1,4 +1,3 @@
-using Trailfire.Engine.Core;
 using Trailfire.TestSupport;
 using Xunit;
 

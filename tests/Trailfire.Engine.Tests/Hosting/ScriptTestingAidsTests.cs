@@ -157,7 +157,7 @@ public class ScriptTestingAidsTests
     }
 
     [Fact]
-    public void Dump_HoldsWidgetTextsTogglesInteractableAndEnabledFlags()
+    public void Dump_HoldsWidgetTextsRectsTogglesInteractableAndEnabledFlags()
     {
         using var t = TestGame.WithScene(_ => { });
         GameObject canvas = t.Create("Canvas");
@@ -187,6 +187,10 @@ public class ScriptTestingAidsTests
         Assert.Equal(["TextMesh", "Camera"], s.GetProperty("components").EnumerateArray().Select(c => c.GetString()));
         Assert.Equal([true, false], s.GetProperty("enabled").EnumerateArray().Select(c => c.GetBoolean()));
         Assert.False(Obj("Canvas").TryGetProperty("text", out _));
+        // Screen pixels from the bottom-left of the 1280 x 720 screen, as input scripts give points.
+        Assert.Equal([540f, 220f, 200f, 80f], Obj("Canvas/ButtonNext").GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()));
+        Assert.Equal([0f, 0f, 1280f, 720f], Obj("Canvas").GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()));
+        Assert.False(s.TryGetProperty("rect", out _));
     }
 
     [Fact]

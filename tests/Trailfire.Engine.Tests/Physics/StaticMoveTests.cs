@@ -81,6 +81,45 @@ public sealed class StaticMoveTests
         }
     }
 
+    [Fact]
+    public void StaticFloor_DestroyedInAFixedUpdate_GoneFromTheNextStepOfTheSameFrame()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        GameObject floor = Ground(t);
+        GameObject ball = Sphere(t, "ball", new Vector3(0, 0.5f, 0));
+        t.Game.Physics().World.AllowSleeping = false;
+        t.Seconds(1f);
+        FloorBreaker breaker = t.Create("breaker").AddComponent<FloorBreaker>(b => b.Ball = ball.Body());
+        t.Frame();
+        breaker.Floor = floor;
+
+        // One frame of ten steps: the floor goes in the first, the ball falls through the other nine.
+        t.Frame(0.1f);
+
+        Assert.True(breaker.LastFall < -0.5f, $"the ball still rested on the destroyed floor: {breaker.LastFall} m/s");
+    }
+
     private static GameObject? Hit(PhysicsSystem physics, float x)
         => physics.Raycast(new Vector3(x, 20, 0), -Vector3.UnitY, out RaycastHit hit) ? hit.Collider.GameObject : null;
+}
+
+/// <summary>Destroys the floor in its first physics step and keeps the ball's vertical speed at the frame's last.</summary>
+internal sealed class FloorBreaker : Component
+{
+    public GameObject? Floor { get; set; }
+
+    public RigidBody? Ball { get; set; }
+
+    public float LastFall { get; private set; }
+
+    protected override void FixedUpdate()
+    {
+        if (Floor is { IsAlive: true })
+        {
+            Game.Destroy(Floor);
+            return;
+        }
+
+        LastFall = Ball!.Velocity.Y;
+    }
 }

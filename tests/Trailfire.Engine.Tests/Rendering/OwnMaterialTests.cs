@@ -1,4 +1,3 @@
-using Trailfire.Engine.Core;
 using Trailfire.Engine.Rendering;
 using Trailfire.TestSupport;
 using Xunit;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;

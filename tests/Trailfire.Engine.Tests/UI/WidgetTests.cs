@@ -101,6 +101,21 @@ public sealed class WidgetTests
         Assert.Equal(100 * expectedScale, r.Width, 1);
     }
 
+    // A 1080 x 1920 design weighted 0.7 to the height: a phone of its shape scales as the weight says, a tablet
+    // upright or a taller phone shrinks the canvas until the whole design is on the screen.
+    [Theory]
+    [InlineData(720, 1280, 0.6667f)]
+    [InlineData(768, 1024, 0.5333f)]
+    [InlineData(480, 1040, 0.4444f)]
+    [InlineData(1000, 1000, 0.5208f)]
+    public void CanvasScaler_KeepingTheReferenceInside_FitsTheWholeDesign(int w, int h, float expectedScale)
+    {
+        var scaler = new CanvasScaler { ReferenceResolution = new Vector2(1080, 1920), MatchWidthOrHeight = 0.7f, KeepReferenceInside = true };
+        Assert.Equal(expectedScale, scaler.ScaleFor(w, h), 3);
+        scaler.KeepReferenceInside = false;
+        Assert.True(scaler.ScaleFor(w, h) >= expectedScale - 0.001f);
+    }
+
     [Fact]
     public void Grid_SwitchingColumnCounts_ReflowsItsCells()
     {

@@ -123,7 +123,7 @@ public sealed class LevelMapTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
-    public void TheOpenMap_ShowsTheWholeRouteNorthUp_WithTheMarkersWhereTheyBelong(int width, int height)
+    public void TheOpenMap_LaysTheWholeRouteAlongTheScreen_WithTheMarkersWhereTheyBelong(int width, int height)
     {
         using var t = LevelGame.Create(width: width, height: height);
         VehicleController car = LevelGame.Drive(t);
@@ -135,13 +135,22 @@ public sealed class LevelMapTests
         LevelMap map = Map(t);
         Camera cam = map.mapCamera!;
 
-        Assert.True(Vector3.Distance(-Vector3.UnitY, cam.Transform.Forward) < 1e-4f && Vector3.Distance(Vector3.UnitZ, cam.Transform.Up) < 1e-4f);
+        // The strip runs north: up the portrait screen, along the landscape one with north on the right.
+        bool upright = height > width;
+        Assert.True(Vector3.Distance(-Vector3.UnitY, cam.Transform.Forward) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, upright ? cam.Transform.Up : cam.Transform.Right) < 1e-4f);
+        float low = float.MaxValue, high = float.MinValue;
         foreach (Vector3 p in map.routeCenters)
         {
             Vector3 s = cam.WorldToScreenPoint(p);
             Assert.InRange(s.X, 0f, width);
             Assert.InRange(s.Y, 0f, height);
+            float along = upright ? s.Y : s.X;
+            low = MathF.Min(low, along);
+            high = MathF.Max(high, along);
         }
+
+        Assert.True(high - low > 0.45f * Math.Max(width, height), $"the route spans {high - low:0} of {Math.Max(width, height)} pixels");
 
         Vector3 arrow = map.vehicleMarker!.Position;
         Assert.Equal(car.Transform.Position.X, arrow.X, 2);
@@ -184,6 +193,10 @@ public sealed class LevelMapTests
         Open(t, "M");
         LevelMap map = Map(t);
         Camera cam = map.mapCamera!;
+        (float whole, Quaternion wholeTurn) = (cam.OrthographicSize, cam.Transform.Rotation);
+
+        // North up first, as the compass shows it, so the fingers' moves read along the world's axes.
+        LevelGame.Press(t, "ButtonMapNorth");
         float fit = cam.OrthographicSize;
         Vector3 start = cam.Transform.Position;
         var centre = new Vector2(640f, 360f);
@@ -228,7 +241,7 @@ public sealed class LevelMapTests
         float marker = map.keepSize[0].LocalScale.X;
         Assert.Equal(LevelMap.MarkerShare * 720f * 2f * cam.OrthographicSize / 720f, marker, 3);
 
-        // The compass brings back the whole level north up, and so does opening the map again.
+        // The compass brings back the whole level north up; opening the map again shows it whole as it first did.
         LevelGame.Press(t, "ButtonMapNorth");
         Assert.Equal(fit, cam.OrthographicSize, 3);
         Assert.True(Vector3.Distance(Vector3.UnitZ, cam.Transform.Up) < 1e-4f);
@@ -239,9 +252,9 @@ public sealed class LevelMapTests
         Close(t, "M");
         t.Frame();
         Open(t, "M");
-        Assert.Equal(fit, cam.OrthographicSize, 3);
+        Assert.Equal(whole, cam.OrthographicSize, 3);
         Assert.Equal(start, cam.Transform.Position);
-        Assert.True(Vector3.Distance(Vector3.UnitZ, cam.Transform.Up) < 1e-4f);
+        Assert.True(Quaternion.Dot(wholeTurn, cam.Transform.Rotation) > 0.9999f);
     }
 
     [Fact]
@@ -250,6 +263,7 @@ public sealed class LevelMapTests
         using var t = LevelGame.Create();
         LevelGame.Drive(t);
         Open(t, "button");
+        LevelGame.Press(t, "ButtonMapNorth");
         Camera cam = Map(t).mapCamera!;
         Vector3 start = cam.Transform.Position;
         RawInput raw = t.Game.Input.Raw;

@@ -29,7 +29,8 @@ public sealed class MapScriptTests : IDisposable
         Assert.False(Object(open, "DrivingScreen").GetProperty("active").GetBoolean());
         Assert.True(Object(open, "CanvasMap").GetProperty("active").GetBoolean());
         float fit = map.GetProperty("orthographicSize").GetSingle();
-        float x = map.GetProperty("position")[0].GetSingle();
+        // Level 2 runs north, and a landscape screen lays it along its width, north on the right.
+        float z = map.GetProperty("position")[2].GetSingle();
 
         JsonElement end = runs.Run("map.txt");
         Assert.Equal(
@@ -39,8 +40,8 @@ public sealed class MapScriptTests : IDisposable
         JsonElement moved = Object(end, "LevelMap/MapCamera");
         Assert.False(moved.GetProperty("active").GetBoolean());
 
-        // 200 pixels of drag on a 720-pixel-high screen, then a centred pinch to twice the spread.
-        Assert.Equal(x - (200f * 2f * fit / 720f), moved.GetProperty("position")[0].GetSingle(), 1);
+        // 200 pixels of drag to the right on a 720-pixel-high screen takes the view south, then a centred pinch to twice the spread.
+        Assert.Equal(z - (200f * 2f * fit / 720f), moved.GetProperty("position")[2].GetSingle(), 1);
         Assert.Equal(fit / 2f, moved.GetProperty("orthographicSize").GetSingle(), 2);
 
         Assert.Equal(1, end.GetProperty("timeScale").GetSingle());

@@ -3,7 +3,6 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.Physics;
 using Trailfire.Game.Driving;
-using Trailfire.Game.Levels;
 using Trailfire.TestSupport;
 using Trailfire.Vehicles.Controller;
 using Xunit;

@@ -1,4 +1,3 @@
-using Trailfire.Engine.Core;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Finale;
 using Trailfire.Game.Shared;

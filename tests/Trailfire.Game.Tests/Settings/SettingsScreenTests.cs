@@ -3,7 +3,6 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Settings;
-using Trailfire.Game.Shared;
 using Trailfire.Game.Shell;
 using Trailfire.Game.Tests.Shell;
 using Trailfire.TestSupport;

@@ -1,4 +1,3 @@
-using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
 using Trailfire.Game.Driving;
 using Trailfire.Game.Shell;

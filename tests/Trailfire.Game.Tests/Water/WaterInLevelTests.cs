@@ -187,6 +187,47 @@ public sealed class WaterInLevelTests
     }
 
     [Fact]
+    public void ACarDrivenOffTheBank_GlidesOutIntoThePool_AndGoesDownWhollyUnderTheSurface()
+    {
+        using TestGame t = Level();
+        VehicleController car = LevelGame.Drive(t);
+        WaterPlacement pool = World(t).Water[1];
+        float surface = pool.Position.Y, nearEdge = pool.Position.Z - (pool.Size.Y / 2f);
+
+        // Coasting at 25 km/h over the bank, square to the pool's near edge.
+        car.Transform.SetPositionAndRotation(new Vector3(35f, surface + 0.9f, nearEdge - 3f), Quaternion.Identity);
+        car.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, 7f);
+        t.Until(() => Pool(t).tempCar is not null, 300, "the car drives into the pool");
+        t.Seconds(waterEnter.RestartAfter(tutorial: false) - 0.3f);
+
+        Assert.True(car.Transform.Position.Z > nearEdge + 3f, $"it glided clear of the bank: at z {car.Transform.Position.Z}, the edge at {nearEdge}");
+        Assert.True(Top(car.GameObject) < surface - 0.2f, $"its highest point {Top(car.GameObject)} is under the surface at {surface}");
+    }
+
+    /// <summary>The highest corner of any of the object's drawn meshes, in the world.</summary>
+    private static float Top(GameObject go)
+    {
+        var renderers = new List<MeshRenderer>();
+        go.GetComponentsInChildren(renderers);
+        float top = float.MinValue;
+        foreach (MeshRenderer r in renderers)
+        {
+            if (r.Mesh is not { } m)
+            {
+                continue;
+            }
+
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? m.BoundsMin.X : m.BoundsMax.X, (i & 2) == 0 ? m.BoundsMin.Y : m.BoundsMax.Y, (i & 4) == 0 ? m.BoundsMin.Z : m.BoundsMax.Z);
+                top = MathF.Max(top, r.Transform.TransformPoint(corner).Y);
+            }
+        }
+
+        return top;
+    }
+
+    [Fact]
     public void ARivalInThePool_ChangesNothing_ThenThePlayerDrownsOnce_AndLaterEntriesDoNothing()
     {
         using TestGame t = Level();

@@ -91,6 +91,91 @@ public sealed class EffectsAndDamageTests
         Assert.Equal(0f, effects.SkidVolume, 2);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AScenesLookOfASurface_IsWhatItsWheelsThrow_AndNoLookThrowsNothing_SteadyFramesAllocatingNothing(bool withLook)
+    {
+        using TestGame t = TestVehicles.Ground(material: "PhysicMaterials/Grass");
+        int grass = GroundMaterialTable.Of(t.Game).frictions.FindIndex(f => f.groundMaterial!.Name == "Grass");
+        var snow = new GroundParticles("Snow", new Color(0.95f, 0.96f, 1f, 0.85f), 0.4f, 0.9f, 3f, 0.35f, 16f);
+        GroundParticleLooks.Of(t.Scene).Set(grass, withLook ? snow : null);
+        VehicleController car = TestVehicles.Spawn(t, new Vector3(0f, 0.3f, 0f), asPlayer: true);
+        t.Seconds(1.5f);
+        int most = 0;
+        for (int i = 0; i < 3 * 60; i++)
+        {
+            car.SetInput(1f, i > 90 ? 1f : 0f, false);
+            t.Frame();
+            foreach (VehicleWheel w in car.Wheels)
+            {
+                most = Math.Max(most, w.Emitter!.ParticleCount);
+                Assert.True(w.Emitter.ParticleCount <= GroundParticles.MaxPerWheel);
+            }
+        }
+
+        if (withLook)
+        {
+            Assert.True(most > 3, $"at most {most} particles from a wheel");
+            Assert.All(car.Wheels, w => Assert.Equal(snow.Color, w.Emitter!.StartColor));
+        }
+        else
+        {
+            Assert.Equal(0, most);
+        }
+
+        // Flat out ahead, spray flowing, tyres and wind up: the wheels' stores and the loops were all made before.
+        t.Until(() =>
+        {
+            car.SetInput(1f, 0f, false);
+            return car.Speed > 9f;
+        }, 20 * 60, "the car gathers speed");
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                car.SetInput(1f, 0f, false);
+                t.Frame();
+            }
+        }));
+        Assert.True(car.GetComponent<VehicleEffects>()!.WindVolume > 0f, $"the wind blows while measured, at {car.Speed} m/s");
+    }
+
+    [Fact]
+    public void ThePlayersCar_HearsWindAndTyresRiseInVolumeAndPitchWithSpeed_ARivalMakesNoWind()
+    {
+        using TestGame t = TestVehicles.Ground();
+        VehicleController car = TestVehicles.Spawn(t, new Vector3(0f, 0.3f, 0f), asPlayer: true);
+        VehicleController rival = TestVehicles.Settled(t, new Vector3(20f, 0.3f, 0f));
+        VehicleEffects mine = car.GetComponent<VehicleEffects>()!, theirs = rival.GetComponent<VehicleEffects>()!;
+        float[] speeds = [3f, 10f, 17f, 24f];
+        var heard = new List<(float Wind, float WindPitch, float Tyres, float TyrePitch)>();
+        float rivalWind = 0f;
+        t.Until(() =>
+        {
+            car.SetInput(1f, 0f, false);
+            rival.SetInput(1f, 0f, false);
+            rivalWind = MathF.Max(rivalWind, theirs.WindVolume);
+            if (heard.Count < speeds.Length && car.Speed >= speeds[heard.Count])
+            {
+                heard.Add((mine.WindVolume, mine.WindPitch, mine.SurfaceVolume(0), mine.SurfacePitch(0)));
+            }
+
+            return heard.Count == speeds.Length;
+        }, 60 * 60, "the car reaches 24 m/s");
+
+        Assert.True(heard[0].Wind < 0.01f, $"no wind at walking pace ({heard[0].Wind})");
+        for (int i = 1; i < heard.Count; i++)
+        {
+            (float wind, float windPitch, float tyres, float tyrePitch) = heard[i];
+            string at = $"at {speeds[i]} m/s against {speeds[i - 1]}: {heard[i]} after {heard[i - 1]}";
+            Assert.True(windPitch > heard[i - 1].WindPitch && tyres > heard[i - 1].Tyres && tyrePitch > heard[i - 1].TyrePitch, at);
+            Assert.True(i == 1 || wind > heard[i - 1].Wind + 0.02f, at);
+        }
+
+        Assert.Equal(0f, rivalWind);
+    }
+
     [Fact]
     public void EngineSoundRisesWithRevs_AndTyresSquealWhenLockedOnAsphalt()
     {

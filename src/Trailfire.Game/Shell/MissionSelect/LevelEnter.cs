@@ -16,6 +16,9 @@ public sealed class LevelEnter : Component, IPointerClickHandler
     public bool can = true;
     public GameObject? soundBman;
 
+    /// <summary>Shown while the level is locked.</summary>
+    public GameObject? padlock;
+
     protected override void OnCreate()
     {
         int page = Names.ParseNumber(Transform.Parent?.GameObject.Name);
@@ -37,6 +40,8 @@ public sealed class LevelEnter : Component, IPointerClickHandler
         {
             button.Interactable = can;
         }
+
+        padlock?.SetActive(!can);
     }
 
     // A locked button is not interactable, so its button never reports the tap: hear it here instead.

@@ -18,15 +18,7 @@ public static class LevelsScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var camAt = new Vector3(0f, DuskWorld.HillTop + 3.5f, 0f);
-        GameObject cam = scene.Create("LevelsCamera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = camAt;
-        cam.Transform.Rotation = MathUtil.Euler(6f, 30f, 0f);
-        cam.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 50f;
-            c.FarClip = 600f;
-        });
+        GameObject cam = DuskWorld.Camera(scene, "LevelsCamera", camAt, 6f, 30f);
         cam.AddComponent<CameraLevelsAnim>();
         DuskWorld.Build(scene, camAt, camAt);
 
@@ -113,7 +105,12 @@ public static class LevelsScene
         });
         // A locked level answers a press with its own short beep.
         face.GameObject.AddComponent<AudioSource>(a => a.Clip = AudioSystem.Of(page.GameObject.Game).Clips.Get(GameSounds.Beep));
-        LevelEnter enter = face.GameObject.AddComponent<LevelEnter>(l => l.soundBman = sound);
+        GameObject padlock = Padlock.Build(face.Transform, new Vector2(1f, 1f), new Vector2(-18, -16), 62);
+        LevelEnter enter = face.GameObject.AddComponent<LevelEnter>(l =>
+        {
+            l.soundBman = sound;
+            l.padlock = padlock;
+        });
         button.OnClick.AddListener(enter.OnPress);
     }
 

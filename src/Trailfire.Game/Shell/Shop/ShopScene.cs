@@ -121,7 +121,7 @@ public static class ShopScene
         edge.Rect.AnchorMax = new Vector2(1f, 0f);
         edge.Rect.Pivot = new Vector2(0.5f, 0f);
         edge.RaycastTarget = false;
-        ShellStyle.Title(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 130), "GARAGE", 100, ShellStyle.Ink);
+        ShellStyle.Title(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 130), "SHOP", 100, ShellStyle.Ink);
         Image wallet = UiBuilder.Image(panel, "Wallet", new Vector2(0.5f, 0f), new Vector2(0, 700), new Vector2(360, 70), ShellStyle.Night.WithAlpha(0.85f));
         wallet.Roundness = 0.5f;
         wallet.RaycastTarget = false;
@@ -165,8 +165,12 @@ public static class ShopScene
             pager.NextPage();
         });
 
-        ShellStyle.Text(panel, "FocusCaption", new Vector2(0.5f, 1f), new Vector2(-330, -250), new Vector2(200, 60), "FOCUS", 38, ShellStyle.Muted, TextAnchor.MiddleRight);
-        Slider focus = UiBuilder.Slider(panel, "FocusSlider", new Vector2(0.5f, 1f), new Vector2(60, -250), new Vector2(520, 36), PodiumDistance, ShellStyle.Teal);
+        // What the slider does, said in the player's words: it moves the camera's sharp plane, near to far.
+        var focusAt = new Vector2(0.5f, 1f);
+        ShellStyle.Text(panel, "FocusCaption", focusAt, new Vector2(0, -203), new Vector2(520, 40), "CAMERA FOCUS", 32, ShellStyle.Muted);
+        ShellStyle.Text(panel, "FocusNear", focusAt, new Vector2(-340, -260), new Vector2(130, 50), "NEAR", 30, ShellStyle.Muted, TextAnchor.MiddleRight);
+        ShellStyle.Text(panel, "FocusFar", focusAt, new Vector2(340, -260), new Vector2(130, 50), "FAR", 30, ShellStyle.Muted, TextAnchor.MiddleLeft);
+        Slider focus = UiBuilder.Slider(panel, "FocusSlider", focusAt, new Vector2(0, -260), new Vector2(520, 36), PodiumDistance, ShellStyle.Teal);
         focus.MinValue = 3f;
         focus.MaxValue = 30f;
         focus.SetValueWithoutNotify(PodiumDistance);
@@ -191,21 +195,26 @@ public static class ShopScene
     {
         RectTransform page = UiBuilder.Rect(pager, "Car" + (index + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         page.Stretch();
-        Image card = ShellStyle.Panel(page.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(760, 300));
-        ShellStyle.Text(card.Transform, "Number", new Vector2(0f, 1f), new Vector2(70, -50), new Vector2(120, 60), "#" + (index + 1).ToString(CultureInfo.InvariantCulture), 40, ShellStyle.Muted);
-        ShellStyle.Text(card.Transform, "Name", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(600, 90), model.DisplayName, 70, ShellStyle.Gold);
+        // Three rows, top to bottom: the name, the figures, then the badge or BUY with what is missing under it,
+        // all inside the card.
+        Image card = ShellStyle.Panel(page.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(760, 360));
+        ShellStyle.Text(card.Transform, "Number", new Vector2(0f, 1f), new Vector2(40, -45), new Vector2(120, 60), "#" + (index + 1).ToString(CultureInfo.InvariantCulture), 40, ShellStyle.Muted);
+        Label name = ShellStyle.Text(card.Transform, "Name", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(480, 90), model.DisplayName, 66, ShellStyle.Gold);
+        name.Wrap = false;
+        name.BestFit = true;
+        name.MinSize = 36;
+        name.MaxSize = 66;
         string drive = model.FrontDrive && model.RearDrive ? "4x4" : model.FrontDrive ? "FWD" : "RWD";
         string figures = string.Create(CultureInfo.InvariantCulture, $"{model.Mass:0} kg  ·  {model.PeakTorque:0} N·m  ·  {drive}");
-        ShellStyle.Text(card.Transform, "Figures", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(700, 60), figures, 42, ShellStyle.Ink);
+        ShellStyle.Text(card.Transform, "Figures", new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(700, 56), figures, 40, ShellStyle.Ink);
         int number = index + 1;
-        Image badge = UiBuilder.Image(card.Transform, "Badge", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(340, 64), ShellStyle.Teal);
+        Image badge = UiBuilder.Image(card.Transform, "Badge", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(340, 64), ShellStyle.Teal);
         badge.Roundness = 0.5f;
         badge.RaycastTarget = false;
-        ShellStyle.Text(badge.Transform, "BadgeText", new Vector2(0.5f), Vector2.Zero, new Vector2(340, 64), model.Price > 0 ? "IN YOUR GARAGE" : "FREE · IN YOUR GARAGE", 30, ShellStyle.Ink);
+        ShellStyle.Text(badge.Transform, "BadgeText", new Vector2(0.5f), Vector2.Zero, new Vector2(320, 64), model.Price > 0 ? "IN YOUR GARAGE" : "FREE · IN YOUR GARAGE", 30, ShellStyle.Ink);
         string n = number.ToString(CultureInfo.InvariantCulture);
-        Button buy = ShellStyle.Button(card.Transform, "ButtonBuy" + n, new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(340, 84), "BUY  $" + model.Price.ToString(CultureInfo.InvariantCulture), ShellStyle.Ember, 40);
-        Label missing = ShellStyle.Text(card.Transform, "Missing" + n, new Vector2(0.5f, 0f), new Vector2(0, -34), new Vector2(700, 50), string.Empty, 34, ShellStyle.Gold);
-        missing.GameObject.SetActive(false);
+        Button buy = ShellStyle.Button(card.Transform, "ButtonBuy" + n, new Vector2(0.5f, 0f), new Vector2(0, 84), new Vector2(340, 80), "BUY  $" + model.Price.ToString(CultureInfo.InvariantCulture), ShellStyle.Ember, 40);
+        Label missing = ShellStyle.Text(card.Transform, "Missing" + n, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(700, 44), string.Empty, 32, ShellStyle.Gold);
         BuyVehicle purchase = card.GameObject.AddComponent<BuyVehicle>(b =>
         {
             b.vehicle = number;
@@ -225,7 +234,7 @@ public static class ShopScene
     {
         ShellStyle.FillImage(lobby, "Shade", ShellStyle.Night.WithAlpha(0.55f), blocksPointer: true);
         Image panel = ShellStyle.Panel(lobby, "LobbyCard", new Vector2(0.5f), Vector2.Zero, new Vector2(820, 760));
-        ShellStyle.Title(panel.Transform, "LobbyTitle", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(760, 120), "GARAGE", 96, ShellStyle.Ember);
+        ShellStyle.Title(panel.Transform, "LobbyTitle", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(760, 120), "SHOP", 96, ShellStyle.Ember);
         ShellStyle.Text(panel.Transform, "LobbyText", new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(700, 80), "Pick your ride, then hit the trail.", 42, ShellStyle.Ink);
         RectTransform buttons = UiBuilder.Rect(panel.Transform, "LobbyButtons", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(560, 360));
         buttons.Pivot = new Vector2(0.5f, 0f);

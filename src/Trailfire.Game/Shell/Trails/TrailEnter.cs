@@ -25,6 +25,9 @@ public sealed class TrailEnter : Component, IPointerClickHandler
     /// <summary>The number on the face, dimmed while the trail cannot be driven.</summary>
     public Label? title;
 
+    /// <summary>Shown while the trail is locked.</summary>
+    public GameObject? padlock;
+
     public string SceneName => number == 0 ? SceneNames.Tutorial : SceneNames.Level(number);
 
     protected override void Start()
@@ -41,6 +44,7 @@ public sealed class TrailEnter : Component, IPointerClickHandler
             stars[i].IsOn = i < earned;
         }
 
+        padlock?.SetActive(!can);
         if (title is not null && !can)
         {
             title.Color = ShellStyle.Muted;

@@ -43,15 +43,7 @@ public static class TrailsScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var camAt = new Vector3(0f, DuskWorld.HillTop + 3.5f, 0f);
-        GameObject cam = scene.Create("TrailsCamera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = camAt;
-        cam.Transform.Rotation = MathUtil.Euler(8f, 200f, 0f);
-        cam.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 50f;
-            c.FarClip = 600f;
-        });
+        GameObject cam = DuskWorld.Camera(scene, "TrailsCamera", camAt, 8f, 200f);
         cam.AddComponent<CameraLevelsAnim>();
         Vector3 trailEnd = new(-30f, 0f, -70f);
         DuskWorld.Build(scene, camAt, trailEnd);
@@ -177,6 +169,14 @@ public static class TrailsScene
         }
 
         Label time = ShellStyle.Text(f, "BestTime", new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(270, 44), string.Empty, 30, ShellStyle.Muted);
+        GameObject padlock = Padlock.Build(f, new Vector2(1f, 1f), new Vector2(-16, -14), 56);
+
+        // A trail with a best run has been finished, so it is open and its padlock, in the same corner, is hidden.
+        if (info.Available)
+        {
+            Replays.ReplayButton.AddToTrail(f, SceneNames.Level(info.Number));
+        }
+
         TrailEnter enter = cell.GameObject.AddComponent<TrailEnter>(t =>
         {
             t.number = info.Number;
@@ -185,6 +185,7 @@ public static class TrailsScene
             t.stars = stars;
             t.bestTime = time;
             t.title = number;
+            t.padlock = padlock;
         });
         button.OnClick.AddListener(enter.OnPress);
         return enter;
@@ -237,7 +238,7 @@ public static class TrailsScene
     /// <summary>The arrows either side of CONTINUE and the page count between the title and the grid.</summary>
     private static void PageTurns(Transform root, SwipePager pager, GameObject sound)
     {
-        Label count = ShellStyle.Text(root, "PageCount", new Vector2(0.5f, 0.125f), Vector2.Zero, new Vector2(400, 50), string.Empty, 36, ShellStyle.Muted);
+        Label count = ShellStyle.Text(root, "PageCount", new Vector2(0.5f, 0.135f), Vector2.Zero, new Vector2(400, 50), string.Empty, 36, ShellStyle.Muted);
         void Show(int page) => count.Text = string.Create(CultureInfo.InvariantCulture, $"PAGE {page + 1} / {Pages}");
         Show(0);
         pager.OnPageChanged.AddListener(Show);

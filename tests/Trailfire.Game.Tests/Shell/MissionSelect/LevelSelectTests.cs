@@ -30,13 +30,14 @@ public sealed class LevelSelectTests
         button.Transform.Children.Single(c => c.GameObject.Name == "StarFon" + star).GameObject.GetComponent<Toggle>()!.IsOn;
 
     [Fact]
-    public void FreshInstall_OnlyLevelOneOpens_NoStarsShow_AndLevelOneIsStored()
+    public void FreshInstall_OnlyLevelOneOpens_TheRestPadlocked_NoStarsShow_AndLevelOneIsStored()
     {
         using TestGame t = Levels();
         for (int level = 1; level <= 24; level++)
         {
             GameObject b = LevelButton(t, level);
             Assert.Equal(level == 1, b.GetComponent<Button>()!.Interactable);
+            Assert.Equal(level != 1, b.Transform.Find(Padlock.Name)!.GameObject.ActiveSelf);
             Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), b.Transform.GetChild(0).GameObject.GetComponent<Label>()!.Text);
             Assert.False(StarOn(b, 1) || StarOn(b, 2) || StarOn(b, 3));
         }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Trailfire.Engine.Audio;
-using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
@@ -55,7 +54,7 @@ public sealed class TrailSelectTests
     private static int Played(TestGame t, string clip) => ((SilentAudioBackend)AudioSystem.Of(t.Game).Backend).CountPlayed(clip);
 
     [Fact]
-    public void FreshInstall_OpensTheSchoolAndTrailTwoOnly_WithNoStars_AndContinuesWithTrailTwo()
+    public void FreshInstall_OpensTheSchoolAndTrailTwoOnly_TheRestPadlocked_WithNoStars_AndContinuesWithTrailTwo()
     {
         using TestGame t = Trails();
         Assert.True(Trail(t, 0).GetComponent<Button>()!.Interactable);
@@ -64,6 +63,7 @@ public sealed class TrailSelectTests
         {
             TrailEnter trail = Trail(t, n);
             Assert.Equal(n == 2, trail.GetComponent<Button>()!.Interactable);
+            Assert.Equal(n != 2, trail.padlock!.ActiveSelf);
             Assert.Equal(0, StarsOn(trail));
             Assert.Equal(n == 2, Marked(trail));
             Assert.Equal(n == 2 ? "NO TIME YET" : "LOCKED", Text(trail, "BestTime"));

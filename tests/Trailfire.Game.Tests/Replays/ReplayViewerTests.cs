@@ -1,0 +1,179 @@
+using System.Numerics;
+using Trailfire.Engine.Core;
+using Trailfire.Engine.Hosting;
+using Trailfire.Engine.UI;
+using Trailfire.Game.Driving;
+using Trailfire.Game.Levels;
+using Trailfire.Game.Replays;
+using Trailfire.Game.Shared;
+using Trailfire.TestSupport;
+using Xunit;
+
+namespace Trailfire.Game.Tests.Replays;
+
+/// <summary>The replay viewer over a two-minute run of level2: seeking, frame steps, its controls, and the ways in.</summary>
+public sealed class ReplayViewerTests
+{
+    /// <summary>Two minutes at 60 frames a second along a gentle curve from level2's start, fit for this game and level file.</summary>
+    public static Replay TwoMinutes()
+    {
+        var r = new Replay
+        {
+            Level = "level2",
+            Vehicle = 1,
+            LevelHash = ReplayVersion.HashOfFile(new LevelFileFolder(LevelFile.ContentDirectory).PathOf("level2")),
+            GreenFrame = 0,
+            GreenStep = 1,
+            FirstStep = 1,
+            FirstPoseStep = 0,
+            Finished = true,
+            Won = true,
+        };
+        for (int i = 0; i < 7200; i++)
+        {
+            r.Frames.Add(1f / 60f);
+        }
+
+        for (int i = 0; i <= 12000 / Replay.PoseEvery; i++)
+        {
+            float t = i * 0.05f;
+            r.Poses.Add(new Pose(new Vector3(MathF.Sin(t * 0.05f) * 30f, 3f, -80f + (t * 12f)), Quaternion.CreateFromYawPitchRoll(MathF.Cos(t * 0.05f) * 0.08f, 0f, 0f)));
+        }
+
+        return r;
+    }
+
+    private static TestGame Open(Replay replay)
+    {
+        var t = new TestGame(seed: 3, register: GameContent.Register);
+        ReplayPlayback.Of(t.Game).Viewing = replay;
+        t.Boot(replay.Level);
+        t.Frame();
+        return t;
+    }
+
+    private static ReplayViewer Viewer(TestGame t) => t.Game.Find(ReplayViewer.ObjectName)!.GetComponent<ReplayViewer>()!;
+
+    private static (int Frame, Vector3 Position, Quaternion Rotation, string Time) State(TestGame t)
+    {
+        ReplayViewer v = Viewer(t);
+        string time = t.Game.Find("ReplayTime")!.GetComponent<Label>()!.Text;
+        return (v.Clock.Frame, v.Car!.Transform.Position, v.Car.Transform.Rotation, time);
+    }
+
+    [Fact]
+    public void SeekToThreeQuarters_GivesTheStateOfPlayingThere()
+    {
+        using var played = Open(TwoMinutes());
+        played.Script("@3 press Up\n@5 press Up");
+        ReplayViewer v = Viewer(played);
+        played.Until(() => v.Clock.Fraction >= 0.75f, 3000, "three quarters played at 4x");
+        played.Script($"@{played.Game.Time.FrameCount + 1} press Space");
+        played.Frames(3);
+        Assert.True(v.Clock.Paused);
+        double fraction = (v.Clock.Step - v.Clock.First) / (v.Clock.Last - v.Clock.First);
+
+        using var sought = Open(TwoMinutes());
+        sought.Script("@3 press Space");
+        sought.Frames(3);
+        ReplayViewer s = Viewer(sought);
+        s.Screen!.Timeline.Value = (float)fraction;
+        sought.Frames(2);
+
+        Assert.InRange(fraction, 0.75, 0.8);
+        Assert.Equal(State(played), State(sought));
+    }
+
+    [Fact]
+    public void FrameStepForwardThenBack_ReturnsTheSameState_ByKeysAndPad()
+    {
+        using var t = Open(TwoMinutes());
+        t.Script("@30 press Space\n@40 press Right\n@50 press Left\n@60 pad connect\n@62 pad press DpadRight\n@70 pad press LB");
+        t.Until(() => t.Game.Time.FrameCount >= 35);
+        var paused = State(t);
+        t.Until(() => t.Game.Time.FrameCount >= 45);
+        var forward = State(t);
+        t.Until(() => t.Game.Time.FrameCount >= 55);
+        Assert.Equal(paused.Frame + 1, forward.Frame);
+        Assert.Equal(paused, State(t));
+        t.Until(() => t.Game.Time.FrameCount >= 66);
+        Assert.Equal(paused.Frame + 1, State(t).Frame);
+        t.Until(() => t.Game.Time.FrameCount >= 75);
+        Assert.Equal(paused, State(t));
+    }
+
+    [Fact]
+    public void Controls_SpeedCameraPauseAndLeave_ByKeysPadAndButtons()
+    {
+        using var t = Open(TwoMinutes());
+        ReplayViewer v = Viewer(t);
+        t.Script("""
+            @3 press Down
+            @5 press Down
+            @7 press Down
+            @10 click ButtonFaster
+            @14 press C
+            @16 click ButtonCameraTrackside
+            @20 click ButtonPlay
+            @24 pad connect
+            @26 pad press A
+            @28 pad press Y
+            @30 pad press RT
+            @40 pad press B
+            """);
+        t.Until(() => t.Game.Time.FrameCount >= 9);
+        Assert.Equal(0.25f, v.Clock.Speed);
+        t.Until(() => t.Game.Time.FrameCount >= 13);
+        Assert.Equal(0.5f, v.Clock.Speed);
+        t.Until(() => t.Game.Time.FrameCount >= 15);
+        Assert.Equal(ReplayCameraMode.Orbit, v.Rig.Mode);
+        t.Until(() => t.Game.Time.FrameCount >= 19);
+        Assert.Equal(ReplayCameraMode.Trackside, v.Rig.Mode);
+        Assert.True(v.Rig.Post >= 0);
+        t.Until(() => t.Game.Time.FrameCount >= 23);
+        Assert.True(v.Clock.Paused);
+        t.Until(() => t.Game.Time.FrameCount >= 32);
+        Assert.False(v.Clock.Paused);
+        Assert.Equal(1f, v.Clock.Speed);
+        Assert.Equal(ReplayCameraMode.Free, v.Rig.Mode);
+        t.Until(() => t.Game.Scenes.ActiveName == "trails", 600, "the trail screen after B");
+    }
+
+    [Fact]
+    public void FinishPanelReplay_OpensTheDriveJustFinished_ByThePadsY()
+    {
+        using var t = new TestGame(seed: 3, register: GameContent.Register);
+        t.Boot("level2");
+        t.Script("@30 press space\n@90 click 1\n@100 autopilot on");
+        t.Until(() => t.Game.Find(ReplayButton.FinishName) is { ActiveInHierarchy: true }, 6000, "REPLAY on the finish panel");
+        Replay last = ReplayFormat.Load(ReplayStore.Of(t.Game).LastPath("level2"));
+        t.Frames(90);
+        t.Script($"@{t.Game.Time.FrameCount + 2} pad connect\n@{t.Game.Time.FrameCount + 4} pad press Y");
+        t.Until(() => t.Game.Find(ReplayViewer.ObjectName) is not null, 900, "the viewer");
+
+        ReplayViewer v = Viewer(t);
+        Assert.Equal((last.FinishFrame, last.FinishSeconds), (v.Replay.FinishFrame, v.Replay.FinishSeconds));
+        Assert.Null(t.Game.FindWithTag(LevelTags.GameManager));
+        Assert.Null(t.Game.FindWithTag(LevelTags.Opponent));
+    }
+
+    [Fact]
+    public void TrailScreen_OffersTheBestRunOnlyWhereItsFileIsFit()
+    {
+        using var t = new TestGame(seed: 3, register: GameContent.Register, prefsJson: """{ "ints": { "OpeneDlevel3": 1 } }""");
+        ReplayStore store = ReplayStore.Of(t.Game);
+        Directory.CreateDirectory(store.Folder);
+        File.WriteAllBytes(store.BestPath("level2"), ReplayFormat.Write(TwoMinutes()));
+        File.WriteAllText(store.BestPath("level3"), "not a replay at all");
+        t.Boot("trails");
+        t.Frames(3);
+
+        Assert.True(ObjectPath.Find(t.Game, "Trail2/" + ReplayButton.TrailName) is { ActiveInHierarchy: true });
+        Assert.Null(ObjectPath.Find(t.Game, "Trail3/" + ReplayButton.TrailName));
+        string error = Assert.Single(t.Log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.Contains("level3-best.tfrp", error, StringComparison.Ordinal);
+
+        t.Script($"@{t.Game.Time.FrameCount + 2} click Trail2/{ReplayButton.TrailName}");
+        t.Until(() => t.Game.Find(ReplayViewer.ObjectName) is not null, 900, "the viewer");
+    }
+}
