@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Each scene's frame against plain Raylib-cs drawing the same triangle count as one lit, fogged mesh, in a window
 # of the same size and flags, both sides in one run (so the machine's load falls on both alike).
-# Usage: xvfb-run -a -s "-screen 0 2560x1440x24" bash bench/PlainFrame/compare.sh [seconds-per-scene] [sizes...]
+# Usage: xvfb-run -a -s "-screen 0 2560x1440x24 -noreset" bash bench/PlainFrame/compare.sh [seconds-per-scene] [sizes...]
 # Prints, per scene and size: the game's median frame (update + draw + present, from --stats), its triangles,
 # the plain program's median frame for them, and the ratio.
 set -euo pipefail

@@ -40,6 +40,7 @@ public static class DesktopHost
         }
 
         graphics.ReportRenderer(GlRenderer.Name());
+        graphics.DepthOfField = !GraphicsOptions.IsSoftware(graphics.Renderer);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Icon is { Count: > 0 } icon)

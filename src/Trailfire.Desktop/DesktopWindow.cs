@@ -225,5 +225,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
 
     internal int InstancedDraws => scene.InstancedDraws;
 
+    internal bool OverlayVisible => overlay.Visible;
+
     internal WaterPass Water => scene.Water;
 }

@@ -20,17 +20,11 @@ internal sealed unsafe class InstancedLitShader : IDisposable
         in mat4 instanceTransform;
         in mat4 instanceNormal;
         uniform mat4 mvp;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragTexCoord;
+        """ + LitShader.Lighting + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragTexCoord = vertexTexCoord;
-            fragPos = world.xyz;
-            fragNormal = normalize(mat3(instanceNormal) * vertexNormal);
-            fragColor = vertexColor;
+            light(world.xyz, normalize(mat3(instanceNormal) * vertexNormal));
             gl_Position = mvp * world;
         }
         """;

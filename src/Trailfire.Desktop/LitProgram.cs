@@ -9,7 +9,7 @@ namespace Trailfire.Desktop;
 /// </summary>
 internal sealed unsafe class LitProgram
 {
-    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, unlit, colDiffuse, texture0;
+    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, unlit, textured, colDiffuse, texture0;
 
     public LitProgram(Shader shader)
     {
@@ -21,6 +21,7 @@ internal sealed unsafe class LitProgram
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         unlit = Raylib.GetShaderLocation(shader, "unlit");
+        textured = Raylib.GetShaderLocation(shader, "textured");
         colDiffuse = Standard(shader, ShaderLocationIndex.ColorDiffuse);
         texture0 = Standard(shader, ShaderLocationIndex.MapAlbedo);
         Mvp = Standard(shader, ShaderLocationIndex.MatrixMvp);
@@ -69,6 +70,10 @@ internal sealed unsafe class LitProgram
         Rlgl.EnableTexture(texture);
         float u = flat ? 1f : 0f;
         Rlgl.SetUniform(unlit, &u, (int)ShaderUniformDataType.Float, 1);
+
+        // Untextured meshes bind the white texel: skip sampling it.
+        float t = texture != Rlgl.GetTextureIdDefault() ? 1f : 0f;
+        Rlgl.SetUniform(textured, &t, (int)ShaderUniformDataType.Float, 1);
     }
 
     // A shader that failed to build has no location table.

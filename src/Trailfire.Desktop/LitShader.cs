@@ -15,45 +15,54 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragTexCoord;
+        """ + Lighting + """
         void main()
         {
-            fragTexCoord = vertexTexCoord;
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
+            light(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>Shared with the instanced variant: the two differ only in where the model matrix comes from.</summary>
-    internal const string Fragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
+    // Software GL shades every pixel on the CPU, so the sun is worked out per vertex (the light is diffuse
+    // only: it barely differs) and the fog from the eye vector, whose length stays exact between vertices.
+    internal const string Lighting = """
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+        uniform float unlit;
+        out vec4 fragColor;
+        out vec3 fragView;
+        out vec2 fragTexCoord;
+        void light(vec3 world, vec3 n)
+        {
+            float d = max(dot(n, -sunDir), 0.0);
+            vec4 tint = vertexColor * colDiffuse;
+            fragColor = vec4(tint.rgb * mix(ambient + sunColor * d, vec3(1.0), unlit), tint.a);
+            fragView = world - viewPos;
+            fragTexCoord = vertexTexCoord;
+        }
+
+        """;
+
+    /// <summary>Shared with the instanced variant: the two differ only in where the model matrix comes from.</summary>
+    internal const string Fragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragView;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float textured;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            float d = max(dot(n, -sunDir), 0.0);
-            vec3 lit = mix(albedo.rgb * (ambient + sunColor * d), albedo.rgb, unlit);
-            float f = fogColor.a * clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor.rgb, f), albedo.a);
+            vec4 albedo = fragColor;
+            if (textured > 0.5) albedo *= texture(texture0, fragTexCoord);
+            float f = fogColor.a * clamp((length(fragView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(albedo.rgb, fogColor.rgb, f), albedo.a);
         }
         """;
 
@@ -70,6 +79,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader => Program.Shader;
 
+    /// <summary>For Raylib's own draws of untextured meshes (the benchmarks' raw side).</summary>
     public Material Material;
 
     public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector4 fog, Vector2 fogStartEnd) =>
@@ -79,9 +89,6 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetUnlit(bool value) => Program.SetUnlit(value);
 
     public void SetColor(Raylib_cs.Color c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
-
-    /// <summary>The material's main texture; untextured meshes sample Raylib's white texel.</summary>
-    public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
 
     /// <summary>
     /// Starts a run of direct draws under Raylib's current view and projection (after the scene uniforms):

@@ -10,7 +10,11 @@ namespace Trailfire.Desktop;
 /// <summary>The sky behind a camera's view and the light its lit and water passes share.</summary>
 internal sealed partial class SceneRenderer
 {
-    private static void DrawSky(Camera cam, Material sky, int x, int top, int w, int h, int screenH)
+    /// <summary>
+    /// The sky's gradient on the far plane, drawn after the opaque meshes so the depth test leaves only the
+    /// pixels they did not cover: software GL would otherwise shade the whole view twice.
+    /// </summary>
+    private static void DrawSky(Camera cam, Material sky, int top, int h, int screenH)
     {
         float exposure = Exposure(sky);
         Color zenith = sky.GetColor(RenderSettings.SkyTintProperty) * exposure;
@@ -28,16 +32,41 @@ internal sealed partial class SceneRenderer
             horizonY = screenH - p.Y;
         }
 
-        int hy = (int)Math.Clamp(horizonY, top, top + h);
-        if (hy > top)
+        // The horizon in the viewport's own -1 (bottom) to 1 (top).
+        float hy = 1f - (2f * Math.Clamp((horizonY - top) / h, 0f, 1f));
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 projection = Rlgl.GetMatrixProjection(), view = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(Immediate.DrawQuads);
+        Band(1f, hy, zenith, horizon);
+        Band(hy, -1f, Color.Lerp(horizon, ground, 0.6f), ground);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+    }
+
+    // A full-width band from y0 down to y1 on the far plane, where the cleared depth still passes.
+    private static void Band(float y0, float y1, Color upper, Color lower)
+    {
+        if (y0 <= y1)
         {
-            Raylib.DrawRectangleGradientV(x, top, w, hy - top, zenith.ToRaylib(), horizon.ToRaylib());
+            return;
         }
 
-        if (hy < top + h)
-        {
-            Raylib.DrawRectangleGradientV(x, hy, w, top + h - hy, Color.Lerp(horizon, ground, 0.6f).ToRaylib(), ground.ToRaylib());
-        }
+        // Exposed colours run past 1: clamp them as bytes.
+        Raylib_cs.Color a = upper.ToRaylib(), b = lower.ToRaylib();
+        const float Far = 1f;
+        Rlgl.Color4ub(a.R, a.G, a.B, 255);
+        Rlgl.Vertex3f(-1f, y0, Far);
+        Rlgl.Color4ub(b.R, b.G, b.B, 255);
+        Rlgl.Vertex3f(-1f, y1, Far);
+        Rlgl.Vertex3f(1f, y1, Far);
+        Rlgl.Color4ub(a.R, a.G, a.B, 255);
+        Rlgl.Vertex3f(1f, y0, Far);
     }
 
     private void SetLighting(RenderWorld world, RenderSettings settings, Camera cam)

@@ -69,7 +69,8 @@ internal sealed partial class SceneRenderer : IDisposable
             }
 
             Camera cam = cams[i];
-            DepthOfField? lens = DepthOfFieldPass.LensOf(cam, out float largestBlur);
+            float largestBlur = 0f;
+            DepthOfField? lens = GraphicsOptions.Of(game).DepthOfField ? DepthOfFieldPass.LensOf(cam, out largestBlur) : null;
             bool throughLens = lens is not null && depthOfField.TryBegin(cam, screenW, screenH);
             DrawCamera(world, cam, first: i == 0, screenW, screenH);
             if (throughLens)
@@ -126,11 +127,7 @@ internal sealed partial class SceneRenderer : IDisposable
         int x0 = (int)(cam.Viewport.X * screenW), yb = (int)(cam.Viewport.Y * screenH);
         int pw = cam.PixelWidth, ph = cam.PixelHeight;
         int top = screenH - yb - ph;
-        if (cam.Clear == CameraClear.Sky && settings.Skybox is not null)
-        {
-            DrawSky(cam, settings.Skybox, x0, top, pw, ph, screenH);
-        }
-        else if (cam.Clear == CameraClear.SolidColor && !(first && cam.Viewport == new Vector4(0, 0, 1, 1)))
+        if (cam.Clear == CameraClear.SolidColor && !(first && cam.Viewport == new Vector4(0, 0, 1, 1)))
         {
             Raylib.DrawRectangle(x0, top, pw, ph, cam.BackgroundColor.ToRaylib());
         }
@@ -159,11 +156,16 @@ internal sealed partial class SceneRenderer : IDisposable
         var frustum = new Frustum(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         water.Clear();
         DrawMeshes(world, transparent: false, frustum);
+        if (cam.Clear == CameraClear.Sky && settings.Skybox is not null)
+        {
+            DrawSky(cam, settings.Skybox, top, ph, screenH);
+        }
+
         Rlgl.DisableDepthMask();
         water.Draw(waterScene, shader);
         DrawMeshes(world, transparent: true, frustum);
         Rlgl.DisableBackfaceCulling();
-        sprites.Draw(world, ct, GraphicsOptions.Of(game).Shadows);
+        sprites.Draw(world, ct, GraphicsOptions.Of(game).Shadows, frustum);
 
         // Rlgl holds shadows, particles and trails in its batch until a flush: draw them while depth writes are
         // still off, or overlapping sprites hide each other in hard-edged slabs.

@@ -9,7 +9,8 @@ namespace Trailfire.Desktop;
 
 /// <summary>
 /// Blob shadows, particles and trails, blended into Rlgl's immediate-mode batch; the caller flushes the
-/// batch while depth writes are still off.
+/// batch while depth writes are still off. Sprites out of view or wholly faded are left out: each one
+/// blended is paid for in every pixel it covers, see-through or not.
 /// </summary>
 internal sealed class SpritePass : IDisposable
 {
@@ -29,16 +30,19 @@ internal sealed class SpritePass : IDisposable
         Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
     }
 
-    public void Draw(RenderWorld world, Transform cam, bool shadows)
+    /// <summary>Alpha below which a blended sprite changes no pixel.</summary>
+    private const float Invisible = 1f / 255f;
+
+    public void Draw(RenderWorld world, Transform cam, bool shadows, in Frustum frustum)
     {
         if (shadows && world.BlobShadows.Count > 0)
         {
-            DrawShadows(world);
+            DrawShadows(world, frustum);
         }
 
         if (world.ParticleSystems.Count > 0)
         {
-            DrawParticles(world, cam);
+            DrawParticles(world, cam, frustum);
         }
 
         if (world.Trails.Count > 0)
@@ -60,19 +64,24 @@ internal sealed class SpritePass : IDisposable
         return f * f * (3f - (2f * f));
     }
 
-    private void DrawShadows(RenderWorld world)
+    private void DrawShadows(RenderWorld world, in Frustum frustum)
     {
         Rlgl.SetTexture(soft.Id);
         Rlgl.Begin(DrawQuads);
         foreach (BlobShadow s in world.BlobShadows)
         {
-            if (!s.HasGround || s.Alpha <= 0f)
+            if (!s.HasGround)
             {
                 continue;
             }
 
             Vector3 c = s.GroundPoint + new Vector3(0, 0.03f, 0);
             float h = s.Size * 0.5f;
+            if (s.Alpha < Invisible || !frustum.Intersects(c - new Vector3(h, 0f, h), c + new Vector3(h, 0f, h)))
+            {
+                continue;
+            }
+
             Rlgl.Color4f(0, 0, 0, s.Alpha);
             quads++;
             Quad(c + new Vector3(-h, 0, -h), c + new Vector3(-h, 0, h), c + new Vector3(h, 0, h), c + new Vector3(h, 0, -h));
@@ -84,7 +93,7 @@ internal sealed class SpritePass : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawParticles(RenderWorld world, Transform cam)
+    private void DrawParticles(RenderWorld world, Transform cam, in Frustum frustum)
     {
         Vector3 right = cam.Right, up = cam.Up, eye = cam.Position;
         Rlgl.SetTexture(soft.Id);
@@ -97,8 +106,18 @@ internal sealed class SpritePass : IDisposable
                 Color col = ps.ColorOf(live[i]);
                 float h = live[i].Size * 0.5f;
                 Vector3 p = live[i].Position, r = right * h, u = up * h;
+                if (!frustum.Intersects(p - new Vector3(h), p + new Vector3(h)))
+                {
+                    continue;
+                }
 
-                Rlgl.Color4f(col.R, col.G, col.B, col.A * NearFade(Vector3.Distance(p, eye), live[i].Size));
+                float alpha = col.A * NearFade(Vector3.Distance(p, eye), live[i].Size);
+                if (alpha < Invisible)
+                {
+                    continue;
+                }
+
+                Rlgl.Color4f(col.R, col.G, col.B, alpha);
                 quads++;
                 Quad(p - r - u, p - r + u, p + r + u, p + r - u);
             }

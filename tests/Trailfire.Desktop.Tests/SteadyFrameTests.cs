@@ -19,8 +19,10 @@ public sealed class SteadyFrameTests
 {
     private static readonly Color Accent = new(0.16f, 0.5f, 0.86f);
 
-    [WindowFact]
-    public void BusyScene_SteadyDrawnFrames_AllocateNothing()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BusyScene_SteadyDrawnFrames_AllocateNothing(bool statsOverlay)
     {
         // A small window: what allocates does not depend on the size, and software GL draws it four times faster.
         using var t = TestGame.WithScene(Busy);
@@ -29,11 +31,18 @@ public sealed class SteadyFrameTests
         try
         {
             using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
+            if (statsOverlay)
+            {
+                // F3 through the game's input, as a player turns the live figures on.
+                t.Script("@5 press F3");
+            }
+
             for (int i = 0; i < 120; i++)
             {
                 window.RunFrame(1f / 60f);
             }
 
+            Assert.Equal(statsOverlay, window.OverlayVisible);
             Assert.Equal(0, Allocations.During(() =>
             {
                 for (int i = 0; i < 60; i++)

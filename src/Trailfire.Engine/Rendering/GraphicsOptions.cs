@@ -14,6 +14,12 @@ public sealed class GraphicsOptions
 
     public bool Shadows { get; set; } = true;
 
+    /// <summary>
+    /// Whether cameras with a lens draw its blur. The window turns it off on a software renderer, where the
+    /// blur's gather over every pixel costs several whole frames.
+    /// </summary>
+    public bool DepthOfField { get; set; } = true;
+
     /// <summary>The share of each effect's particles that are emitted, 0.25 to 1.</summary>
     public float ParticleDensity { get; set; } = 1f;
 
