@@ -167,10 +167,20 @@ public static class ShopScene
 
         // What the slider does, said in the player's words: it moves the camera's sharp plane, near to far.
         var focusAt = new Vector2(0.5f, 1f);
-        ShellStyle.Text(panel, "FocusCaption", focusAt, new Vector2(0, -203), new Vector2(520, 40), "CAMERA FOCUS", 32, ShellStyle.Muted);
-        ShellStyle.Text(panel, "FocusNear", focusAt, new Vector2(-340, -260), new Vector2(130, 50), "NEAR", 30, ShellStyle.Muted, TextAnchor.MiddleRight);
-        ShellStyle.Text(panel, "FocusFar", focusAt, new Vector2(340, -260), new Vector2(130, 50), "FAR", 30, ShellStyle.Muted, TextAnchor.MiddleLeft);
+        Label caption = ShellStyle.Text(panel, "FocusCaption", focusAt, new Vector2(0, -203), new Vector2(520, 40), "CAMERA FOCUS", 32, ShellStyle.Muted);
+        Label near = ShellStyle.Text(panel, "FocusNear", focusAt, new Vector2(-340, -260), new Vector2(130, 50), "NEAR", 30, ShellStyle.Muted, TextAnchor.MiddleRight);
+        Label far = ShellStyle.Text(panel, "FocusFar", focusAt, new Vector2(340, -260), new Vector2(130, 50), "FAR", 30, ShellStyle.Muted, TextAnchor.MiddleLeft);
         Slider focus = UiBuilder.Slider(panel, "FocusSlider", focusAt, new Vector2(0, -260), new Vector2(520, 36), PodiumDistance, ShellStyle.Teal);
+
+        // Where the window draws no lens blur (a software renderer) the slider would move nothing: it is not offered.
+        if (!GraphicsOptions.Of(showroom.Game).DepthOfField)
+        {
+            foreach (Component c in (Component[])[caption, near, far, focus])
+            {
+                c.GameObject.SetActive(false);
+            }
+        }
+
         focus.MinValue = 3f;
         focus.MaxValue = 30f;
         focus.SetValueWithoutNotify(PodiumDistance);

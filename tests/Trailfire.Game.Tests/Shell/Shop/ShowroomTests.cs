@@ -38,6 +38,17 @@ public sealed class ShowroomTests
         Assert.Single(showroom.vehicles, v => v.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FocusSlider_OfferedOnlyWhereTheLensBlurIsDrawn(bool blur)
+    {
+        using TestGame t = ShellGame.Create(extra: g => Engine.Rendering.GraphicsOptions.Of(g).DepthOfField = blur);
+        t.Boot(SceneNames.Shop);
+        t.Frames(2);
+        Assert.All(new[] { "FocusSlider", "FocusCaption", "FocusNear", "FocusFar" }, n => Assert.Equal(blur, t.Game.Find(n) is { ActiveInHierarchy: true }));
+    }
+
     [Fact]
     public void ParkedVehicle_WheelsHangBelowTheirMounts()
     {
