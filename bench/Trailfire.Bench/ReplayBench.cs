@@ -10,7 +10,7 @@ namespace Trailfire.Bench;
 
 /// <summary>
 /// What replays add to a steady frame of a drive, against the whole frame: the recorder's work of one frame at 60
-/// frames a second (two physics steps' controls and poses, the frame's length, the marks it watches for) and the
+/// frames a second (two physics steps' controls and poses, the rivals' poses too, the frame's length, the marks it watches for) and the
 /// ghost's (its pose found on the recorded curve and set on its model), done on the live drive; then the viewer's seek
 /// to three quarters of a run and writing a drive's file, whose size per minute the setup prints.
 /// </summary>
@@ -40,8 +40,12 @@ public class ReplayBench
         // A recorder of its own, called directly: the drive's recorder stops at the finish, which the frames reach.
         GameObject benchRecorder = game.Create("BenchRecorder");
         recorder = benchRecorder.AddComponent<ReplayRecorder>();
-        recorder.Enabled = false;
         car = VehicleRegistry.Of(game).activePlayerVehicle!;
+        // One frame of its own finds the vehicle and the level's rivals, whose poses it then records too.
+        IVehicleInputTap? tap = car.InputTap;
+        game.Step(Frame);
+        car.InputTap = tap;
+        recorder.Enabled = false;
         watch = new DriveWatch(game);
         ghost = GhostModel.Build(game.Scenes.Active, VehicleCatalogContent.All[0], "BenchGhost").Transform;
 
@@ -51,7 +55,7 @@ public class ReplayBench
         ghostStep = recorded.FirstPoseStep;
         int bytes = ReplayFormat.Write(recorded).Length;
         float minutes = recorded.Frames.Count / 60f / 60f;
-        Console.WriteLine($"// {Level}: {recorded.Frames.Count} frames ({minutes:0.00} min), file {bytes} B = {bytes / minutes / 1024f:0.0} KB a minute");
+        Console.WriteLine($"// {Level}: {recorded.Frames.Count} frames ({minutes:0.00} min), {recorded.Rivals.Count} rivals, file {bytes} B = {bytes / minutes / 1024f:0.0} KB a minute; the bench's recorder poses {recorder.Replay.Rivals.Count} rivals");
     }
 
     [GlobalCleanup]
@@ -70,6 +74,10 @@ public class ReplayBench
             r.Steps.Clear();
             r.Poses.Clear();
             r.Frames.Clear();
+            foreach (RivalRun rival in r.Rivals)
+            {
+                rival.Poses.Clear();
+            }
         }
 
         r.Frames.Add(Frame);
@@ -82,13 +90,20 @@ public class ReplayBench
         return mark;
     }
 
-    [Benchmark(Description = "viewer: seek to 3/4 and pose the vehicle")]
+    [Benchmark(Description = "viewer: seek to 3/4 and pose the vehicle and the rivals")]
     public Vector3 Seek()
     {
         fraction = fraction > 0.7f ? 0.25f : 0.75f;
         clock.Seek(fraction);
         PoseTrack.Sample(recorded, clock.Step, out Pose pose);
-        return pose.Position;
+        Vector3 sum = pose.Position;
+        foreach (RivalRun rival in recorded.Rivals)
+        {
+            PoseTrack.Sample(rival.Poses, recorded.FirstPoseStep, clock.Step, out Pose at);
+            sum += at.Position;
+        }
+
+        return sum;
     }
 
     [Benchmark(Description = "write the drive's file")]

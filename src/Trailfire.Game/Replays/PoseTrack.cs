@@ -9,9 +9,15 @@ public static class PoseTrack
     public static bool Sample(Replay replay, double step, out Pose pose)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        ReplayTrack<Pose> poses = replay.Poses;
-        double at = (step - replay.FirstPoseStep) / Replay.PoseEvery;
-        if (poses.Count == 0 || replay.FirstPoseStep < 0 || at < 0 || at > poses.Count - 1)
+        return Sample(replay.Poses, replay.FirstPoseStep, step, out pose);
+    }
+
+    /// <summary>The same along <paramref name="poses"/> whose first pose is after step <paramref name="firstPoseStep"/>.</summary>
+    public static bool Sample(ReplayTrack<Pose> poses, long firstPoseStep, double step, out Pose pose)
+    {
+        ArgumentNullException.ThrowIfNull(poses);
+        double at = (step - firstPoseStep) / Replay.PoseEvery;
+        if (poses.Count == 0 || firstPoseStep < 0 || at < 0 || at > poses.Count - 1)
         {
             pose = default;
             return false;

@@ -23,7 +23,8 @@ public sealed class Replay
         int seconds = Math.Max(1, minutes * 60);
         Frames = new ReplayTrack<float>(seconds * 60);
         Steps = new ReplayTrack<StepInput>(seconds * 100);
-        Poses = new ReplayTrack<Pose>(seconds * 100 / PoseEvery);
+        PoseCapacity = seconds * 100 / PoseEvery;
+        Poses = new ReplayTrack<Pose>(PoseCapacity);
     }
 
     public string GameVersion { get; set; } = ReplayVersion.Current;
@@ -88,6 +89,12 @@ public sealed class Replay
     public ReplayTrack<Pose> Poses { get; }
 
     public long FirstPoseStep { get; set; } = -1;
+
+    /// <summary>The level's rivals, posed at the same steps as <see cref="Poses"/>.</summary>
+    public List<RivalRun> Rivals { get; } = [];
+
+    /// <summary>Room for one rival's poses, as much as the player's were given.</summary>
+    public int PoseCapacity { get; }
 
     /// <summary>Seconds of driving from green to the end of the recording.</summary>
     public float DrivenSeconds => GreenStep < 0 || FirstStep < 0 ? 0f : Math.Max(0, FirstStep + Steps.Count - GreenStep) * 0.01f;

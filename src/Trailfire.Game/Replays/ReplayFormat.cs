@@ -9,18 +9,21 @@ namespace Trailfire.Game.Replays;
 
 /// <summary>
 /// The replay file: the magic "TFRP", the format version, the game version and the level, the start and the end of
-/// the drive, then the frames, steps, resets, splits and poses run-length and delta coded and deflated, and last the
+/// the drive, then the frames, steps, resets, splits and poses (the player's, then each rival's) run-length and delta coded and deflated, and last the
 /// first 8 bytes of a SHA-256 of everything before it, so any damage is caught before a byte of it is believed.
 /// </summary>
 public static class ReplayFormat
 {
     public const string Extension = ".tfrp";
-    public const ushort Version = 1;
+    public const ushort Version = 2;
 
     /// <summary>Far above a long drive (about 30 KB a minute); a larger file is not a replay.</summary>
     public const int MaxBytes = 8 << 20;
 
     private const int MaxItems = 1 << 24;
+
+    /// <summary>Far above any level's field; more would only be a damaged count.</summary>
+    private const int MaxRivals = 64;
     private static readonly byte[] Magic = "TFRP"u8.ToArray();
 
     public static byte[] Write(Replay replay)
@@ -177,6 +180,12 @@ public static class ReplayFormat
 
             w.Write7BitEncodedInt64(replay.FirstPoseStep + 1);
             WritePoses(w, replay.Poses.AsSpan());
+            w.Write7BitEncodedInt(replay.Rivals.Count);
+            foreach (RivalRun rival in replay.Rivals)
+            {
+                w.Write7BitEncodedInt(rival.Vehicle);
+                WritePoses(w, rival.Poses.AsSpan());
+            }
         }
 
         using var packed = new MemoryStream();
@@ -203,7 +212,19 @@ public static class ReplayFormat
         }
 
         replay.FirstPoseStep = Count(r.Read7BitEncodedInt64(), "first pose") - 1;
-        ReadPoses(r, replay);
+        ReadPoses(r, replay.Poses);
+        int rivals = Items(r);
+        if (rivals > MaxRivals)
+        {
+            throw new FormatException($"{rivals} rivals is out of range");
+        }
+
+        for (int i = 0; i < rivals; i++)
+        {
+            var rival = new RivalRun(Items(r));
+            ReadPoses(r, rival.Poses);
+            replay.Rivals.Add(rival);
+        }
     }
 
     private static int Items(BinaryReader r)
@@ -329,7 +350,7 @@ public static class ReplayFormat
         }
     }
 
-    private static void ReadPoses(BinaryReader r, Replay replay)
+    private static void ReadPoses(BinaryReader r, ReplayTrack<Pose> poses)
     {
         int n = Items(r);
         Span<int> v = stackalloc int[7];
@@ -341,7 +362,7 @@ public static class ReplayFormat
             }
 
             var q = new Quaternion(v[3] / 32767f, v[4] / 32767f, v[5] / 32767f, v[6] / 32767f);
-            replay.Poses.Add(new Pose(new Vector3(v[0], v[1], v[2]) * 0.001f, q.LengthSquared() > 1e-6f ? Quaternion.Normalize(q) : Quaternion.Identity));
+            poses.Add(new Pose(new Vector3(v[0], v[1], v[2]) * 0.001f, q.LengthSquared() > 1e-6f ? Quaternion.Normalize(q) : Quaternion.Identity));
         }
     }
 

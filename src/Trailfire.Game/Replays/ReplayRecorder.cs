@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Game.Driving;
+using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
 using Trailfire.Vehicles.Settings;
 
@@ -8,7 +10,8 @@ namespace Trailfire.Game.Replays;
 
 /// <summary>
 /// Records the drive of a level as it is played: every frame's game seconds, every physics step's controls of the
-/// player's vehicle (rounded to what the file keeps, and driven with that), resets, checkpoint splits and poses.
+/// player's vehicle (rounded to what the file keeps, and driven with that), resets, checkpoint splits and the poses of
+/// the player's vehicle and the rivals.
 /// At the finish, or when the level is torn down after the green light, the store keeps it.
 /// </summary>
 public sealed class ReplayRecorder : Component, IVehicleInputTap
@@ -17,7 +20,9 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
 
     private readonly Replay replay = new(Replay.RecordingMinutes);
     private DriveWatch watch = null!;
+    private readonly List<GameObject> found = [];
     private VehicleController? car;
+    private VehicleController[] rivals = [];
     private bool done;
 
     /// <summary>The drive so far.</summary>
@@ -82,6 +87,7 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
             car.InputTap = this;
             replay.Vehicle = gm.VehicleNumber;
             replay.SpawnStep = gm.SpawnedAtStep - watch.FirstStep;
+            FindRivals();
         }
 
         switch (watch.Observe(frame))
@@ -149,6 +155,38 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
             }
 
             replay.Poses.Add(new Pose(vehicle.Body.Position, vehicle.Body.Rotation));
+            PoseRivals();
+        }
+    }
+
+    private void FindRivals()
+    {
+        Game.FindAllWithTag(LevelTags.Opponent, found);
+        List<string> templates = VehicleCatalog.Of(Game).templates;
+        var cars = new List<VehicleController>(found.Count);
+        foreach (GameObject rival in found)
+        {
+            if (rival.GetComponent<VehicleController>() is { } rivalCar)
+            {
+                cars.Add(rivalCar);
+                replay.Rivals.Add(new RivalRun(templates.IndexOf(rival.Name) + 1, replay.PoseCapacity));
+            }
+        }
+
+        rivals = [.. cars];
+
+        found.Clear();
+    }
+
+    private void PoseRivals()
+    {
+        for (int i = 0; i < rivals.Length; i++)
+        {
+            ReplayTrack<Pose> poses = replay.Rivals[i].Poses;
+            // A rival taken out of the level stays where it was last seen.
+            Pose pose = rivals[i] is { IsAlive: true } rival ? new Pose(rival.Body.Position, rival.Body.Rotation)
+                : poses.Count > 0 ? poses[poses.Count - 1] : new Pose(Vector3.Zero, Quaternion.Identity);
+            poses.Add(pose);
         }
     }
 

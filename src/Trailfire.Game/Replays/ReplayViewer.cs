@@ -12,8 +12,8 @@ using Trailfire.Vehicles.Controller;
 namespace Trailfire.Game.Replays;
 
 /// <summary>
-/// Plays a replay in its level from the recorded poses: the level's own play (manager, intro, rivals) is taken away,
-/// the run's vehicle is put down held still and moved along the poses, and the viewer's clock, cameras and controls
+/// Plays a replay in its level from the recorded poses: the level's own play (manager, intro, driven rivals) is taken
+/// away, the run's vehicle and its rivals are put down held still and moved along their poses, and the viewer's clock, cameras and controls
 /// take over. Keys: Space pauses, Left/Right step a frame, Up/Down change the speed, C changes the camera, Escape
 /// leaves; the pad's A pauses, the d-pad or shoulders step, X and Y change the speed, the right trigger the camera,
 /// B leaves; the screen's buttons and timeline do all of it by touch or mouse.
@@ -29,6 +29,7 @@ public sealed class ReplayViewer : Component
     public string? mismatch;
 
     private VehicleController? car;
+    private VehicleController?[] rivalCars = [];
     private double lastStep = double.NaN;
     private int shownTenths = -1;
     private int shownSpeed = -1;
@@ -49,6 +50,9 @@ public sealed class ReplayViewer : Component
 
     public GameObject? Car => car?.GameObject;
 
+    /// <summary>The vehicle shown for the replay's rival <paramref name="index"/>, or null when it could not be shown.</summary>
+    public GameObject? RivalCar(int index) => rivalCars[index]?.GameObject;
+
     protected override void OnCreate()
     {
         Clock = new ReplayClock(replay);
@@ -66,12 +70,14 @@ public sealed class ReplayViewer : Component
         PoseTrack.Sample(replay, Clock.Step, out Pose start);
         CarPose = start;
         VehicleCatalog catalog = VehicleCatalog.Of(Game);
-        if (replay.Vehicle <= catalog.templates.Count)
+        car = Posed(catalog, replay.Vehicle, start);
+        rivalCars = new VehicleController?[replay.Rivals.Count];
+        for (int i = 0; i < rivalCars.Length; i++)
         {
-            car = catalog.spawnVehicle(catalog.templates[replay.Vehicle - 1], start.Position, start.Rotation, asPlayer: false, controllable: false, engineRunning: true);
-            if (car is not null)
+            RivalRun rival = replay.Rivals[i];
+            if (PoseTrack.Sample(rival.Poses, replay.FirstPoseStep, Clock.Step, out Pose at))
             {
-                car.Body.IsKinematic = true;
+                rivalCars[i] = Posed(catalog, rival.Vehicle, at);
             }
         }
 
@@ -149,6 +155,23 @@ public sealed class ReplayViewer : Component
         }
     }
 
+    /// <summary>A vehicle of the catalogue held still, to be moved along recorded poses; null for a number the catalogue lacks.</summary>
+    private static VehicleController? Posed(VehicleCatalog catalog, int vehicle, Pose at)
+    {
+        if (vehicle < 1 || vehicle > catalog.templates.Count)
+        {
+            return null;
+        }
+
+        VehicleController? posed = catalog.spawnVehicle(catalog.templates[vehicle - 1], at.Position, at.Rotation, asPlayer: false, controllable: false, engineRunning: true);
+        if (posed is not null)
+        {
+            posed.Body.IsKinematic = true;
+        }
+
+        return posed;
+    }
+
     private void Show()
     {
         Screen?.Refresh(this, ref shownTenths, ref shownSpeed);
@@ -162,6 +185,14 @@ public sealed class ReplayViewer : Component
         {
             CarPose = pose;
             car?.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        }
+
+        for (int i = 0; i < rivalCars.Length; i++)
+        {
+            if (rivalCars[i] is { } rival && PoseTrack.Sample(replay.Rivals[i].Poses, replay.FirstPoseStep, Clock.Step, out Pose at))
+            {
+                rival.Transform.SetPositionAndRotation(at.Position, at.Rotation);
+            }
         }
 
         const double span = 5.0;

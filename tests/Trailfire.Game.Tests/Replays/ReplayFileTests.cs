@@ -42,11 +42,18 @@ public sealed class ReplayFileTests
             r.Steps.Add(new StepInput((sbyte)(i / 50 % 3 * 60 - 60), (sbyte)((i * 7 % 255) - 127), (byte)(i % 8), (sbyte)(i % 8 >= 4 ? -1 : 2)));
         }
 
+        RivalRun[] rivals = [new(3), new(7)];
         for (int i = 0; i < 1200; i++)
         {
             float t = i * 0.05f;
             r.Poses.Add(new Pose(new Vector3(MathF.Sin(t) * 40f, 3f + (t * 0.01f), t * 15f), Quaternion.Normalize(Quaternion.CreateFromYawPitchRoll(t, 0.1f * MathF.Sin(t * 3f), 0.02f))));
+            foreach (RivalRun rival in rivals)
+            {
+                rival.Poses.Add(new Pose(new Vector3(MathF.Cos(t) * 35f, 2f, (t * 14f) - rival.Vehicle), Quaternion.Normalize(Quaternion.CreateFromYawPitchRoll(-t, 0.02f, 0.1f * MathF.Sin(t * rival.Vehicle)))));
+            }
         }
+
+        r.Rivals.AddRange(rivals);
 
         r.Resets.Add(1500);
         r.Splits.Add(12.5f);
@@ -68,11 +75,21 @@ public sealed class ReplayFileTests
         Assert.Equal(a.Steps.AsSpan().ToArray(), b.Steps.AsSpan().ToArray());
         Assert.Equal(a.Resets.AsSpan().ToArray(), b.Resets.AsSpan().ToArray());
         Assert.Equal(a.Splits.AsSpan().ToArray(), b.Splits.AsSpan().ToArray());
-        Assert.Equal(a.Poses.Count, b.Poses.Count);
-        for (int i = 0; i < a.Poses.Count; i++)
+        SamePoses(a.Poses, b.Poses, "player");
+        Assert.Equal([3, 7], b.Rivals.Select(r => r.Vehicle));
+        for (int k = 0; k < a.Rivals.Count; k++)
         {
-            Assert.True(Vector3.Distance(a.Poses[i].Position, b.Poses[i].Position) <= 0.001f, $"pose {i}");
-            Assert.True(MathF.Abs(Quaternion.Dot(a.Poses[i].Rotation, b.Poses[i].Rotation)) > 0.99999f, $"rotation {i}");
+            SamePoses(a.Rivals[k].Poses, b.Rivals[k].Poses, $"rival {k}");
+        }
+    }
+
+    private static void SamePoses(ReplayTrack<Pose> a, ReplayTrack<Pose> b, string whose)
+    {
+        Assert.Equal(a.Count, b.Count);
+        for (int i = 0; i < a.Count; i++)
+        {
+            Assert.True(Vector3.Distance(a[i].Position, b[i].Position) <= 0.001f, $"{whose} pose {i}");
+            Assert.True(MathF.Abs(Quaternion.Dot(a[i].Rotation, b[i].Rotation)) > 0.99999f, $"{whose} rotation {i}");
         }
     }
 
@@ -83,6 +100,7 @@ public sealed class ReplayFileTests
         ["one byte changed"] = (p => File.WriteAllBytes(p, Flip(ReplayFormat.Write(Sample()), 200)), "damaged or cut short"),
         ["foreign"] = (p => File.WriteAllText(p, """{ "ints": { "OpeneDlevel3": 1 } }"""), "not a replay file"),
         ["another format version"] = (p => File.WriteAllBytes(p, Resummed(ReplayFormat.Write(Sample()), 4, 9)), "format version 9"),
+        ["the first format, without rivals"] = (p => File.WriteAllBytes(p, Resummed(ReplayFormat.Write(Sample()), 4, 1)), "format version 1, this game reads 2"),
         ["too large"] = (p => File.WriteAllBytes(p, new byte[ReplayFormat.MaxBytes + 1]), "larger than"),
         ["a directory"] = (p => Directory.CreateDirectory(p), "directory"),
         ["a FIFO"] = (p => Process.Start("mkfifo", p)!.WaitForExit(), "not a regular file"),

@@ -14,7 +14,7 @@ namespace Trailfire.Game.Tests.Replays;
 /// <summary>The replay viewer over a two-minute run of level2: seeking, frame steps, its controls, and the ways in.</summary>
 public sealed class ReplayViewerTests
 {
-    /// <summary>Two minutes at 60 frames a second along a gentle curve from level2's start, fit for this game and level file.</summary>
+    /// <summary>Two minutes at 60 frames a second along a gentle curve from level2's start, a rival beside it, fit for this game and level file.</summary>
     public static Replay TwoMinutes()
     {
         var r = new Replay
@@ -34,11 +34,15 @@ public sealed class ReplayViewerTests
             r.Frames.Add(1f / 60f);
         }
 
+        var rival = new RivalRun(2);
         for (int i = 0; i <= 12000 / Replay.PoseEvery; i++)
         {
             float t = i * 0.05f;
             r.Poses.Add(new Pose(new Vector3(MathF.Sin(t * 0.05f) * 30f, 3f, -80f + (t * 12f)), Quaternion.CreateFromYawPitchRoll(MathF.Cos(t * 0.05f) * 0.08f, 0f, 0f)));
+            rival.Poses.Add(new Pose(new Vector3((MathF.Sin(t * 0.05f) * 30f) + 4f, 3f, -86f + (t * 12.3f)), Quaternion.CreateFromYawPitchRoll(MathF.Cos(t * 0.06f) * 0.1f, 0f, 0f)));
         }
+
+        r.Rivals.Add(rival);
 
         return r;
     }
@@ -54,11 +58,12 @@ public sealed class ReplayViewerTests
 
     private static ReplayViewer Viewer(TestGame t) => t.Game.Find(ReplayViewer.ObjectName)!.GetComponent<ReplayViewer>()!;
 
-    private static (int Frame, Vector3 Position, Quaternion Rotation, string Time) State(TestGame t)
+    private static (int Frame, Vector3 Position, Quaternion Rotation, Vector3 Rival, Quaternion RivalRotation, string Time) State(TestGame t)
     {
         ReplayViewer v = Viewer(t);
         string time = t.Game.Find("ReplayTime")!.GetComponent<Label>()!.Text;
-        return (v.Clock.Frame, v.Car!.Transform.Position, v.Car.Transform.Rotation, time);
+        GameObject rival = v.RivalCar(0)!;
+        return (v.Clock.Frame, v.Car!.Transform.Position, v.Car.Transform.Rotation, rival.Transform.Position, rival.Transform.Rotation, time);
     }
 
     [Fact]
@@ -82,6 +87,55 @@ public sealed class ReplayViewerTests
 
         Assert.InRange(fraction, 0.75, 0.8);
         Assert.Equal(State(played), State(sought));
+    }
+
+    [Fact]
+    public void Rivals_StandWhereTheyStoodInTheRecordedDrive()
+    {
+        // level12 has a rival; the drive is recorded for a while after green and the rival's place kept each frame.
+        var stood = new Dictionary<int, (Vector3 Position, Quaternion Rotation)>();
+        Replay recorded;
+        using (var drive = new TestGame(seed: 3, register: GameContent.Register))
+        {
+            drive.Boot("level12");
+            drive.Script("@30 press space\n@90 click 1\n@100 autopilot on");
+            ReplayRecorder recorder = drive.Game.Find(ReplayRecorder.ObjectName)!.GetComponent<ReplayRecorder>()!;
+            drive.Until(() => recorder.Replay.GreenStep >= 0, 3000, "green");
+            GameObject rival = drive.Game.FindWithTag(LevelTags.Opponent)!;
+            for (int i = 0; i < 1200; i++)
+            {
+                drive.Frame();
+                stood[recorder.Replay.Frames.Count - 1] = (rival.Transform.Position, rival.Transform.Rotation);
+            }
+
+            recorded = ReplayFormat.Read(ReplayFormat.Write(recorder.Replay), "level12-last.tfrp");
+        }
+
+        RivalRun run = Assert.Single(recorded.Rivals);
+        Assert.InRange(run.Vehicle, 1, int.MaxValue);
+        Assert.Equal(recorded.Poses.Count, run.Poses.Count);
+
+        using var t = Open(recorded);
+        t.Script("@3 press Space");
+        t.Frames(3);
+        ReplayViewer v = Viewer(t);
+        Assert.Null(t.Game.FindWithTag(LevelTags.Opponent));
+        float moved = 0f;
+        Vector3 previous = v.RivalCar(0)!.Transform.Position;
+        foreach (float fraction in new[] { 0.15f, 0.5f, 0.85f })
+        {
+            v.Screen!.Timeline.Value = fraction;
+            t.Frames(2);
+            GameObject shown = v.RivalCar(0)!;
+            (Vector3 position, Quaternion rotation) = stood[v.Clock.Frame];
+            Assert.True(Vector3.Distance(position, shown.Transform.Position) < 0.03f, $"at {fraction}: {shown.Transform.Position} against {position}");
+            Assert.True(MathF.Abs(Quaternion.Dot(rotation, shown.Transform.Rotation)) > 0.9999f, $"rotation at {fraction}");
+            moved += Vector3.Distance(previous, shown.Transform.Position);
+            previous = shown.Transform.Position;
+        }
+
+        // A rival standing at the start the whole time would pass the check above as well.
+        Assert.True(moved > 20f, $"the rival moved {moved} m");
     }
 
     [Fact]
