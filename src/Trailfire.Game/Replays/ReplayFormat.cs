@@ -326,15 +326,21 @@ public static class ReplayFormat
         }
     }
 
-    // Positions to the millimetre and rotations to 1/32767, each as the change from the pose before.
+    // Positions to the millimetre and rotations to 1/32767, each as how much its change from the pose before differs
+    // from the change before that: along a smooth drive mostly a byte or less, and the rivals cost little beside it.
     private static void WritePoses(BinaryWriter w, ReadOnlySpan<Pose> poses)
     {
         w.Write7BitEncodedInt(poses.Length);
-        Span<int> last = stackalloc int[7];
-        Span<int> now = stackalloc int[7];
+        Span<long> last = stackalloc long[7];
+        Span<long> change = stackalloc long[7];
+        Span<long> now = stackalloc long[7];
+        Quaternion before = Quaternion.Identity;
         foreach (Pose p in poses)
         {
             Quaternion q = Quaternion.Normalize(p.Rotation);
+            // q and −q are the same turn: keep to the side of the pose before, so the change stays small.
+            q = Quaternion.Dot(q, before) < 0f ? Quaternion.Negate(q) : q;
+            before = q;
             now[0] = Mm(p.Position.X);
             now[1] = Mm(p.Position.Y);
             now[2] = Mm(p.Position.Z);
@@ -344,7 +350,9 @@ public static class ReplayFormat
             now[6] = Q(q.W);
             for (int k = 0; k < 7; k++)
             {
-                w.Write7BitEncodedInt(ZigZag(now[k] - last[k]));
+                long d = now[k] - last[k];
+                w.Write7BitEncodedInt64(ZigZag(d - change[k]));
+                change[k] = d;
                 last[k] = now[k];
             }
         }
@@ -353,16 +361,20 @@ public static class ReplayFormat
     private static void ReadPoses(BinaryReader r, ReplayTrack<Pose> poses)
     {
         int n = Items(r);
-        Span<int> v = stackalloc int[7];
+        Span<long> v = stackalloc long[7];
+        Span<long> change = stackalloc long[7];
+        Span<int> at = stackalloc int[7];
         for (int i = 0; i < n; i++)
         {
             for (int k = 0; k < 7; k++)
             {
-                v[k] = checked(v[k] + UnZigZag(r.Read7BitEncodedInt()));
+                change[k] = checked(change[k] + UnZigZag(r.Read7BitEncodedInt64()));
+                v[k] = checked(v[k] + change[k]);
+                at[k] = checked((int)v[k]);
             }
 
-            var q = new Quaternion(v[3] / 32767f, v[4] / 32767f, v[5] / 32767f, v[6] / 32767f);
-            poses.Add(new Pose(new Vector3(v[0], v[1], v[2]) * 0.001f, q.LengthSquared() > 1e-6f ? Quaternion.Normalize(q) : Quaternion.Identity));
+            var q = new Quaternion(at[3] / 32767f, at[4] / 32767f, at[5] / 32767f, at[6] / 32767f);
+            poses.Add(new Pose(new Vector3(at[0], at[1], at[2]) * 0.001f, q.LengthSquared() > 1e-6f ? Quaternion.Normalize(q) : Quaternion.Identity));
         }
     }
 
@@ -370,9 +382,9 @@ public static class ReplayFormat
 
     private static int Q(float c) => (int)MathF.Round(Math.Clamp(c, -1f, 1f) * 32767f);
 
-    private static int ZigZag(int v) => (v << 1) ^ (v >> 31);
+    private static long ZigZag(long v) => (v << 1) ^ (v >> 63);
 
-    private static int UnZigZag(int v) => (int)((uint)v >> 1) ^ -(v & 1);
+    private static long UnZigZag(long v) => (long)((ulong)v >> 1) ^ -(v & 1);
 
     private static void WriteVector(BinaryWriter w, Vector3 v)
     {
