@@ -20,7 +20,8 @@ public sealed class WaterWindowTests : IDisposable
 {
     private const int W = 640, H = 360;
 
-    // Rows of the picture: the water strip and the dry floor nearer the camera.
+    // Rows of the picture: the water strip, the dry floor nearer the camera, and the floor just past the strip's
+    // near edge, where the veils under its nearest rows show.
     private static readonly (int Y, int H) WaterRows = (150, 50), DryRows = (290, 50), NearVeilRows = (180, 10);
 
     private static readonly Color Red = new(0.85f, 0.15f, 0.1f), Green = new(0.1f, 0.75f, 0.15f);
