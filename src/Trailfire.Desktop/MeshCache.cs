@@ -14,6 +14,9 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     private const int MaxChunkVertices = ushort.MaxValue;
 
+    // Where Raylib keeps a mesh's index buffer among its buffers.
+    private const int IndexBuffer = 6;
+
     private readonly Dictionary<Mesh, GpuMesh> entries = new(ReferenceEqualityComparer.Instance);
     private int[] stamp = [];
     private int[] local = [];
@@ -49,6 +52,21 @@ internal sealed unsafe class MeshCache : IDisposable
         e = Upload(mesh);
         e.Id = ++UploadCount;
         entries[mesh] = e;
+        return e;
+    }
+
+    /// <summary>
+    /// <see cref="Get"/> for water: each piece's triangles ordered deepest first by their deepest corner's
+    /// vertex alpha, again after any vertex edit, so a veil can draw only the run deep enough to hold it.
+    /// </summary>
+    public GpuMesh GetWater(Mesh mesh)
+    {
+        GpuMesh e = Get(mesh);
+        if (e.Deepest is null || e.SortedVersion != e.Version)
+        {
+            SortDeepestFirst(e);
+        }
+
         return e;
     }
 
@@ -90,6 +108,55 @@ internal sealed unsafe class MeshCache : IDisposable
             m.TexCoords[at * 2] = uvs[v].X;
             m.TexCoords[(at * 2) + 1] = uvs[v].Y;
         }
+    }
+
+    private static void SortDeepestFirst(GpuMesh e)
+    {
+        var deepest = new byte[e.Chunks.Length][];
+        for (int c = 0; c < e.Chunks.Length; c++)
+        {
+            RlMesh m = e.Chunks[c];
+            var keys = new byte[m.TriangleCount];
+            var order = new int[m.TriangleCount];
+            for (int t = 0; t < keys.Length; t++)
+            {
+                byte a = m.Colors[(m.Indices[t * 3] * 4) + 3], b = m.Colors[(m.Indices[(t * 3) + 1] * 4) + 3], d = m.Colors[(m.Indices[(t * 3) + 2] * 4) + 3];
+                keys[t] = Math.Max(a, Math.Max(b, d));
+                order[t] = t;
+            }
+
+            foreach (GpuPiece[] pieces in e.SubMeshes)
+            {
+                foreach (GpuPiece p in pieces)
+                {
+                    if (p.Chunk == c && p.Count > 0)
+                    {
+                        Array.Sort(keys, order, p.Offset / 3, p.Count / 3);
+                        Array.Reverse(keys, p.Offset / 3, p.Count / 3);
+                        Array.Reverse(order, p.Offset / 3, p.Count / 3);
+                    }
+                }
+            }
+
+            var old = new ushort[keys.Length * 3];
+            new ReadOnlySpan<ushort>(m.Indices, old.Length).CopyTo(old);
+            for (int t = 0; t < keys.Length; t++)
+            {
+                for (int k = 0; k < 3; k++)
+                {
+                    m.Indices[(t * 3) + k] = old[(order[t] * 3) + k];
+                }
+            }
+
+            // Bound to its own vertex array, so the index buffer's binding lands on no other.
+            Rlgl.EnableVertexArray(m.VaoId);
+            Rlgl.UpdateVertexBufferElements(m.VboId[IndexBuffer], m.Indices, old.Length * sizeof(ushort), 0);
+            Rlgl.DisableVertexArray();
+            deepest[c] = keys;
+        }
+
+        e.Deepest = deepest;
+        e.SortedVersion = e.Version;
     }
 
     private static RlMesh Allocate(int vertices, int indices, bool uvs)
@@ -306,6 +373,36 @@ internal sealed class GpuMesh(RlMesh[] chunks, int[]?[] sources, GpuPiece[][] su
     public int Version { get; set; }
 
     public int ShapeVersion { get; set; }
+
+    /// <summary>
+    /// For water, per chunk the vertex alpha of each triangle's deepest corner, in index order: each piece's
+    /// run falls from deepest to shallowest. Null until ordered.
+    /// </summary>
+    public byte[][]? Deepest { get; set; }
+
+    /// <summary>The <see cref="Version"/> the water order was made for.</summary>
+    public int SortedVersion { get; set; }
+
+    /// <summary>How many of a piece's leading indices belong to triangles with a corner at least <paramref name="alpha"/> deep.</summary>
+    public int DeepIndices(in GpuPiece piece, byte alpha)
+    {
+        byte[] keys = Deepest![piece.Chunk];
+        int lo = piece.Offset / 3, hi = lo + (piece.Count / 3), first = lo;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (keys[mid] >= alpha)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return (lo - first) * 3;
+    }
 }
 
 /// <summary>A run of indices in one chunk.</summary>

@@ -44,10 +44,10 @@ internal sealed partial class SceneRenderer
             {
                 if (!transparent)
                 {
-                    GpuMesh gpu = meshes.Get(b.Mesh);
+                    GpuMesh gpu = meshes.GetWater(b.Mesh);
                     for (int p = 0; p < gpu.SubMeshes.Length; p++)
                     {
-                        ListWater(gpu, p, b.Material.Color, Matrix4x4.Identity, (b.BoundsMin + b.BoundsMax) * 0.5f);
+                        ListWater(gpu, p, b.Material, b.Material.Color, Matrix4x4.Identity, (b.BoundsMin + b.BoundsMax) * 0.5f);
                     }
                 }
             }
@@ -87,7 +87,7 @@ internal sealed partial class SceneRenderer
                 {
                     if (!transparent)
                     {
-                        ListWater(gpu, p, c, model, (min + max) * 0.5f);
+                        ListWater(meshes.GetWater(mesh), p, m, c, model, (min + max) * 0.5f);
                     }
                 }
                 else if ((c.A < 0.999f) == transparent)
@@ -128,14 +128,14 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    private void ListWater(GpuMesh gpu, int subMesh, Color color, in Matrix4x4 model, Vector3 centre)
+    private void ListWater(GpuMesh gpu, int subMesh, Material material, Color color, in Matrix4x4 model, Vector3 centre)
     {
         Raylib_cs.Color c = color.ToRaylib();
         foreach (GpuPiece piece in gpu.SubMeshes[subMesh])
         {
             if (piece.Count > 0)
             {
-                water.Add(gpu, piece, model, c, centre, waterScene.Eye);
+                water.Add(gpu, piece, model, c, material.WaterDepth, centre, waterScene.Eye);
             }
         }
     }

@@ -8,7 +8,9 @@ namespace Trailfire.Desktop;
 /// The water of one camera's view, drawn after the opaque world: depth tested, so what lies under the surface
 /// shows through; farthest first, so nearer water blends over farther. Both sides are drawn, so a camera that
 /// sinks still sees the surface from below. Under each surface its veils go first, deepest first, writing no
-/// depth: what sinks past each is seen a shade darker.
+/// depth: what sinks past each is seen a shade darker. A veil deeper than the water's deepest point would lie
+/// under its floor, hidden yet costing a pass over the sheet, so it is left out, and of the rest only the
+/// triangles deep enough to hold it are drawn (vertex alpha is the depth in metres, up to 1).
 /// </summary>
 internal sealed class WaterPass : IDisposable
 {
@@ -17,6 +19,10 @@ internal sealed class WaterPass : IDisposable
     // Metres below the surface, deepest first: close enough to the top for a car's roof to cross the first.
     // Each costs a pass over the sheet's area (on software GL about as much as the surface), so two.
     private static readonly float[] Veils = [1.4f, 0.5f];
+
+    // A veil keeps the triangles with a corner this much shallower than it: the ground between the corners
+    // can dip below them.
+    private const float VeilReach = 0.1f;
 
     private readonly WaterShader shader;
     private readonly DrawCounts counts;
@@ -35,17 +41,21 @@ internal sealed class WaterPass : IDisposable
     /// <summary>Water draws in the last camera's view.</summary>
     public int Count => count;
 
-    public void Clear() => count = 0;
+    /// <summary>Veils drawn under them.</summary>
+    public int VeilCount { get; private set; }
 
+    public void Clear() => count = VeilCount = 0;
+
+    /// <param name="deepest">How deep the water is at its deepest, in metres.</param>
     /// <param name="centre">The middle of the draw's world bounds, to order it by distance from the eye.</param>
-    public void Add(GpuMesh mesh, in GpuPiece piece, in Matrix4x4 model, Raylib_cs.Color color, Vector3 centre, Vector3 eye)
+    public void Add(GpuMesh mesh, in GpuPiece piece, in Matrix4x4 model, Raylib_cs.Color color, float deepest, Vector3 centre, Vector3 eye)
     {
         if (count == draws.Length)
         {
             Array.Resize(ref draws, draws.Length * 2);
         }
 
-        draws[count++] = new WaterDraw(mesh, piece, model, color, Vector3.DistanceSquared(centre, eye));
+        draws[count++] = new WaterDraw(mesh, piece, model, color, deepest, Vector3.DistanceSquared(centre, eye));
     }
 
     /// <summary>
@@ -93,9 +103,21 @@ internal sealed class WaterPass : IDisposable
             Mesh chunk = d.Mesh.Chunks[d.Piece.Chunk];
             foreach (float veil in Veils)
             {
+                if (veil >= d.Deepest)
+                {
+                    continue;
+                }
+
+                int deep = d.Mesh.DeepIndices(d.Piece, Alpha(veil - VeilReach));
+                if (deep == 0)
+                {
+                    continue;
+                }
+
                 shader.SetVeil(veil);
-                shader.Draw(chunk, d.Piece.Offset, d.Piece.Count, d.Model);
-                counts.Mesh(d.Piece.Count);
+                shader.Draw(chunk, d.Piece.Offset, deep, d.Model);
+                counts.Mesh(deep);
+                VeilCount++;
             }
 
             // The surface keeps its depth: see-through meshes drawn after the water (a sunken car's glass) stay
@@ -120,8 +142,10 @@ internal sealed class WaterPass : IDisposable
         }
     }
 
+    private static byte Alpha(float metres) => (byte)Math.Clamp((int)MathF.Ceiling(metres * 255f), 1, 255);
+
     // Raylib's colour has no typed equality: its Equals would box.
     private static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
-    private readonly record struct WaterDraw(GpuMesh Mesh, GpuPiece Piece, Matrix4x4 Model, Raylib_cs.Color Color, float Distance);
+    private readonly record struct WaterDraw(GpuMesh Mesh, GpuPiece Piece, Matrix4x4 Model, Raylib_cs.Color Color, float Deepest, float Distance);
 }

@@ -20,8 +20,9 @@ public sealed class WaterWindowTests : IDisposable
 {
     private const int W = 640, H = 360;
 
-    // Rows of the picture: the water strip and the dry floor nearer the camera.
-    private static readonly (int Y, int H) WaterRows = (150, 50), DryRows = (290, 50);
+    // Rows of the picture: the water strip, the dry floor nearer the camera, and the floor just past the strip's
+    // near edge, where the veils under its nearest rows show.
+    private static readonly (int Y, int H) WaterRows = (150, 50), DryRows = (290, 50), NearVeilRows = (180, 10);
 
     private static readonly Color Red = new(0.85f, 0.15f, 0.1f), Green = new(0.1f, 0.75f, 0.15f);
     private static readonly Color WaterTint = new Color(0.18f, 0.53f, 0.71f);
@@ -96,6 +97,40 @@ public sealed class WaterWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void VeilsDeeperThanTheWater_AreLeftOut_AndThePictureStaysTheSame()
+    {
+        // (vertex alpha, the material's deepest, veils drawn): veils at 0.5 and 1.4 m, each kept only where
+        // the water is deep enough to hold it, by the whole water's depth or by its triangles' corners.
+        (float Alpha, float Deepest, int Veils)[] cases =
+        [
+            (1f, float.PositiveInfinity, 2),
+            (1f, 1f, 1),
+            (1f, 0.45f, 0),
+            (0.45f, float.PositiveInfinity, 1),
+            (0.3f, float.PositiveInfinity, 0),
+        ];
+        foreach ((float alpha, float deepest, int veils) in cases)
+        {
+            using Screenshot _ = ShootVeils($"veils-{alpha}-{deepest}", alpha, 0.5f, deepest, out int drawn);
+            Assert.True(veils == drawn, $"alpha {alpha}, deepest {deepest}: {drawn} veils drawn, not {veils}");
+        }
+
+        // Shallow near rows listed first, deep far rows after: the veils still come, yet none under the shallow
+        // rows, where they would show as a dark band on the floor past the water's near edge.
+        using Screenshot deep = ShootVeils("order-deep", 1f, 2f, float.PositiveInfinity, out _);
+        using Screenshot mixed = ShootVeils("order-mixed", 1f, 2f, float.PositiveInfinity, out int mixedVeils, nearAlpha: 0.2f);
+        Vector3 d = Mean(deep, NearVeilRows), m = Mean(mixed, NearVeilRows);
+        Assert.Equal(2, mixedVeils);
+        Assert.True(m.X > d.X + 0.1f, $"no veil under the shallow rows ({m} there, {d} under deep water)");
+
+        // Over a floor 0.45 m down both veils lie under it: leaving them out changes nothing seen.
+        using Screenshot all = ShootVeils("floor-all", 1f, 0.45f, float.PositiveInfinity, out _);
+        using Screenshot none = ShootVeils("floor-none", 1f, 0.45f, 0.45f, out _);
+        double change = all.Difference(none, 0, WaterRows.Y, W, WaterRows.H) / (double)(W * WaterRows.H);
+        Assert.True(change < 0.5, $"leaving out the hidden veils changes nothing seen ({change:F2} a pixel)");
+    }
+
+    [WindowFact]
     public void WaterPassOff_LeavesTheBareFloor()
     {
         using Screenshot off = Shoot("off", Red, depth: 0.7f, frames: 2, out int draws, waterPass: false);
@@ -143,6 +178,18 @@ public sealed class WaterWindowTests : IDisposable
             Vector3 both = Mean(shot, (112, 26));
             Assert.True(both.Z > both.X + 0.1f, $"the nearer blue surface lies over the farther red one, near listed first {nearFirst} ({both})");
         }
+    }
+
+    private Screenshot ShootVeils(string name, float alpha, float floorDepth, float deepest, out int veils, float? nearAlpha = null)
+    {
+        using var t = TestGame.WithScene(scene => Build(scene, Red, alpha, floorDepth, deepest, nearAlpha));
+        t.Game.Screen.Resize(W, H);
+        using var window = new DesktopWindow(t.Game, new DesktopRunOptions());
+        string path = Path.Combine(dir, name + ".png");
+        window.RunFrame(1f / 60f);
+        window.RunFrame(1f / 60f, path);
+        veils = window.Water.VeilCount;
+        return new Screenshot(path);
     }
 
     // Two sheets one above the other, the upper (nearer the camera) blue, the lower red: dynamic, so not batched into one.
@@ -207,7 +254,7 @@ public sealed class WaterWindowTests : IDisposable
         return new Screenshot(path);
     }
 
-    private static void Build(Scene scene, Color floor, float? depth, float floorDepth = 0.5f)
+    private static void Build(Scene scene, Color floor, float? depth, float floorDepth = 0.5f, float deepest = float.PositiveInfinity, float? nearDepth = null)
     {
         GameObject cam = scene.Create("Camera");
         cam.Tag = Camera.MainCameraTag;
@@ -225,19 +272,20 @@ public sealed class WaterWindowTests : IDisposable
         Add(scene, "Floor", ground.Build("Floor"), new Material("Floor", Color.White));
         if (depth is { } a)
         {
-            Add(scene, "Water", Sheet(a), new Material("Water", Color.White) { Water = true });
+            Add(scene, "Water", Sheet(a, nearDepth), new Material("Water", Color.White) { Water = true, WaterDepth = deepest });
         }
     }
 
     private static void Add(Scene scene, string name, Mesh mesh, Material material) =>
         scene.Create(name).AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; r.Static = true; });
 
-    // A strip across the view, from z -2 to 6, cut in squares as a level's sheet is.
-    private static Mesh Sheet(float depth)
+    // A strip across the view, from z -2 to 6, cut in squares as a level's sheet is; its nearer half listed first.
+    private static Mesh Sheet(float depth, float? nearDepth = null)
     {
-        var b = new MeshBuilder { CurrentColor = WaterTint with { A = depth } };
+        var b = new MeshBuilder();
         for (int z = 0; z < 4; z++)
         {
+            b.CurrentColor = WaterTint with { A = z < 2 ? nearDepth ?? depth : depth };
             for (int x = 0; x < 20; x++)
             {
                 float x0 = -40 + (x * 4), z0 = -2 + (z * 2);

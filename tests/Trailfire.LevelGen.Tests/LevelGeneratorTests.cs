@@ -94,7 +94,7 @@ public sealed class LevelGeneratorTests
                 }
 
                 // The sheet meets the ground all round its rim: no ledge of water in the air.
-                Mesh sheet = LevelMeshes.WaterSheet(terrain, i, water, Color.White);
+                Mesh sheet = LevelMeshes.WaterSheet(terrain, i, water, Color.White, out _);
                 Matrix4x4 place = Matrix4x4.CreateRotationY(water.Yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(water.Position.X, terrain.WaterLevels[i], water.Position.Y);
                 for (int v = 0; v < sheet.Vertices.Length; v++)
                 {

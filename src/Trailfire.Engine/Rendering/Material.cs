@@ -32,9 +32,16 @@ public sealed class Material
 
     /// <summary>
     /// Drawn as moving, see-through water after the opaque world: vertex colours give the tint, and vertex
-    /// alpha how deep the water is there (0 at the shore, 1 deep), so the renderer can lighten the shallows.
+    /// alpha how deep the water is there in metres (0 at the shore, 1 from a metre down), so the renderer can
+    /// lighten the shallows.
     /// </summary>
     public bool Water { get; set; }
+
+    /// <summary>
+    /// How deep the water is at its deepest, in metres: a renderer can leave out what it would draw deeper
+    /// down, which lies under the ground. Unknown unless set, and then as deep as anything.
+    /// </summary>
+    public float WaterDepth { get; set; } = float.PositiveInfinity;
 
     public bool HasProperty(string name) => floats.ContainsKey(name) || colors.ContainsKey(name);
 
@@ -48,7 +55,7 @@ public sealed class Material
 
     public Material Clone()
     {
-        var m = new Material(Name, Color) { Unlit = Unlit, MainTexture = MainTexture, Water = Water };
+        var m = new Material(Name, Color) { Unlit = Unlit, MainTexture = MainTexture, Water = Water, WaterDepth = WaterDepth };
         foreach (var p in floats)
         {
             m.floats[p.Key] = p.Value;

@@ -30,7 +30,7 @@ internal static class StaticBatcher
             {
                 Material? m = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
                 Color tint = m?.Color ?? Color.White;
-                var key = new Key(m?.Unlit ?? false, m?.MainTexture, tint.A < 0.999f, m?.Water ?? false, px, pz);
+                var key = new Key(m?.Unlit ?? false, m?.MainTexture, tint.A < 0.999f, m?.Water ?? false, m?.WaterDepth ?? float.PositiveInfinity, px, pz);
                 if (!groups.TryGetValue(key, out Group? g))
                 {
                     g = new Group();
@@ -48,7 +48,7 @@ internal static class StaticBatcher
         var batches = new List<StaticBatch>(groups.Count);
         foreach ((Key key, Group g) in groups)
         {
-            var material = new Material("Static batch", Color.White) { Unlit = key.Unlit, MainTexture = key.Texture, Water = key.Water };
+            var material = new Material("Static batch", Color.White) { Unlit = key.Unlit, MainTexture = key.Texture, Water = key.Water, WaterDepth = key.WaterDepth };
             var batch = new StaticBatch(scene, g.Build(), material, key.Transparent, g.Members);
             owner.Claim(batch.Mesh);
             owner.Claim(material);
@@ -67,7 +67,7 @@ internal static class StaticBatcher
         return batches;
     }
 
-    private readonly record struct Key(bool Unlit, Texture? Texture, bool Transparent, bool Water, int PatchX, int PatchZ);
+    private readonly record struct Key(bool Unlit, Texture? Texture, bool Transparent, bool Water, float WaterDepth, int PatchX, int PatchZ);
 
     private sealed class Group
     {

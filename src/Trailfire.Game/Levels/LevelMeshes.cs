@@ -95,10 +95,11 @@ internal static class LevelMeshes
     /// The surface of water placement <paramref name="index"/>, local to its centre: a grid of cells no longer
     /// than <see cref="WaterCell"/>, tinted, each vertex's alpha the depth there (0 at the shore and on the
     /// rim, 1 from <see cref="FullDepth"/>), its texture coordinates the world x and z so ripples run on
-    /// across sheets.
+    /// across sheets. <paramref name="deepest"/> is the depth of its deepest grid point.
     /// </summary>
-    public static Mesh WaterSheet(LevelTerrain t, int index, WaterData w, Color tint)
+    public static Mesh WaterSheet(LevelTerrain t, int index, WaterData w, Color tint, out float deepest)
     {
+        deepest = 0f;
         int nx = Math.Clamp((int)MathF.Ceiling(w.Size.X / WaterCell), 1, 128), nz = Math.Clamp((int)MathF.Ceiling(w.Size.Y / WaterCell), 1, 128);
         (Vector2 across, Vector2 along) = w.Axes();
         int count = (nx + 1) * (nz + 1);
@@ -116,6 +117,7 @@ internal static class LevelMeshes
                 // The grid blends the ground between its points, so a slope can pass under the sheet's edge:
                 // the rim sinks to the ground there, and no ledge of water stands in the air.
                 float depth = t.WaterDepth(index, world);
+                deepest = MathF.Max(deepest, depth);
                 bool rim = x == 0 || z == 0 || x == nx || z == nz;
                 vertices[i] = new Vector3(lx, rim && depth > 0f ? -depth : 0f, lz);
                 normals[i] = Vector3.UnitY;

@@ -218,7 +218,6 @@ public static class LevelWorldBuilder
     private static List<WaterPlacement> Water(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
     {
         var placed = new List<WaterPlacement>();
-        var material = new Material("Water", Color.White) { Water = true };
         for (int i = 0; i < data.Water.Count; i++)
         {
             WaterData w = data.Water[i];
@@ -227,7 +226,10 @@ public static class LevelWorldBuilder
             GameObject go = w.Kind == WaterKind.Pool
                 ? WaterContent.Pool(scene, at, basin, w.Yaw, root.Transform).GameObject
                 : WaterContent.Ford(scene, at, basin, w.Yaw, root.Transform, WaterContent.WadingReach).GameObject;
-            Mesh sheet = LevelMeshes.WaterSheet(t, i, w, palette.Water);
+            Mesh sheet = LevelMeshes.WaterSheet(t, i, w, palette.Water, out float deepest);
+
+            // Its own depth, so the window leaves out the darkening veils that would lie under this basin's floor.
+            var material = new Material("Water", Color.White) { Water = true, WaterDepth = deepest };
             go.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = sheet;
