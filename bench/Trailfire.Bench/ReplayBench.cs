@@ -10,9 +10,10 @@ namespace Trailfire.Bench;
 
 /// <summary>
 /// What replays add to a steady frame of a drive, against the whole frame: the recorder's work of one frame at 60
-/// frames a second (two physics steps' controls and poses, the rivals' poses too, the frame's length, the marks it watches for) and the
-/// ghost's (its pose found on the recorded curve and set on its model), done on the live drive; then the viewer's seek
-/// to three quarters of a run and writing a drive's file, whose size per minute the setup prints.
+/// frames a second (two physics steps' controls and poses, the rivals' poses too, the frame's length, the marks it
+/// watches for) and the ghost's (its pose found on the recorded curve and set on its model), done on the live drive;
+/// then the viewer's seek to three quarters of a run with the rivals posed and writing a drive's file, whose size per
+/// minute the setup prints.
 /// </summary>
 [MemoryDiagnoser]
 public class ReplayBench

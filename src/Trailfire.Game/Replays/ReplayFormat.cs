@@ -9,8 +9,9 @@ namespace Trailfire.Game.Replays;
 
 /// <summary>
 /// The replay file: the magic "TFRP", the format version, the game version and the level, the start and the end of
-/// the drive, then the frames, steps, resets, splits and poses (the player's, then each rival's) run-length and delta coded and deflated, and last the
-/// first 8 bytes of a SHA-256 of everything before it, so any damage is caught before a byte of it is believed.
+/// the drive, then the frames, steps, resets, splits and poses (the player's, then each rival's) run-length and delta
+/// coded and deflated, and last the first 8 bytes of a SHA-256 of everything before it, so any damage is caught before
+/// a byte of it is believed.
 /// </summary>
 public static class ReplayFormat
 {

@@ -174,7 +174,6 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
         }
 
         rivals = [.. cars];
-
         found.Clear();
     }
 

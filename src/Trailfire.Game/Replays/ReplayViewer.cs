@@ -13,8 +13,8 @@ namespace Trailfire.Game.Replays;
 
 /// <summary>
 /// Plays a replay in its level from the recorded poses: the level's own play (manager, intro, driven rivals) is taken
-/// away, the run's vehicle and its rivals are put down held still and moved along their poses, and the viewer's clock, cameras and controls
-/// take over. Keys: Space pauses, Left/Right step a frame, Up/Down change the speed, C changes the camera, Escape
+/// away, the run's vehicle and its rivals are put down held still and moved along their poses, and the viewer's
+/// clock, cameras and controls take over. Keys: Space pauses, Left/Right step a frame, Up/Down change the speed, C changes the camera, Escape
 /// leaves; the pad's A pauses, the d-pad or shoulders step, X and Y change the speed, the right trigger the camera,
 /// B leaves; the screen's buttons and timeline do all of it by touch or mouse.
 /// </summary>
