@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
-using Trailfire.Engine.Rendering;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Shared;
 

@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.Rendering;
-using Trailfire.Engine.UI;
 using Trailfire.Game.Driving;
 using Trailfire.Game.Shell;
 using Trailfire.Vehicles.Catalog;

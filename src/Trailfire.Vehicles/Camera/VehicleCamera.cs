@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
-using Trailfire.Engine.Physics;
 using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Physics;
 using Trailfire.Engine.UI;
-using Trailfire.Game.Driving;
 using Trailfire.Game.Replays;
 using Trailfire.Game.Settings;
 using Trailfire.Game.Shared;

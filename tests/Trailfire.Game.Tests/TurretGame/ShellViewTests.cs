@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailfire.Engine.Core;
 using Trailfire.Game.TurretGame;
 using Xunit;
 
