@@ -219,8 +219,13 @@ public static class Launcher
 
     private static int RunWindow(GameRuntime game, LaunchOptions options, InputScriptPlayer? player)
     {
-        // A load builds its scene a little each frame, so the loading screen keeps drawing and its bar climbs.
-        game.Scenes.LoadStepBudget = TimeSpan.FromMilliseconds(12);
+        // A load builds its scene a little each frame, so the loading screen keeps drawing and its bar climbs. A
+        // screenshot run steps at a fixed frame time so that a script gives the same picture every time; a load
+        // cut by the clock would undo that, so there it builds in one frame, as headless runs do.
+        if (options.ScreenshotPath is null)
+        {
+            game.Scenes.LoadStepBudget = TimeSpan.FromMilliseconds(12);
+        }
 
         // The window's own input source goes first, so a script's events override it.
         if (player is not null)
