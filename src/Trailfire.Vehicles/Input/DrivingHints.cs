@@ -158,17 +158,16 @@ public sealed class DrivingHints : Component
 
     private void Lay(Transform root)
     {
-        const float W = ChipWidth, H = ChipHeight;
         block = UiBuilder.Rect(root, "HintBlock", new Vector2(0.5f, 0f), new Vector2(0f, 110f), Vector2.Zero);
         for (int i = 0; i < Rows.Length; i++)
         {
-            Image chip = UiBuilder.Image(block.Transform, "Hint" + Rows[i].Caption, new Vector2(0.5f), Vector2.Zero, new Vector2(W, H), ChipColor);
+            Image chip = UiBuilder.Image(block.Transform, "Hint" + Rows[i].Caption, new Vector2(0.5f), Vector2.Zero, new Vector2(ChipWidth, ChipHeight), ChipColor);
             chip.Roundness = 0.35f;
             chip.RaycastTarget = false;
             chips[i] = chip.Rect!;
-            keys[i] = UiBuilder.Label(chip.Transform, "Key", new Vector2(0.5f, 1f), new Vector2(0, -5), new Vector2(W - 8, 30), string.Empty, 22, KeyColor);
+            keys[i] = UiBuilder.Label(chip.Transform, "Key", new Vector2(0.5f, 1f), new Vector2(0, -5), new Vector2(ChipWidth - 8, 30), string.Empty, 22, KeyColor);
             keys[i].RaycastTarget = false;
-            Label what = UiBuilder.Label(chip.Transform, "Action", new Vector2(0.5f, 0f), new Vector2(0, 5), new Vector2(W - 8, 26), Rows[i].Caption, 17, Color.White);
+            Label what = UiBuilder.Label(chip.Transform, "Action", new Vector2(0.5f, 0f), new Vector2(0, 5), new Vector2(ChipWidth - 8, 26), Rows[i].Caption, 17, Color.White);
             what.RaycastTarget = false;
         }
 
