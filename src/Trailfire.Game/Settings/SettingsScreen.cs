@@ -55,6 +55,7 @@ public static class SettingsScreen
         {
             Toggle tab = LevelStyle.Choice(tabs.Transform, "Tab" + names[i], new Vector2(0.5f), new Vector2((i - 2) * 192, 0), new Vector2(182, 84), names[i], tabGroup, 31);
             tab.SetIsOnWithoutNotify(i == 0);
+            tab.DefaultFocus = i == 0;
             GameObject page = built[i];
             page.SetActive(i == 0);
             tab.OnValueChanged.AddListener(on =>

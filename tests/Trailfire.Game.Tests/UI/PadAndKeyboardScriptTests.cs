@@ -43,5 +43,17 @@ public sealed class PadAndKeyboardScriptTests : IDisposable
         Assert.InRange(root.GetProperty("frame").GetInt32(), 56 * 60, 59 * 60);
     }
 
+    [Theory]
+    [InlineData("settings-keyboard.txt", 0.85f, true)]
+    [InlineData("settings-pad.txt", 0.9f, false)]
+    public void Settings_ReachedChangedAndLeft_WithOneDeviceAlone(string script, float master, bool quits)
+    {
+        JsonElement root = run.Run(script);
+        Assert.Equal(["scene \"loadscene\" loaded", "scene \"menu\" loaded", "scene \"settings\" loaded", "scene \"menu\" loaded"], Scenes(root));
+        Assert.Equal(master, root.GetProperty("prefs").GetProperty("MasterVolume").GetSingle(), 3);
+        Assert.Equal(quits, ScriptRun.Lines(root, "quit from the main menu").Length == 1);
+        Assert.Empty(ScriptRun.Lines(root, "[error]"));
+    }
+
     public void Dispose() => run.Dispose();
 }

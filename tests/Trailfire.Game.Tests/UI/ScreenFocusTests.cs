@@ -60,6 +60,20 @@ public sealed class ScreenFocusTests
     }
 
     [Fact]
+    public void Settings_StartOnTheirFirstTab_DownToTheMasterVolume_LeftLowersIt_EscapeLeaves()
+    {
+        using TestGame t = Shell(Game.Settings.SettingsScene.Name);
+        Assert.Equal("TabSOUND", Focused(t));
+        Press(t, Key.Down);
+        Assert.Equal("MasterVolume", Focused(t));
+        Press(t, Key.Left, Key.Left);
+        Assert.True(t.Game.Prefs.GetFloat(PrefKeys.MasterVolume, 1f) < 1f);
+        Press(t, Key.Escape);
+        t.Frames(3);
+        Assert.Equal(SceneNames.Menu, t.Game.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void MissionGrid_StartsOnMissionOne_MovesOverTheOpenOnes_AndEnterStartsOne()
     {
         // Upright, the grid has three columns: 1 2 3 over 4 5 6.
