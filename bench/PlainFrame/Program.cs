@@ -5,6 +5,8 @@ using Raylib_cs;
 
 // The floor a game frame is held to: plain Raylib-cs drawing one lit, fogged mesh of the same triangle count,
 // in a window of the same size and flags, timed the way the game's --stats times a frame (draw plus present).
+// The mesh fills the whole view once, as a scene's ground, scenery and sky do: a ground grid from under the
+// camera to past the fog, bent up at its far end into a backdrop above the top of the view, all in view.
 // Usage: PlainFrame --size WxH --triangles N [--frames F] [--antialiasing 0|4] [--vsync 0|1]
 var o = Options.Parse(args);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -21,8 +23,8 @@ if (o.VSync)
 
 Raylib.SetConfigFlags(flags);
 Raylib.InitWindow(o.Width, o.Height, "plain frame");
-int side = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(o.Triangles / 2f)));
-Mesh mesh = Raylib.GenMeshPlane(400f, 400f, side, side);
+var camera = new Camera3D(new Vector3(0f, ViewFill.EyeHeight, 0f), new Vector3(0f, 0f, 40f), Vector3.UnitY, ViewFill.FieldOfView, CameraProjection.Perspective);
+Mesh mesh = ViewFill.Build(o.Triangles, o.Width / (float)o.Height, camera);
 Model model = Raylib.LoadModelFromMesh(mesh);
 Shader shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
 unsafe
@@ -32,7 +34,6 @@ unsafe
 
 int sun = Raylib.GetShaderLocation(shader, "sunDir");
 Raylib.SetShaderValue(shader, sun, Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)), ShaderUniformDataType.Vec3);
-var camera = new Camera3D(new Vector3(0f, 6f, -30f), new Vector3(0f, 0f, 40f), Vector3.UnitY, 60f, CameraProjection.Perspective);
 var frames = new List<double>(o.Frames);
 for (int i = 0; i < o.Frames + 10 && !Raylib.WindowShouldClose(); i++)
 {
@@ -54,7 +55,7 @@ Raylib.UnloadModel(model);
 Raylib.CloseWindow();
 frames.Sort();
 double median = frames[frames.Count / 2], p95 = frames[Math.Min(frames.Count - 1, (int)(frames.Count * 0.95))];
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"plain triangles={2 * side * side} median_ms={median:0.000} p95_ms={p95:0.000}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"plain triangles={mesh.TriangleCount} median_ms={median:0.000} p95_ms={p95:0.000}"));
 
 internal sealed record Options(int Width, int Height, int Triangles, int Frames, int Antialiasing, bool VSync)
 {
