@@ -158,7 +158,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         try
         {
             scene.Draw(w, h);
-            ui.Draw(h);
+            ui.Draw(w, h);
             overlay.Draw(stats.Last);
 
             // The F3 figures already lead with the frame rate.
@@ -226,6 +226,8 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     internal int InstancedDraws => scene.InstancedDraws;
 
     internal bool OverlayVisible => overlay.Visible;
+
+    internal int UiDrawn => ui.Drawn;
 
     internal WaterPass Water => scene.Water;
 }

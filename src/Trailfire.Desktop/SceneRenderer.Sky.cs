@@ -14,21 +14,21 @@ internal sealed partial class SceneRenderer
     /// The sky's gradient on the far plane, drawn after the opaque meshes so the depth test leaves only the
     /// pixels they did not cover: software GL would otherwise shade the whole view twice.
     /// </summary>
-    private static void DrawSky(Camera cam, Material sky, int top, int h, int screenH)
+    private void DrawSky(Camera cam, Material sky, int top, int h, int screenH)
     {
         float exposure = Exposure(sky);
         Color zenith = sky.GetColor(RenderSettings.SkyTintProperty) * exposure;
         Color horizon = sky.GetColor(RenderSettings.HorizonColorProperty) * exposure;
         Color ground = sky.GetColor(RenderSettings.GroundColorProperty) * exposure;
-        Vector3 flat = cam.Transform.Forward with { Y = 0 };
+        Vector3 ahead = cam.Transform.Forward with { Y = 0 };
         float horizonY;
-        if (flat.LengthSquared() < 1e-6f)
+        if (ahead.LengthSquared() < 1e-6f)
         {
             horizonY = cam.Transform.Forward.Y < 0 ? screenH : 0;
         }
         else
         {
-            Vector3 p = cam.WorldToScreenPoint(cam.Transform.Position + (Vector3.Normalize(flat) * 10000f));
+            Vector3 p = cam.WorldToScreenPoint(cam.Transform.Position + (Vector3.Normalize(ahead) * 10000f));
             horizonY = screenH - p.Y;
         }
 
@@ -39,11 +39,12 @@ internal sealed partial class SceneRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
+        flat.Use(true);
         Rlgl.Begin(Immediate.DrawQuads);
         Band(1f, hy, zenith, horizon);
         Band(hy, -1f, Color.Lerp(horizon, ground, 0.6f), ground);
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        flat.Use(false);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);

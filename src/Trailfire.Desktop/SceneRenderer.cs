@@ -23,6 +23,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly InstancedLitShader instanced;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
+    private readonly FlatShader flat;
     private readonly Texture2D white;
     private readonly DepthOfFieldPass depthOfField;
     private readonly WaterPass water;
@@ -35,6 +36,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public SceneRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures)
     {
         this.game = game;
+        flat = new FlatShader(game.Log);
         this.textures = textures;
         text = new WorldTextPass(fonts, Counts);
         depthOfField = new DepthOfFieldPass(game.Log);
@@ -91,6 +93,7 @@ internal sealed partial class SceneRenderer : IDisposable
         water.Dispose();
         depthOfField.Dispose();
         sprites.Dispose();
+        flat.Dispose();
     }
 
     // Raylib calls belong in the draw: what scenes released while unloading goes here, at the next frame.

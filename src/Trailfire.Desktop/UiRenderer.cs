@@ -15,8 +15,12 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
 {
     private static readonly Raylib_cs.Color FocusGold = new(255, 200, 61, 255);
 
-    public void Draw(int screenH)
+    /// <summary>Graphics sent in the last frame, for tests that watch the culling.</summary>
+    public int Drawn { get; private set; }
+
+    public void Draw(int screenW, int screenH)
     {
+        Drawn = 0;
         UiSystem ui = UiSystem.Of(game);
         IReadOnlyList<Graphic> list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)
@@ -35,6 +39,12 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
             }
 
             UiRect r = rt.ScreenRect;
+            if (OffScreen(g, r, screenW, screenH))
+            {
+                continue;
+            }
+
+            Drawn++;
             var dst = new Rectangle(r.X, RaylibConvert.FlipY(r.Y, r.Height, screenH), r.Width, r.Height);
             switch (g)
             {
@@ -51,6 +61,21 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         {
             DrawFocus(focused, screenH);
         }
+    }
+
+    // The pages a pager holds beside the one shown are laid out off screen: building their rounded shapes
+    // and glyphs only for the clipper to drop them cost the trails screen about a third of its frame.
+    private static bool OffScreen(Graphic g, UiRect r, int screenW, int screenH)
+    {
+        if (g is Label label)
+        {
+            // Descenders, accents and italics reach past the ink box: a size of slack on every side.
+            UiRect ink = label.InkRect;
+            float m = label.PixelSize;
+            return ink.Max.X + m < 0f || ink.X - m > screenW || ink.Max.Y + m < 0f || ink.Y - m > screenH;
+        }
+
+        return r.Max.X < 0f || r.X > screenW || r.Max.Y < 0f || r.Y > screenH;
     }
 
     // Outset from the widget by a gap, in the widget's own rounding, with a soft halo outside it.
