@@ -103,7 +103,7 @@ public abstract class MergedPictureBench
         Raylib.ClearBackground(new Raylib_cs.Color(48, 77, 120, 255));
         Camera3D cam = rawCamera;
         Raylib.BeginMode3D(cam);
-        rawShader.SetScene(rawSun, rawSunColor, rawAmbient, cam.Position, Vector4.Zero, Vector2.One);
+        rawShader.SetScene(rawSun, rawSunColor, rawAmbient, cam.Position, Vector4.Zero, Vector2.One, Vector4.Zero);
         rawShader.SetUnlit(false);
         rawShader.SetColor(new Raylib_cs.Color(255, 255, 255, 255));
         Raylib.DrawMesh(rawMerged, rawShader.Material, Matrix4x4.Identity);

@@ -157,7 +157,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     {
         try
         {
-            scene.Draw(w, h);
+            scene.Draw(w, h, ui.FoldShades(w, h));
             ui.Draw(w, h);
             overlay.Draw(stats.Last);
 

@@ -9,7 +9,7 @@ namespace Trailfire.Desktop;
 /// </summary>
 internal sealed unsafe class LitProgram
 {
-    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, unlit, textured, colDiffuse, texture0;
+    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, shade, unlit, textured, colDiffuse, texture0;
 
     public LitProgram(Shader shader)
     {
@@ -20,6 +20,7 @@ internal sealed unsafe class LitProgram
         viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        shade = Raylib.GetShaderLocation(shader, "shade");
         unlit = Raylib.GetShaderLocation(shader, "unlit");
         textured = Raylib.GetShaderLocation(shader, "textured");
         colDiffuse = Standard(shader, ShaderLocationIndex.ColorDiffuse);
@@ -40,7 +41,7 @@ internal sealed unsafe class LitProgram
     /// <summary>The material state last set on this program, so a run of the same one sets nothing.</summary>
     public ulong State { get; set; } = ulong.MaxValue;
 
-    public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector4 fog, Vector2 fogStartEnd)
+    public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector4 fog, Vector2 fogStartEnd, Vector4 screenShade)
     {
         Raylib.SetShaderValue(Shader, sunDir, sunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, sunColor, sun, ShaderUniformDataType.Vec3);
@@ -48,6 +49,7 @@ internal sealed unsafe class LitProgram
         Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, shade, screenShade, ShaderUniformDataType.Vec4);
     }
 
     public void SetUnlit(bool value) => Raylib.SetShaderValue(Shader, unlit, value ? 1f : 0f, ShaderUniformDataType.Float);

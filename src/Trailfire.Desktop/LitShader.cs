@@ -46,7 +46,11 @@ internal sealed unsafe class LitShader : IDisposable
 
         """;
 
-    /// <summary>Shared with the instanced variant: the two differ only in where the model matrix comes from.</summary>
+    /// <summary>
+    /// Shared with the instanced variant: the two differ only in where the model matrix comes from. The shade is
+    /// the UI's leading full-screen shades folded in: rgb added, a the share of the picture they cover, exact for
+    /// opaque and alpha-blended draws alike.
+    /// </summary>
     internal const string Fragment = """
         #version 330
         in vec4 fragColor;
@@ -56,13 +60,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float textured;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
+        uniform vec4 shade;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = fragColor;
             if (textured > 0.5) albedo *= texture(texture0, fragTexCoord);
             float f = fogColor.a * clamp((length(fragView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(albedo.rgb, fogColor.rgb, f), albedo.a);
+            finalColor = vec4(mix(albedo.rgb, fogColor.rgb, f) * (1.0 - shade.a) + shade.rgb, albedo.a);
         }
         """;
 
@@ -82,8 +87,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>For Raylib's own draws of untextured meshes (the benchmarks' raw side).</summary>
     public Material Material;
 
-    public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector4 fog, Vector2 fogStartEnd) =>
-        Program.SetScene(sunDirection, sun, ambientLight, eye, fog, fogStartEnd);
+    public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambientLight, Vector3 eye, Vector4 fog, Vector2 fogStartEnd, Vector4 shade) =>
+        Program.SetScene(sunDirection, sun, ambientLight, eye, fog, fogStartEnd, shade);
 
     /// <summary>Sets the unlit switch for Raylib's own draws.</summary>
     public void SetUnlit(bool value) => Program.SetUnlit(value);

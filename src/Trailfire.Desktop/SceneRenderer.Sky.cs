@@ -83,10 +83,10 @@ internal sealed partial class SceneRenderer
         var fogColor = new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1f : 0f);
         float reach = GraphicsOptions.Of(game).DrawDistance;
         var fogRange = new Vector2(settings.FogStart * reach, settings.FogEnd * reach);
-        shader.SetScene(dir, sunColor, ambient, eye, fogColor, fogRange);
+        shader.SetScene(dir, sunColor, ambient, eye, fogColor, fogRange, shade);
         if (instanced.Compiled)
         {
-            instanced.Program.SetScene(dir, sunColor, ambient, eye, fogColor, fogRange);
+            instanced.Program.SetScene(dir, sunColor, ambient, eye, fogColor, fogRange, shade);
         }
 
         // The water mirrors the sky the camera shows, or the colour it clears to.
@@ -98,7 +98,7 @@ internal sealed partial class SceneRenderer
             zenith = sky.GetColor(RenderSettings.SkyTintProperty) * exposure;
         }
 
-        waterScene = new WaterScene(dir, sunColor, ambient, eye, fogColor, fogRange, Rgb(horizon), Rgb(zenith), (float)game.Time.Time);
+        waterScene = new WaterScene(dir, sunColor, ambient, eye, fogColor, fogRange, Rgb(horizon), Rgb(zenith), (float)game.Time.Time, shade);
     }
 
     private static float Exposure(Material sky) => sky.HasProperty(RenderSettings.ExposureProperty) ? sky.GetFloat(RenderSettings.ExposureProperty) : 1f;

@@ -5,6 +5,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Effects;
 using Trailfire.Engine.Rendering;
 using Camera = Trailfire.Engine.Rendering.Camera;
+using Color = Trailfire.Engine.Rendering.Color;
 using Mesh = Trailfire.Engine.Rendering.Mesh;
 using Texture = Trailfire.Engine.Rendering.Texture;
 using Transform = Trailfire.Engine.Core.Transform;
@@ -23,7 +24,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly InstancedLitShader instanced;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
-    private readonly FlatShader flat;
+    private readonly BatchShader flat;
+    private readonly BatchShader shadedBatch;
+    private Vector4 shade;
     private readonly Texture2D white;
     private readonly DepthOfFieldPass depthOfField;
     private readonly WaterPass water;
@@ -36,7 +39,8 @@ internal sealed partial class SceneRenderer : IDisposable
     public SceneRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures)
     {
         this.game = game;
-        flat = new FlatShader(game.Log);
+        flat = new BatchShader(game.Log, textured: false);
+        shadedBatch = new BatchShader(game.Log, textured: true);
         this.textures = textures;
         text = new WorldTextPass(fonts, Counts);
         depthOfField = new DepthOfFieldPass(game.Log);
@@ -55,14 +59,18 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public DrawCounts Counts { get; } = new();
 
-    public void Draw(int screenW, int screenH)
+    /// <param name="screenShade">The UI's leading full-screen shades, folded into every pass (see <see cref="LitShader.Fragment"/>).</param>
+    public void Draw(int screenW, int screenH, Vector4 screenShade)
     {
         RenderWorld world = RenderWorld.Of(game);
         DropReleased();
         InstancedDraws = 0;
         Counts.Reset();
+        shade = screenShade;
+        flat.SetShade(shade);
+        shadedBatch.SetShade(shade);
         IReadOnlyList<Camera> cams = world.CamerasByDepth();
-        Raylib.ClearBackground(cams.Count > 0 ? cams[0].BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
+        Raylib.ClearBackground(Shaded(cams.Count > 0 ? cams[0].BackgroundColor : Color.Black));
         for (int i = 0; i < cams.Count; i++)
         {
             if (i > 0)
@@ -73,7 +81,7 @@ internal sealed partial class SceneRenderer : IDisposable
             Camera cam = cams[i];
             float largestBlur = 0f;
             DepthOfField? lens = GraphicsOptions.Of(game).DepthOfField ? DepthOfFieldPass.LensOf(cam, out largestBlur) : null;
-            bool throughLens = lens is not null && depthOfField.TryBegin(cam, screenW, screenH);
+            bool throughLens = lens is not null && depthOfField.TryBegin(Shaded(cam.BackgroundColor), screenW, screenH);
             DrawCamera(world, cam, first: i == 0, screenW, screenH);
             if (throughLens)
             {
@@ -94,6 +102,7 @@ internal sealed partial class SceneRenderer : IDisposable
         depthOfField.Dispose();
         sprites.Dispose();
         flat.Dispose();
+        shadedBatch.Dispose();
     }
 
     // Raylib calls belong in the draw: what scenes released while unloading goes here, at the next frame.
@@ -115,6 +124,18 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
+    // A colour the CPU draws, shaded as the shaders shade theirs; exposed colours run past 1, so clamp first.
+    private Raylib_cs.Color Shaded(Color c)
+    {
+        Raylib_cs.Color b = c.ToRaylib();
+        float keep = 1f - shade.W;
+        return new Raylib_cs.Color(
+            (byte)MathF.Round((b.R * keep) + (shade.X * 255f)),
+            (byte)MathF.Round((b.G * keep) + (shade.Y * 255f)),
+            (byte)MathF.Round((b.B * keep) + (shade.Z * 255f)),
+            b.A);
+    }
+
     // A later camera draws over the earlier ones: it keeps their colours but not their depths.
     private static void ClearDepth()
     {
@@ -132,7 +153,7 @@ internal sealed partial class SceneRenderer : IDisposable
         int top = screenH - yb - ph;
         if (cam.Clear == CameraClear.SolidColor && !(first && cam.Viewport == new Vector4(0, 0, 1, 1)))
         {
-            Raylib.DrawRectangle(x0, top, pw, ph, cam.BackgroundColor.ToRaylib());
+            Raylib.DrawRectangle(x0, top, pw, ph, Shaded(cam.BackgroundColor));
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -168,6 +189,9 @@ internal sealed partial class SceneRenderer : IDisposable
         water.Draw(waterScene, shader);
         DrawMeshes(world, transparent: true, frustum);
         Rlgl.DisableBackfaceCulling();
+
+        // Raylib's own batch shader knows nothing of the shade: the blended batches take one that does.
+        shadedBatch.Use(shade.W > 0f);
         sprites.Draw(world, ct, GraphicsOptions.Of(game).Shadows, frustum);
 
         // Rlgl holds shadows, particles and trails in its batch until a flush: draw them while depth writes are
@@ -177,6 +201,7 @@ internal sealed partial class SceneRenderer : IDisposable
         text.Draw(world);
 
         Rlgl.DrawRenderBatchActive();
+        shadedBatch.Use(false);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();

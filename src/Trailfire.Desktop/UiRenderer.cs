@@ -15,15 +15,58 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
 {
     private static readonly Raylib_cs.Color FocusGold = new(255, 200, 61, 255);
 
+    private int folded;
+
     /// <summary>Graphics sent in the last frame, for tests that watch the culling.</summary>
     public int Drawn { get; private set; }
+
+    /// <summary>
+    /// Takes the plain full-screen rectangles the UI opens with (the shades menus lay over their 3D backdrop) out
+    /// of the UI, to be folded into the 3D passes instead: blended over the whole view they cost software GL a
+    /// pass over every pixel. Returned as the colour they add (rgb) and the share of the picture they cover (a):
+    /// the picture becomes picture * (1 - a) + rgb. Call before <see cref="Draw"/>, which then leaves them out.
+    /// </summary>
+    public Vector4 FoldShades(int screenW, int screenH)
+    {
+        IReadOnlyList<Graphic> list = UiSystem.Of(game).DrawList;
+        var add = Vector3.Zero;
+        float keep = 1f;
+        folded = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Graphic g = list[i];
+            Raylib_cs.Color col = g.DrawColor.ToRaylib();
+            if (g.Rect is not { } rt || col.A == 0)
+            {
+                continue;
+            }
+
+            UiRect r = rt.ScreenRect;
+            if (OffScreen(g, r, screenW, screenH))
+            {
+                continue;
+            }
+
+            if (g is not Image { Texture: null, Roundness: <= 0f } || r.X > 0f || r.Y > 0f || r.Max.X < screenW || r.Max.Y < screenH)
+            {
+                break;
+            }
+
+            float a = col.A / 255f;
+            add = (add * (1f - a)) + (new Vector3(col.R, col.G, col.B) * (a / 255f));
+            keep *= 1f - a;
+            folded = i + 1;
+        }
+
+        return new Vector4(add, 1f - keep);
+    }
 
     public void Draw(int screenW, int screenH)
     {
         Drawn = 0;
         UiSystem ui = UiSystem.Of(game);
         IReadOnlyList<Graphic> list = ui.DrawList;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = folded; i < list.Count; i++)
         {
             Graphic g = list[i];
             RectTransform? rt = g.Rect;

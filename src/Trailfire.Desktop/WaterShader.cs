@@ -110,14 +110,15 @@ internal sealed unsafe class WaterShader : IDisposable
         flat in vec3 mirrored;
         in vec4 bodyAlpha;
         in vec4 overlay;
+        uniform vec4 shade;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(bodyAlpha.rgb * diffuse + mirrored, overlay.rgb, overlay.a), bodyAlpha.a);
+            finalColor = vec4(mix(bodyAlpha.rgb * diffuse + mirrored, overlay.rgb, overlay.a) * (1.0 - shade.a) + shade.rgb, bodyAlpha.a);
         }
         """;
 
-    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, skyHorizon, skyZenith, time, veil, colDiffuse, mvp, model;
+    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, skyHorizon, skyZenith, time, veil, shade, colDiffuse, mvp, model;
 
     /// <param name="fragmentSource">The fragment stage; tests pass a broken one to see the fallback.</param>
     public WaterShader(Log log, string fragmentSource = Fragment)
@@ -140,6 +141,7 @@ internal sealed unsafe class WaterShader : IDisposable
         skyZenith = Raylib.GetShaderLocation(Shader, "skyZenith");
         time = Raylib.GetShaderLocation(Shader, "time");
         veil = Raylib.GetShaderLocation(Shader, "veil");
+        shade = Raylib.GetShaderLocation(Shader, "shade");
         colDiffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
         mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         model = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
@@ -161,6 +163,7 @@ internal sealed unsafe class WaterShader : IDisposable
         Set(skyHorizon, scene.SkyHorizon, ShaderUniformDataType.Vec3);
         Set(skyZenith, scene.SkyZenith, ShaderUniformDataType.Vec3);
         Set(time, scene.Time, ShaderUniformDataType.Float);
+        Set(shade, scene.Shade, ShaderUniformDataType.Vec4);
         Rlgl.SetUniformMatrix(mvp, viewProjection);
     }
 
@@ -193,4 +196,4 @@ internal sealed unsafe class WaterShader : IDisposable
 
 /// <summary>What the water needs to know of one camera's view.</summary>
 internal readonly record struct WaterScene(
-    Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, Vector3 Eye, Vector4 Fog, Vector2 FogRange, Vector3 SkyHorizon, Vector3 SkyZenith, float Time);
+    Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, Vector3 Eye, Vector4 Fog, Vector2 FogRange, Vector3 SkyHorizon, Vector3 SkyZenith, float Time, Vector4 Shade);

@@ -44,7 +44,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
     }
 
     /// <summary>Redirects drawing into the target, cleared to the camera's background; false (the camera draws sharp) where the GPU cannot.</summary>
-    public bool TryBegin(Camera cam, int screenW, int screenH)
+    public bool TryBegin(Raylib_cs.Color clear, int screenW, int screenH)
     {
         if (unavailable)
         {
@@ -64,7 +64,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         }
 
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(cam.BackgroundColor.ToRaylib());
+        Raylib.ClearBackground(clear);
         return true;
     }
 

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Raylib_cs;
+using Trailfire.Engine.Diagnostics;
+
+namespace Trailfire.Desktop;
+
+/// <summary>
+/// Raylib's batch shader with the UI's leading shade folded in (see <see cref="UiRenderer.FoldShades"/>), and a
+/// flat variant that samples no texture, for the sky's bands: Raylib draws untextured shapes with its white texel,
+/// and on software GL the sky drawn so cost a menu screen about a third of its frame. The UI's own panels stay on
+/// Raylib's shader: switching programs between them and the text cost more than the sampling saved.
+/// </summary>
+internal sealed unsafe class BatchShader : IDisposable
+{
+    private const string Flat = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 shade;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(fragColor.rgb * (1.0 - shade.a) + shade.rgb, fragColor.a); }
+        """;
+
+    private const string Textured = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 shade;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(c.rgb * (1.0 - shade.a) + shade.rgb, c.a);
+        }
+        """;
+
+    private readonly Shader shader;
+    private readonly int shade;
+    private bool active;
+
+    public BatchShader(Log log, bool textured)
+    {
+        shader = Raylib.LoadShaderFromMemory(null, textured ? Textured : Flat);
+        Compiled = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!Compiled)
+        {
+            log.Warning($"the {(textured ? "shaded" : "flat")} batch shader did not compile; Raylib's own draws instead");
+            return;
+        }
+
+        shade = Raylib.GetShaderLocation(shader, "shade");
+    }
+
+    public bool Compiled { get; }
+
+    /// <summary>The shade every pixel drawn through this shader gets, as <see cref="LitShader"/> applies it.</summary>
+    public void SetShade(Vector4 value)
+    {
+        if (Compiled)
+        {
+            Raylib.SetShaderValue(shader, shade, value, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    /// <summary>Switches the batch to this shader or back to Raylib's own; a switch flushes the batch.</summary>
+    public void Use(bool on)
+    {
+        if (!Compiled || on == active)
+        {
+            return;
+        }
+
+        active = on;
+        if (on)
+        {
+            Raylib.BeginShaderMode(shader);
+        }
+        else
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}
