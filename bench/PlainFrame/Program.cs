@@ -6,7 +6,8 @@ using Raylib_cs;
 // The floor a game frame is held to: plain Raylib-cs drawing one lit, fogged mesh of the same triangle count,
 // in a window of the same size and flags, timed the way the game's --stats times a frame (draw plus present).
 // The mesh fills the whole view once, as a scene's ground, scenery and sky do: a ground grid from under the
-// camera to past the fog, bent up at its far end into a backdrop above the top of the view, all in view.
+// camera to past the fog, bent up at its far end into a backdrop above the top of the view, all in view. Past
+// Raylib's 16-bit indices it is cut into bands of rows, as the game cuts its own large meshes.
 // Usage: PlainFrame --size WxH --triangles N [--frames F] [--antialiasing 0|4] [--vsync 0|1]
 var o = Options.Parse(args);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -24,12 +25,20 @@ if (o.VSync)
 Raylib.SetConfigFlags(flags);
 Raylib.InitWindow(o.Width, o.Height, "plain frame");
 var camera = new Camera3D(new Vector3(0f, ViewFill.EyeHeight, 0f), new Vector3(0f, 0f, 40f), Vector3.UnitY, ViewFill.FieldOfView, CameraProjection.Perspective);
-Mesh mesh = ViewFill.Build(o.Triangles, o.Width / (float)o.Height, camera);
-Model model = Raylib.LoadModelFromMesh(mesh);
+List<Mesh> meshes = ViewFill.Build(o.Triangles, o.Width / (float)o.Height, camera);
 Shader shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
-unsafe
+var models = new List<Model>(meshes.Count);
+int triangles = 0;
+foreach (Mesh m in meshes)
 {
-    model.Materials[0].Shader = shader;
+    Model model = Raylib.LoadModelFromMesh(m);
+    unsafe
+    {
+        model.Materials[0].Shader = shader;
+    }
+
+    models.Add(model);
+    triangles += m.TriangleCount;
 }
 
 int sun = Raylib.GetShaderLocation(shader, "sunDir");
@@ -41,7 +50,11 @@ for (int i = 0; i < o.Frames + 10 && !Raylib.WindowShouldClose(); i++)
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(120, 150, 190, 255));
     Raylib.BeginMode3D(camera);
-    Raylib.DrawModel(model, Vector3.Zero, 1f, Color.White);
+    foreach (Model model in models)
+    {
+        Raylib.DrawModel(model, Vector3.Zero, 1f, Color.White);
+    }
+
     Raylib.EndMode3D();
     Raylib.EndDrawing();
     if (i >= 10)
@@ -50,12 +63,23 @@ for (int i = 0; i < o.Frames + 10 && !Raylib.WindowShouldClose(); i++)
     }
 }
 
+foreach (Model model in models)
+{
+    // The shader is shared: the models give it back before each frees its material.
+    unsafe
+    {
+        model.Materials[0].Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+    }
+
+    Raylib.UnloadModel(model);
+}
+
 Raylib.UnloadShader(shader);
-Raylib.UnloadModel(model);
+
 Raylib.CloseWindow();
 frames.Sort();
 double median = frames[frames.Count / 2], p95 = frames[Math.Min(frames.Count - 1, (int)(frames.Count * 0.95))];
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"plain triangles={mesh.TriangleCount} median_ms={median:0.000} p95_ms={p95:0.000}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"plain triangles={triangles} median_ms={median:0.000} p95_ms={p95:0.000}"));
 
 internal sealed record Options(int Width, int Height, int Triangles, int Frames, int Antialiasing, bool VSync)
 {

@@ -2,9 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 
 /// <summary>
-/// One mesh that covers the whole view once, as a scene does: a ground grid from just under the camera to past the
-/// fog, and at its far end a backdrop wall rising above the top of the view, every triangle in view. Rows are
-/// spaced so each takes about the same height on screen, and cells are about square on screen.
+/// Meshes that cover the whole view once, as a scene does: a ground grid from just under the camera to past the fog,
+/// and at its far end a backdrop wall rising above the top of the view, every triangle in view. Rows are spaced so
+/// each takes about the same height on screen, and cells are about square on screen. Past Raylib's 16-bit indices
+/// the grid is cut into bands of rows, one mesh each.
 /// </summary>
 internal static class ViewFill
 {
@@ -12,7 +13,7 @@ internal static class ViewFill
     public const float FieldOfView = 60f;
     private const float Near = 2f, Far = 400f, Margin = 1.15f;
 
-    public static unsafe Mesh Build(int triangles, float aspect, Camera3D camera)
+    public static List<Mesh> Build(int triangles, float aspect, Camera3D camera)
     {
         float tanV = MathF.Tan(FieldOfView * MathF.PI / 360f), tanH = tanV * aspect;
         float pitch = MathF.Atan2(camera.Position.Y - camera.Target.Y, camera.Target.Z - camera.Position.Z);
@@ -27,12 +28,31 @@ internal static class ViewFill
         int cols = Math.Max(1, (int)MathF.Round(MathF.Sqrt(cells * aspect)));
         int rows = Math.Max(2, (cells + cols - 1) / cols);
         int groundRows = Math.Clamp((int)MathF.Round(rows * groundShare), 1, rows - 1), wallRows = rows - groundRows;
-        int vertices = (cols + 1) * (rows + 2);
-        if (vertices > ushort.MaxValue)
+        float wallHalf = (Far + EyeHeight) * tanH * Margin;
+        var meshes = new List<Mesh>();
+        Bands(meshes, cols, groundRows, Vector3.UnitY, (r, c) =>
         {
-            throw new ArgumentOutOfRangeException(nameof(triangles), triangles, "Raylib's 16-bit indices hold at most about 130,000 triangles in one mesh");
-        }
+            float z = Near * MathF.Pow(Far / Near, r / (float)groundRows);
+            float half = (z + EyeHeight) * tanH * Margin;
+            return new Vector3(half * ((2f * c / cols) - 1f), 0f, z);
+        });
+        Bands(meshes, cols, wallRows, -Vector3.UnitZ, (r, c) => new Vector3(wallHalf * ((2f * c / cols) - 1f), top * r / wallRows, Far));
+        return meshes;
+    }
 
+    // The grid's rows 0..rows as meshes of as many rows as 16-bit indices reach, each sharing its first row with the last.
+    private static void Bands(List<Mesh> meshes, int cols, int rows, Vector3 normal, Func<int, int, Vector3> at)
+    {
+        int perBand = Math.Max(1, (ushort.MaxValue / (cols + 1)) - 1);
+        for (int first = 0; first < rows; first += perBand)
+        {
+            meshes.Add(Band(cols, first, Math.Min(rows, first + perBand), normal, at));
+        }
+    }
+
+    private static unsafe Mesh Band(int cols, int from, int to, Vector3 normal, Func<int, int, Vector3> at)
+    {
+        int rows = to - from, vertices = (cols + 1) * (rows + 1);
         var mesh = new Mesh(vertices, 2 * cols * rows);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -40,47 +60,28 @@ internal static class ViewFill
         Span<Vector3> pos = new(mesh.Vertices, vertices), nor = new(mesh.Normals, vertices);
         Span<ushort> idx = new(mesh.Indices, mesh.TriangleCount * 3);
         int v = 0, t = 0;
-        for (int r = 0; r <= groundRows; r++)
+        for (int r = from; r <= to; r++)
         {
-            float z = Near * MathF.Pow(Far / Near, r / (float)groundRows);
-            float half = (z + EyeHeight) * tanH * Margin;
             for (int c = 0; c <= cols; c++)
             {
-                pos[v] = new Vector3(half * ((2f * c / cols) - 1f), 0f, z);
-                nor[v++] = Vector3.UnitY;
+                pos[v] = at(r, c);
+                nor[v++] = normal;
             }
         }
 
-        int wallStart = v;
-        float wallHalf = (Far + EyeHeight) * tanH * Margin;
-        for (int r = 0; r <= wallRows; r++)
-        {
-            float y = top * r / wallRows;
-            for (int c = 0; c <= cols; c++)
-            {
-                pos[v] = new Vector3(wallHalf * ((2f * c / cols) - 1f), y, Far);
-                nor[v++] = -Vector3.UnitZ;
-            }
-        }
-
-        Quads(idx, ref t, 0, groundRows, cols, pos, Vector3.UnitY);
-        Quads(idx, ref t, wallStart, wallRows, cols, pos, -Vector3.UnitZ);
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
-    // Two triangles a cell, each wound to face the way its normal does (Raylib culls the back).
-    private static void Quads(Span<ushort> idx, ref int t, int first, int rows, int cols, Span<Vector3> pos, Vector3 facing)
-    {
+        // Two triangles a cell, each wound to face the way its normal does (Raylib culls the back).
         for (int r = 0; r < rows; r++)
         {
             for (int c = 0; c < cols; c++)
             {
-                int a = first + (r * (cols + 1)) + c, b = a + 1, d = a + cols + 1, e = d + 1;
-                Triangle(idx, ref t, a, d, b, pos, facing);
-                Triangle(idx, ref t, b, d, e, pos, facing);
+                int a = (r * (cols + 1)) + c, b = a + 1, d = a + cols + 1, e = d + 1;
+                Triangle(idx, ref t, a, d, b, pos, normal);
+                Triangle(idx, ref t, b, d, e, pos, normal);
             }
         }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private static void Triangle(Span<ushort> idx, ref int t, int a, int b, int c, Span<Vector3> pos, Vector3 facing)

@@ -1,12 +1,14 @@
 #!/usr/bin/env bash
 # Each scene's frame against plain Raylib-cs drawing the same triangle count as one lit, fogged mesh, in a window
 # of the same size and flags, both sides in one run (so the machine's load falls on both alike).
-# Usage: xvfb-run -a -s "-screen 0 2560x1440x24 -noreset" bash bench/PlainFrame/compare.sh [seconds-per-scene] [sizes...]
+# Usage: [ROUNDS=N] xvfb-run -a -s "-screen 0 2560x1440x24 -noreset" bash bench/PlainFrame/compare.sh [seconds-per-scene] [sizes...]
 # Prints, per scene and size: the game's median frame (update + draw + present, from --stats), its triangles,
-# the plain program's median frame for them, and the ratio.
+# the plain program's median frame for them, and the ratio. With ROUNDS above 1 each pair runs that many times,
+# one side right after the other, and the medians are printed: on a busy machine one pair can swing by 2x.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
 seconds="${1:-12}"
+rounds="${ROUNDS:-1}"
 shift || true
 sizes=("${@:-1280x720 720x1280}")
 [[ $# -eq 0 ]] && sizes=(1280x720 720x1280)
@@ -40,12 +42,15 @@ printf '%-9s %-9s %9s %10s %10s %7s\n' scene size triangles game_ms plain_ms rat
 for size in "${sizes[@]}"; do
   for entry in "${scenes[@]}"; do
     IFS='|' read -r scene script ints <<<"$entry"
-    mkdir -p "$work/p"
-    echo "{\"ints\":{${ints}}}" > "$work/p/prefs.json"
-    args=(--scene "$scene" --size "$size" --seconds "$seconds" --prefs "$work/p/prefs.json" --stats "$work/stats.csv")
-    [[ -n "$script" ]] && args+=(--input "$work/$script.txt")
-    dotnet "$game" "${args[@]}" >/dev/null 2>&1 || { echo "$scene $size: the game failed"; continue; }
-    read -r tris game_ms aa vsync < <(python3 - "$work/stats.csv" "$scene" <<'PY'
+    runs=()
+    for _ in $(seq "$rounds"); do
+      rm -rf "$work/p"
+      mkdir -p "$work/p"
+      echo "{\"ints\":{${ints}}}" > "$work/p/prefs.json"
+      args=(--scene "$scene" --size "$size" --seconds "$seconds" --prefs "$work/p/prefs.json" --stats "$work/stats.csv")
+      [[ -n "$script" ]] && args+=(--input "$work/$script.txt")
+      dotnet "$game" "${args[@]}" >/dev/null 2>&1 || { echo "$scene $size: the game failed"; continue 2; }
+      read -r tris game_ms aa vsync < <(python3 - "$work/stats.csv" "$scene" <<'PY'
 import csv, re, statistics, sys
 path, scene = sys.argv[1], sys.argv[2]
 lines = open(path).read().splitlines()
@@ -56,8 +61,14 @@ frame = [float(r["update_ms"]) + float(r["draw_ms"]) + float(r["present_ms"]) fo
 print(int(statistics.median(int(r["triangles"]) for r in rows)), f"{statistics.median(frame):.3f}", aa, vsync)
 PY
 )
-    plain_ms=$(dotnet "$plain" --size "$size" --triangles "$tris" --frames 180 --antialiasing "$aa" --vsync "$vsync" | sed -E 's/.*median_ms=([0-9.]+).*/\1/')
-    printf '%-9s %-9s %9d %10.2f %10.2f %7.2f\n' "$scene" "$size" "$tris" "$game_ms" "$plain_ms" "$(python3 -c "print($game_ms / $plain_ms)")"
-    rm -rf "$work/p"
+      plain_ms=$(dotnet "$plain" --size "$size" --triangles "$tris" --frames 180 --antialiasing "$aa" --vsync "$vsync" | sed -E 's/.*median_ms=([0-9.]+).*/\1/')
+      runs+=("$tris $game_ms $plain_ms")
+    done
+    read -r tris game_ms plain_ms ratio < <(printf '%s\n' "${runs[@]}" | python3 -c "
+import statistics, sys
+rows = [[float(x) for x in l.split()] for l in sys.stdin]
+print(int(statistics.median(r[0] for r in rows)), *(f'{statistics.median(v):.3f}' for v in ([r[1] for r in rows], [r[2] for r in rows], [r[1] / r[2] for r in rows])))
+")
+    printf '%-9s %-9s %9d %10.2f %10.2f %7.2f\n' "$scene" "$size" "$tris" "$game_ms" "$plain_ms" "$ratio"
   done
 done
