@@ -5,10 +5,10 @@ using Trailfire.Engine.Diagnostics;
 namespace Trailfire.Desktop;
 
 /// <summary>
-/// Raylib's batch shader with the UI's leading shade folded in (see <see cref="UiRenderer.FoldShades"/>), and a
-/// flat variant that samples no texture, for the sky's bands: Raylib draws untextured shapes with its white texel,
-/// and on software GL the sky drawn so cost a menu screen about a third of its frame. The UI's own panels stay on
-/// Raylib's shader: switching programs between them and the text cost more than the sampling saved.
+/// Raylib's batch shader (vertex colour times texture) as the game's own, with the UI's leading shade folded in
+/// (see <see cref="UiRenderer.FoldShades"/>), and a flat variant that samples no texture, for the sky's bands. On
+/// software GL Raylib's own cost more a pixel than these: drawing the missions screen's UI through this one, and
+/// the sky through the flat one, each took about a quarter off its frame.
 /// </summary>
 internal sealed unsafe class BatchShader : IDisposable
 {

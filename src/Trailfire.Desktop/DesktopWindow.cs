@@ -25,6 +25,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     private readonly TextureCache textures = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly BatchShader uiBatch;
     private readonly IFontMetrics previousMetrics;
     private readonly bool ownAudio;
     private readonly int drawFrom;
@@ -48,7 +49,8 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         windowHeight = graphics.WindowHeight;
         fonts = new FontAtlas(game.Log);
         scene = new SceneRenderer(game, fonts, textures);
-        ui = new UiRenderer(game, fonts, textures);
+        uiBatch = new BatchShader(game.Log, textured: true);
+        ui = new UiRenderer(game, fonts, textures, uiBatch);
         overlay = new StatsOverlay(fonts);
         UiSystem uiSystem = UiSystem.Of(game);
         previousMetrics = uiSystem.FontMetrics;
@@ -105,6 +107,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
             AudioSystem.Of(game).Backend = new SilentAudioBackend(game);
         }
         scene.Dispose();
+        uiBatch.Dispose();
         textures.Dispose();
         fonts.Dispose();
     }

@@ -25,7 +25,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly BatchShader flat;
-    private readonly BatchShader shadedBatch;
+    private readonly BatchShader batch;
     private Vector4 shade;
     private readonly Texture2D white;
     private readonly DepthOfFieldPass depthOfField;
@@ -40,7 +40,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         this.game = game;
         flat = new BatchShader(game.Log, textured: false);
-        shadedBatch = new BatchShader(game.Log, textured: true);
+        batch = new BatchShader(game.Log, textured: true);
         this.textures = textures;
         text = new WorldTextPass(fonts, Counts);
         depthOfField = new DepthOfFieldPass(game.Log);
@@ -68,7 +68,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Counts.Reset();
         shade = screenShade;
         flat.SetShade(shade);
-        shadedBatch.SetShade(shade);
+        batch.SetShade(shade);
         IReadOnlyList<Camera> cams = world.CamerasByDepth();
         Raylib.ClearBackground(Shaded(cams.Count > 0 ? cams[0].BackgroundColor : Color.Black));
         for (int i = 0; i < cams.Count; i++)
@@ -102,7 +102,7 @@ internal sealed partial class SceneRenderer : IDisposable
         depthOfField.Dispose();
         sprites.Dispose();
         flat.Dispose();
-        shadedBatch.Dispose();
+        batch.Dispose();
     }
 
     // Raylib calls belong in the draw: what scenes released while unloading goes here, at the next frame.
@@ -190,8 +190,8 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawMeshes(world, transparent: true, frustum);
         Rlgl.DisableBackfaceCulling();
 
-        // Raylib's own batch shader knows nothing of the shade: the blended batches take one that does.
-        shadedBatch.Use(shade.W > 0f);
+        // Raylib's own batch shader knows nothing of the shade, and on software GL costs more a pixel.
+        batch.Use(true);
         sprites.Draw(world, ct, GraphicsOptions.Of(game).Shadows, frustum);
 
         // Rlgl holds shadows, particles and trails in its batch until a flush: draw them while depth writes are
@@ -201,7 +201,7 @@ internal sealed partial class SceneRenderer : IDisposable
         text.Draw(world);
 
         Rlgl.DrawRenderBatchActive();
-        shadedBatch.Use(false);
+        batch.Use(false);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();

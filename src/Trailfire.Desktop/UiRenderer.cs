@@ -11,7 +11,7 @@ namespace Trailfire.Desktop;
 /// Draws the UI's draw list over the 3D view: images as (rounded, textured) rectangles, labels line by
 /// line, and last a gently pulsing gold frame round the focused widget.
 /// </summary>
-internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures)
+internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures, BatchShader batch)
 {
     private static readonly Raylib_cs.Color FocusGold = new(255, 200, 61, 255);
 
@@ -64,6 +64,7 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
     public void Draw(int screenW, int screenH)
     {
         Drawn = 0;
+        batch.Use(true);
         UiSystem ui = UiSystem.Of(game);
         IReadOnlyList<Graphic> list = ui.DrawList;
         for (int i = folded; i < list.Count; i++)
@@ -104,6 +105,8 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         {
             DrawFocus(focused, screenH);
         }
+
+        batch.Use(false);
     }
 
     // The pages a pager holds beside the one shown are laid out off screen: building their rounded shapes
