@@ -24,6 +24,7 @@ public sealed class ReplayViewerScreen
     private Label speed = null!;
     private Label rate = null!;
     private Label playCaption = null!;
+    private Label caption = null!;
     private Slider timeline = null!;
     private readonly Button[] cameras = new Button[4];
 
@@ -115,9 +116,17 @@ public sealed class ReplayViewerScreen
         box.Roundness = 0.15f;
         box.RaycastTarget = false;
         Transform b = box.Transform;
-        ShellStyle.Text(b, "ReplayCaption", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(310, 40), viewer.mismatch is null ? "REPLAY \u00b7 RECORDED POSES" : "OTHER VERSION \u00b7 RECORDED POSES", 24, ShellStyle.Gold);
+        caption = ShellStyle.Text(b, "ReplayCaption", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(310, 40), string.Empty, 24, ShellStyle.Gold);
+        ShowCaption(viewer);
         time = ShellStyle.Text(b, "ReplayTime", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(310, 70), "0:00.0", 60, ShellStyle.Ink);
         speed = ShellStyle.Text(b, "ReplaySpeed", new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(310, 44), "0 km/h", 34, ShellStyle.Muted);
+    }
+
+    /// <summary>What the vehicles show: the run as it was, or only its recorded poses and why.</summary>
+    public void ShowCaption(ReplayViewer viewer)
+    {
+        ArgumentNullException.ThrowIfNull(viewer);
+        caption.Text = viewer.mismatch is not null ? "OTHER VERSION \u00b7 RECORDED POSES" : viewer.Resimulated ? "REPLAY" : "REPLAY \u00b7 RECORDED POSES";
     }
 
     private static void Corner(Component c, Vector2 pivot)
