@@ -33,7 +33,10 @@ public sealed class ReplayPuppets
         }
     }
 
-    /// <summary>Shows every vehicle at <paramref name="step"/> (a level step, fractions between steps too), held to the tape's ends.</summary>
+    /// <summary>
+    /// Shows every vehicle at <paramref name="step"/> (a level step, fractions between steps too), held to the tape's
+    /// ends, as a drive draws it: the body between the last two steps' poses, all else as the latest step left it.
+    /// </summary>
     public void Show(RunTape tape, double step)
     {
         ArgumentNullException.ThrowIfNull(tape);
@@ -60,19 +63,17 @@ public sealed class ReplayPuppets
             {
                 Position = Vector3.Lerp(a.Position, b.Position, u),
                 Rotation = Quaternion.Slerp(a.Rotation, b.Rotation, u),
-                Velocity = Vector3.Lerp(a.Velocity, b.Velocity, u),
-                EngineRpm = a.EngineRpm + ((b.EngineRpm - a.EngineRpm) * u),
-                Throttle = a.Throttle + ((b.Throttle - a.Throttle) * u),
+                Velocity = b.Velocity,
+                EngineRpm = b.EngineRpm,
+                Throttle = b.Throttle,
             };
             ReadOnlySpan<WheelSnapshot> from = tape.Wheels(v, i), to = tape.Wheels(v, j);
             int count = Math.Min(from.Length, wheels.Length);
             for (int w = 0; w < count; w++)
             {
-                // What the tyre found stays the step's own; the drawn wheel moves smoothly between steps.
-                WheelSnapshot s = from[w];
-                s.SpinAngle = MathUtil.Wrap360(s.SpinAngle + (Turn(s.SpinAngle, to[w].SpinAngle) * u));
-                s.SteerAngle += (to[w].SteerAngle - s.SteerAngle) * u;
-                s.Drop += (to[w].Drop - s.Drop) * u;
+                // Only the roll is blended, so a wheel turns smoothly in slow motion.
+                WheelSnapshot s = to[w];
+                s.SpinAngle = MathUtil.Wrap360(from[w].SpinAngle + (Turn(from[w].SpinAngle, s.SpinAngle) * u));
                 wheels[w] = s;
             }
 
