@@ -119,6 +119,9 @@ public sealed class ReplayClock
     /// <summary>Where the moment lies between green and the end, 0 to 1.</summary>
     public float Fraction => Last > First ? (float)((Step - First) / (Last - First)) : 0f;
 
+    /// <summary>Where <see cref="Reach"/> lies between green and the end, 0 to 1.</summary>
+    public float ReachFraction => Last > First ? (float)((reach - First) / (Last - First)) : 1f;
+
     /// <summary>The recorded frame shown: the last one drawn at or before the moment.</summary>
     public int Frame
     {

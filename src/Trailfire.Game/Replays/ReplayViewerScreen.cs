@@ -18,6 +18,8 @@ public sealed class ReplayViewerScreen
 {
     public const string CanvasName = "CanvasReplay";
 
+    private const float TimelineWidth = 960f;
+
     private static readonly string[] CameraNames = ["CHASE", "ORBIT", "TRACKSIDE", "FREE"];
 
     private Label time = null!;
@@ -26,6 +28,8 @@ public sealed class ReplayViewerScreen
     private Label playCaption = null!;
     private Label caption = null!;
     private Slider timeline = null!;
+    private RectTransform ahead = null!;
+    private float shownReach = -1f;
     private readonly Button[] cameras = new Button[4];
 
     public Slider Timeline => timeline;
@@ -56,9 +60,16 @@ public sealed class ReplayViewerScreen
         Image bar = UiBuilder.Image(t, "ReplayBar", new Vector2(0.5f, 0f), new Vector2(0, 75), new Vector2(1040, 220), ShellStyle.Night.WithAlpha(0.6f));
         bar.Roundness = 0.12f;
         bar.RaycastTarget = false;
-        screen.timeline = UiBuilder.Slider(t, "Timeline", new Vector2(0.5f, 0f), new Vector2(0, 225), new Vector2(960, 44), 0f, ShellStyle.Ember);
+        screen.timeline = UiBuilder.Slider(t, "Timeline", new Vector2(0.5f, 0f), new Vector2(0, 225), new Vector2(TimelineWidth, 44), 0f, ShellStyle.Ember);
         screen.timeline.Navigable = false;
         screen.timeline.OnValueChanged.AddListener(clock.Seek);
+
+        // The part of the run not re-run yet is shaded, as a video's unbuffered part.
+        Image ahead = UiBuilder.Image(screen.timeline.Transform, "TimelineAhead", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(0, 44), ShellStyle.Night.WithAlpha(0.75f));
+        ahead.Roundness = 0.5f;
+        ahead.RaycastTarget = false;
+        screen.ahead = ahead.GetComponent<RectTransform>()!;
+        screen.ahead.Pivot = new Vector2(1f, 0.5f);
         Plain(t, "ButtonSlower", new Vector2(0.5f, 0f), new Vector2(-445, 95), new Vector2(90, 100), "-", ShellStyle.Slate, () => clock.ChangeSpeed(-1), 48);
         screen.rate = ShellStyle.Text(t, "SpeedRate", new Vector2(0.5f, 0f), new Vector2(-350, 95), new Vector2(100, 100), "1x", 40, ShellStyle.Ink);
         Plain(t, "ButtonFaster", new Vector2(0.5f, 0f), new Vector2(-255, 95), new Vector2(90, 100), "+", ShellStyle.Slate, () => clock.ChangeSpeed(1), 48);
@@ -98,6 +109,11 @@ public sealed class ReplayViewerScreen
         playCaption.Text = clock.Paused ? "PLAY" : "PAUSE";
         rate.Text = Rates[clock.SpeedIndex];
         timeline.SetValueWithoutNotify(clock.Fraction);
+        if (clock.ReachFraction != shownReach)
+        {
+            shownReach = clock.ReachFraction;
+            ahead.SizeDelta = new Vector2(TimelineWidth * (1f - shownReach), ahead.SizeDelta.Y);
+        }
         for (int i = 0; i < cameras.Length; i++)
         {
             if (cameras[i].TargetGraphic is Image face)

@@ -92,6 +92,7 @@ public sealed class ReplayResimTests(TwoMinuteDrive drive) : IClassFixture<TwoMi
     private static void SeekTo(TestGame t, int frame)
     {
         ReplayClock clock = Viewer(t).Clock;
+        clock.Pause();
         Viewer(t).Screen!.Timeline.Value = (float)((clock.StepOf(frame) - clock.First) / (clock.Last - clock.First));
         t.Frames(2);
         Assert.Equal(frame, clock.Frame);
@@ -202,6 +203,33 @@ public sealed class ReplayResimTests(TwoMinuteDrive drive) : IClassFixture<TwoMi
                 Assert.True(seen.Particles > 0, $"no spray at frame {k}, where the drive had {drive.Seen[k].Particles} particles");
             }
         }
+    }
+
+    [Fact]
+    public void WithAFrameBudget_TheReRunFillsAsItPlays_AndTheClockWaitsForIt()
+    {
+        using var t = new TestGame(seed: 3, register: GameContent.Register);
+        // The least budget a window could give: one recorded frame re-run a frame.
+        t.Game.Scenes.LoadStepBudget = TimeSpan.FromTicks(1);
+        ReplayPlayback.Of(t.Game).Viewing = drive.Replay;
+        t.Boot(drive.Replay.Level);
+        t.Until(() => t.Game.Find(ReplayViewer.ObjectName) is not null, 600, "the viewer");
+        ReplayViewer v = Viewer(t);
+        t.Until(() => v.Tape is { Count: > 0 } && v.Clock.ReachFraction > 0f, 3000, "the re-run past green");
+
+        v.Screen!.Timeline.Value = 1f;
+        t.Frame();
+        Assert.InRange(v.Clock.ReachFraction, 1e-5f, 0.2f);
+        Assert.True(v.Clock.Step <= v.Tape!.LastStep, $"shown {v.Clock.Step}, taped to {v.Tape.LastStep}");
+        float shaded = t.Game.Find("TimelineAhead")!.GetComponent<RectTransform>()!.SizeDelta.X;
+        Assert.InRange(shaded, 700f, 960f);
+
+        t.Until(() => v.Clock.ReachFraction >= 1f, 12000, "the whole run taped");
+        Assert.True(v.Resimulated);
+        int frame = drive.Replay.GreenFrame + 5000;
+        SeekTo(t, frame);
+        SameVehicles(drive.Seen[frame], Sight(t), $"frame {frame}");
+        Assert.Equal(drive.Seen[frame].Marks, Sight(t).Marks);
     }
 
     [Theory]
