@@ -58,9 +58,6 @@ public sealed class ReplayRerun : IDisposable
     /// <summary>Whether every recorded frame has run (or there is nothing to run).</summary>
     public bool Done => Director is null || next >= replay.Frames.Count;
 
-    /// <summary>Recorded frames run so far.</summary>
-    public int FramesRun => next;
-
     /// <summary>Runs the next recorded frame; false when there is none.</summary>
     public bool RunFrame()
     {

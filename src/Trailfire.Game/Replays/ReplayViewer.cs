@@ -14,7 +14,8 @@ namespace Trailfire.Game.Replays;
 /// Plays a replay in its level: the level's own play (manager, intro, driven rivals) is taken away and the run's
 /// vehicle and its rivals are put down held still. A replay that fits this game and level file is re-run headless
 /// and taped step by step, and the vehicles show the tape, wheels, engines and effects as they were; one that does
-/// not, or whose re-run strays, is shown moving along its recorded poses. The viewer's clock, cameras and controls take over. Keys: Space pauses, Left/Right step a frame, Up/Down change the speed, C changes the camera, Escape
+/// not, or whose re-run strays, is shown moving along its recorded poses. The viewer's clock, cameras and controls
+/// take over. Keys: Space pauses, Left/Right step a frame, Up/Down change the speed, C changes the camera, Escape
 /// leaves; the pad's A pauses, the d-pad or shoulders step, X and Y change the speed, the right trigger the camera,
 /// B leaves; the screen's buttons and timeline do all of it by touch or mouse.
 /// </summary>
@@ -205,7 +206,7 @@ public sealed class ReplayViewer : Component
         return posed;
     }
 
-    /// <summary>Runs the re-run on within its share of the frame (a window's) or whole (headless), and lets the clock as far as it has taped.</summary>
+    /// <summary>Runs the re-run on within its share of a window's frame (or whole, headless) and lets the clock go as far as it has taped.</summary>
     private void Buffer()
     {
         if (resim is null || resim.Done && resim.Failure is null)
