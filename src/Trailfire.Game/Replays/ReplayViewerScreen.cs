@@ -132,7 +132,7 @@ public sealed class ReplayViewerScreen
         box.Roundness = 0.15f;
         box.RaycastTarget = false;
         Transform b = box.Transform;
-        caption = ShellStyle.Text(b, "ReplayCaption", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(310, 40), string.Empty, 24, ShellStyle.Gold);
+        caption = ShellStyle.Text(b, "ReplayCaption", new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(310, 40), string.Empty, 22, ShellStyle.Gold);
         ShowCaption(viewer);
         time = ShellStyle.Text(b, "ReplayTime", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(310, 70), "0:00.0", 60, ShellStyle.Ink);
         speed = ShellStyle.Text(b, "ReplaySpeed", new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(310, 44), "0 km/h", 34, ShellStyle.Muted);
@@ -142,7 +142,7 @@ public sealed class ReplayViewerScreen
     public void ShowCaption(ReplayViewer viewer)
     {
         ArgumentNullException.ThrowIfNull(viewer);
-        caption.Text = viewer.mismatch is not null ? "OTHER VERSION \u00b7 RECORDED POSES" : viewer.Resimulated ? "REPLAY" : "REPLAY \u00b7 RECORDED POSES";
+        caption.Text = viewer.mismatch is not null ? "OTHER VERSION \u00b7 POSES ONLY" : viewer.Resimulated ? "REPLAY" : "REPLAY \u00b7 POSES ONLY";
     }
 
     private static void Corner(Component c, Vector2 pivot)

@@ -233,8 +233,8 @@ public sealed class ReplayResimTests(TwoMinuteDrive drive) : IClassFixture<TwoMi
     }
 
     [Theory]
-    [InlineData(false, "OTHER VERSION \u00b7 RECORDED POSES", "recorded on another version of level100")]
-    [InlineData(true, "REPLAY \u00b7 RECORDED POSES", "left the recorded drive")]
+    [InlineData(false, "OTHER VERSION \u00b7 POSES ONLY", "recorded on another version of level100")]
+    [InlineData(true, "REPLAY \u00b7 POSES ONLY", "left the recorded drive")]
     public void AReplayThatCannotBeReRun_PlaysFromItsPoses(bool fitting, string caption, string logged)
     {
         Replay replay = ReplayFormat.Read(ReplayFormat.Write(drive.Replay), "level100-last.tfrp");
