@@ -114,6 +114,10 @@ public sealed class ReplayViewer : Component
         Screen = ReplayViewerScreen.Build(this);
     }
 
+    // The level's fade in runs on game time, which the viewer slows and stops: a pause in its first seconds would
+    // hold the picture dark. The loading screen has shown the way in already.
+    protected override void Start() => Game.Destroy(Game.Find(ShellTemplates.CanvasFader));
+
     protected override void Update()
     {
         Buffer();

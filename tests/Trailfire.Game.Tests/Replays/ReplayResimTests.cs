@@ -115,6 +115,9 @@ public sealed class ReplayResimTests(TwoMinuteDrive drive) : IClassFixture<TwoMi
         Assert.True(v.Resimulated, string.Join("\n", t.Log.Lines));
         Assert.Equal("REPLAY", t.Game.Find("ReplayCaption")!.GetComponent<Label>()!.Text);
         Assert.True(v.Tape!.LastStep >= v.Clock.Last, $"taped to {v.Tape.LastStep} of {v.Clock.Last}");
+
+        // The level's fade in runs on game time, which the pause just pressed stops: it would hold the picture dark.
+        Assert.Null(t.Game.Find(Trailfire.Game.Shell.ShellTemplates.CanvasFader));
     }
 
     [Fact]
