@@ -132,6 +132,9 @@ public sealed class ReplayClock
         }
     }
 
+    /// <summary>The run clock at the end of the recording.</summary>
+    public float EndSeconds => runSeconds[^1];
+
     /// <summary>The run clock at the moment shown.</summary>
     public float RunSeconds => runSeconds[Frame];
 

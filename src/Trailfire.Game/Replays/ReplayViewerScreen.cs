@@ -20,6 +20,11 @@ public sealed class ReplayViewerScreen
 
     private const float TimelineWidth = 960f;
 
+    // Every reading the labels can show is written once, so playing the run makes no strings.
+    private static readonly string[] Speeds = [.. Enumerable.Range(0, 501).Select(k => k.ToString(CultureInfo.InvariantCulture) + " km/h")];
+
+    private string[] times = [];
+
     private static readonly string[] CameraNames = ["CHASE", "ORBIT", "TRACKSIDE", "FREE"];
 
     private Label time = null!;
@@ -48,6 +53,12 @@ public sealed class ReplayViewerScreen
         Transform t = canvas.Transform;
         screen.Clock(t, viewer);
         ReplayClock clock = viewer.Clock;
+        screen.times = new string[(int)MathF.Floor(clock.EndSeconds * 10f) + 1];
+        for (int i = 0; i < screen.times.Length; i++)
+        {
+            screen.times[i] = RunTimer.Text((i + 0.5f) / 10f);
+        }
+
 
         Corner(Plain(t, "ButtonReplayBack", new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(220, 100), "BACK", ShellStyle.Slate, viewer.Leave), new Vector2(1f, 1f));
         for (int i = 0; i < CameraNames.Length; i++)
@@ -85,18 +96,18 @@ public sealed class ReplayViewerScreen
     {
         ArgumentNullException.ThrowIfNull(viewer);
         ReplayClock clock = viewer.Clock;
-        int tenths = (int)MathF.Floor(clock.RunSeconds * 10f);
+        int tenths = Math.Clamp((int)MathF.Floor(clock.RunSeconds * 10f), 0, times.Length - 1);
         if (tenths != shownTenths)
         {
             shownTenths = tenths;
-            time.Text = RunTimer.Text(clock.RunSeconds);
+            time.Text = times[tenths];
         }
 
-        int kmh = (int)MathF.Round(viewer.SpeedKmh);
+        int kmh = Math.Clamp((int)MathF.Round(viewer.SpeedKmh), 0, Speeds.Length - 1);
         if (kmh != shownSpeed)
         {
             shownSpeed = kmh;
-            speed.Text = kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
+            speed.Text = Speeds[kmh];
         }
 
         Update(clock, viewer.Rig.Mode);
