@@ -15,6 +15,7 @@ public sealed class ReplayClock
     private readonly double[] frameStep;
     private readonly float[] runSeconds;
     private readonly int firstFrame;
+    private double reach;
 
     public ReplayClock(Replay replay)
     {
@@ -75,8 +76,6 @@ public sealed class ReplayClock
         reach = Last;
     }
 
-    private double reach;
-
     /// <summary>The first and last moments played: the green light and the end of the recording.</summary>
     public double First { get; }
 
@@ -95,11 +94,6 @@ public sealed class ReplayClock
 
     /// <summary>The level steps all the recorded frames run.</summary>
     public long TotalSteps { get; }
-
-    /// <summary>The first frame played (the green light's) and how many there are.</summary>
-    public int FirstFrame => firstFrame;
-
-    public int FrameCount => frameStep.Length;
 
     /// <summary>Times the moment jumped rather than ran on: seeks, steps back and starting over.</summary>
     public int Cuts { get; private set; }

@@ -23,9 +23,9 @@ public sealed class ReplayViewerScreen
     // Every reading the labels can show is written once, so playing the run makes no strings.
     private static readonly string[] Speeds = [.. Enumerable.Range(0, 501).Select(k => k.ToString(CultureInfo.InvariantCulture) + " km/h")];
 
-    private string[] times = [];
-
     private static readonly string[] CameraNames = ["CHASE", "ORBIT", "TRACKSIDE", "FREE"];
+
+    private string[] times = [];
 
     private Label time = null!;
     private Label speed = null!;
@@ -58,7 +58,6 @@ public sealed class ReplayViewerScreen
         {
             screen.times[i] = RunTimer.Text((i + 0.5f) / 10f);
         }
-
 
         Corner(Plain(t, "ButtonReplayBack", new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(220, 100), "BACK", ShellStyle.Slate, viewer.Leave), new Vector2(1f, 1f));
         for (int i = 0; i < CameraNames.Length; i++)
