@@ -44,7 +44,7 @@ internal sealed unsafe class BatchShader : IDisposable
         Compiled = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!Compiled)
         {
-            log.Warning($"the {(textured ? "shaded" : "flat")} batch shader did not compile; Raylib's own draws instead");
+            log.Warning($"the {(textured ? "textured" : "flat")} batch shader did not compile; Raylib's own draws instead");
             return;
         }
 

@@ -43,7 +43,7 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         return largestBlur >= 0.5f ? dof : null;
     }
 
-    /// <summary>Redirects drawing into the target, cleared to the camera's background; false (the camera draws sharp) where the GPU cannot.</summary>
+    /// <summary>Redirects drawing into the target, cleared to <paramref name="clear"/> (the camera's background); false (the camera draws sharp) where the GPU cannot.</summary>
     public bool TryBegin(Raylib_cs.Color clear, int screenW, int screenH)
     {
         if (unavailable)
