@@ -6,21 +6,12 @@ namespace Trailfire.Desktop;
 
 /// <summary>
 /// Raylib's batch shader (vertex colour times texture) as the game's own, with the UI's leading shade folded in
-/// (see <see cref="UiRenderer.FoldShades"/>), and a flat variant that samples no texture, for the sky's bands. On
-/// software GL Raylib's own cost more a pixel than these: drawing the missions screen's UI through this one, and
-/// the sky through the flat one, each took about a quarter off its frame.
+/// (see <see cref="UiRenderer.FoldShades"/>). The UI is drawn through it too: on software GL its frames were no
+/// slower for it and the missions screen's up to a tenth faster, frames alternating in one run.
 /// </summary>
 internal sealed unsafe class BatchShader : IDisposable
 {
-    private const string Flat = """
-        #version 330
-        in vec4 fragColor;
-        uniform vec4 shade;
-        out vec4 finalColor;
-        void main() { finalColor = vec4(fragColor.rgb * (1.0 - shade.a) + shade.rgb, fragColor.a); }
-        """;
-
-    private const string Textured = """
+    private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -38,13 +29,13 @@ internal sealed unsafe class BatchShader : IDisposable
     private readonly int shade;
     private bool active;
 
-    public BatchShader(Log log, bool textured)
+    public BatchShader(Log log)
     {
-        shader = Raylib.LoadShaderFromMemory(null, textured ? Textured : Flat);
+        shader = Raylib.LoadShaderFromMemory(null, Fragment);
         Compiled = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!Compiled)
         {
-            log.Warning($"the {(textured ? "textured" : "flat")} batch shader did not compile; Raylib's own draws instead");
+            log.Warning("the batch shader did not compile; Raylib's own draws instead");
             return;
         }
 

@@ -49,7 +49,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         windowHeight = graphics.WindowHeight;
         fonts = new FontAtlas(game.Log);
         scene = new SceneRenderer(game, fonts, textures);
-        uiBatch = new BatchShader(game.Log, textured: true);
+        uiBatch = new BatchShader(game.Log);
         ui = new UiRenderer(game, fonts, textures, uiBatch);
         overlay = new StatsOverlay(fonts);
         UiSystem uiSystem = UiSystem.Of(game);

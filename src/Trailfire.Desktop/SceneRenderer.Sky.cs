@@ -39,27 +39,26 @@ internal sealed partial class SceneRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
-        flat.Use(true);
         Rlgl.Begin(Immediate.DrawQuads);
         Band(1f, hy, zenith, horizon);
         Band(hy, -1f, Color.Lerp(horizon, ground, 0.6f), ground);
         Rlgl.End();
-        flat.Use(false);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
     }
 
-    // A full-width band from y0 down to y1 on the far plane, where the cleared depth still passes.
-    private static void Band(float y0, float y1, Color upper, Color lower)
+    // A full-width band from y0 down to y1 on the far plane, where the cleared depth still passes; shaded at its
+    // corners, which the gradient's straight mix between them keeps exact.
+    private void Band(float y0, float y1, Color upper, Color lower)
     {
         if (y0 <= y1)
         {
             return;
         }
 
-        // Exposed colours run past 1: clamp them as bytes.
-        Raylib_cs.Color a = upper.ToRaylib(), b = lower.ToRaylib();
+        Raylib_cs.Color a = Shaded(upper), b = Shaded(lower);
         const float Far = 1f;
         Rlgl.Color4ub(a.R, a.G, a.B, 255);
         Rlgl.Vertex3f(-1f, y0, Far);

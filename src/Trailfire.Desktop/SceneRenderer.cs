@@ -24,7 +24,6 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly InstancedLitShader instanced;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
-    private readonly BatchShader flat;
     private readonly BatchShader batch;
     private Vector4 shade;
     private readonly Texture2D white;
@@ -39,8 +38,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public SceneRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures)
     {
         this.game = game;
-        flat = new BatchShader(game.Log, textured: false);
-        batch = new BatchShader(game.Log, textured: true);
+        batch = new BatchShader(game.Log);
         this.textures = textures;
         text = new WorldTextPass(fonts, Counts);
         depthOfField = new DepthOfFieldPass(game.Log);
@@ -67,7 +65,6 @@ internal sealed partial class SceneRenderer : IDisposable
         InstancedDraws = 0;
         Counts.Reset();
         shade = screenShade;
-        flat.SetShade(shade);
         batch.SetShade(shade);
         IReadOnlyList<Camera> cams = world.CamerasByDepth();
         Raylib.ClearBackground(Shaded(cams.Count > 0 ? cams[0].BackgroundColor : Color.Black));
@@ -101,7 +98,6 @@ internal sealed partial class SceneRenderer : IDisposable
         water.Dispose();
         depthOfField.Dispose();
         sprites.Dispose();
-        flat.Dispose();
         batch.Dispose();
     }
 
@@ -190,8 +186,8 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawMeshes(world, transparent: true, frustum);
         Rlgl.DisableBackfaceCulling();
 
-        // Raylib's own batch shader knows nothing of the shade, and on software GL costs more a pixel.
-        batch.Use(true);
+        // Raylib's own batch shader knows nothing of the shade.
+        batch.Use(shade.W > 0f);
         sprites.Draw(world, ct, GraphicsOptions.Of(game).Shadows, frustum);
 
         // Rlgl holds shadows, particles and trails in its batch until a flush: draw them while depth writes are

@@ -28,10 +28,17 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
     /// </summary>
     public Vector4 FoldShades(int screenW, int screenH)
     {
+        folded = 0;
+
+        // Without the game's batch shader (the same source the 3D passes' copy compiles) the sprites could not shade.
+        if (!batch.Compiled)
+        {
+            return Vector4.Zero;
+        }
+
         IReadOnlyList<Graphic> list = UiSystem.Of(game).DrawList;
         var add = Vector3.Zero;
         float keep = 1f;
-        folded = 0;
         for (int i = 0; i < list.Count; i++)
         {
             Graphic g = list[i];
