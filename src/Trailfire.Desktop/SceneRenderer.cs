@@ -43,6 +43,8 @@ internal sealed partial class SceneRenderer : IDisposable
         RenderWorld world = RenderWorld.Of(game);
         world.MeshReleased += releasedMeshes.Add;
         world.TextureReleased += releasedTextures.Add;
+        world.MergeStagedStatics = true;
+        world.StagedMeshMerged += Upload;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         sprites = new SpritePass(Counts);
     }
@@ -85,6 +87,7 @@ internal sealed partial class SceneRenderer : IDisposable
         RenderWorld world = RenderWorld.Of(game);
         world.MeshReleased -= releasedMeshes.Add;
         world.TextureReleased -= releasedTextures.Add;
+        world.StagedMeshMerged -= Upload;
         meshes.Dispose();
         shader.Dispose();
         instanced.Dispose();
@@ -92,6 +95,8 @@ internal sealed partial class SceneRenderer : IDisposable
         depthOfField.Dispose();
         sprites.Dispose();
     }
+
+    private void Upload(Mesh mesh) => meshes.Get(mesh);
 
     // Raylib calls belong in the draw: what scenes released while unloading goes here, at the next frame.
     private void DropReleased()
