@@ -14,7 +14,16 @@ public static class LevelScene
 
     public static IEnumerable<float> Steps(Scene scene)
     {
-        IEnumerable<float>? build = World(scene);
+        // The file is read and checked on a worker while the loading screen draws on; without frames to spread
+        // over (headless, a load at once) its result is waited for.
+        string path = LevelFileFolder.Of(scene.Game).PathOf(scene.Name);
+        Task<LevelData> reading = Task.Run(() => LevelFile.LoadFrom(path));
+        while (!reading.IsCompleted && scene.Game.Scenes.LoadStepBudget is not null)
+        {
+            yield return 0f;
+        }
+
+        IEnumerable<float>? build = World(scene, reading);
         if (build is null)
         {
             yield break;
@@ -29,12 +38,12 @@ public static class LevelScene
         LevelGameplay.Add(scene, LevelWorld.Of(scene)!);
     }
 
-    /// <summary>The file read and checked, and the world's steps; null (back to the menu) for a bad file.</summary>
-    private static IEnumerable<float>? World(Scene scene)
+    /// <summary>The file as read and checked, and the world's steps; null (back to the menu) for a bad file.</summary>
+    private static IEnumerable<float>? World(Scene scene, Task<LevelData> reading)
     {
         try
         {
-            LevelData data = LevelFile.LoadFrom(LevelFileFolder.Of(scene.Game).PathOf(scene.Name));
+            LevelData data = reading.GetAwaiter().GetResult();
             IEnumerable<float> steps = LevelWorldBuilder.Steps(scene, data, scene.Name + LevelFile.Extension);
 
             // Its music is made while the world is built.
