@@ -26,7 +26,7 @@ public static class LevelLoadSteps
 
     private static void Load(GameRuntime game, string level, string run)
     {
-        var steps = new List<(double Ms, float From, int Gen0, int Gen2)>();
+        var steps = new List<(double Ms, float From, int Gen0, int Gen2, double Paused)>();
         long allocated = GC.GetTotalAllocatedBytes(precise: true);
         int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
         var total = Stopwatch.StartNew();
@@ -35,13 +35,14 @@ public static class LevelLoadSteps
         {
             float from = op.Progress;
             int g0 = GC.CollectionCount(0), g2 = GC.CollectionCount(2);
+            TimeSpan paused = GC.GetTotalPauseDuration();
             long start = Stopwatch.GetTimestamp();
             game.Step(1f / 60f);
-            steps.Add((Stopwatch.GetElapsedTime(start).TotalMilliseconds, from, GC.CollectionCount(0) - g0, GC.CollectionCount(2) - g2));
+            steps.Add((Stopwatch.GetElapsedTime(start).TotalMilliseconds, from, GC.CollectionCount(0) - g0, GC.CollectionCount(2) - g2, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds));
         }
 
         double sum = 0;
-        foreach ((double ms, _, _, _) in steps)
+        foreach ((double ms, _, _, _, _) in steps)
         {
             sum += ms;
         }
@@ -52,8 +53,8 @@ public static class LevelLoadSteps
         List<int> order = [.. Enumerable.Range(0, steps.Count - 1).OrderByDescending(i => steps[i].Ms).Take(8)];
         foreach (int i in order)
         {
-            (double ms, float from, int g0, int g2) = steps[i];
-            Console.WriteLine(string.Create(inv, $"  frame {i,4} from {from:F3}: {ms,7:F1} ms{(g0 > 0 ? $"  ({g0} gen0{(g2 > 0 ? ", gen2" : string.Empty)})" : string.Empty)}"));
+            (double ms, float from, int g0, int g2, double gc) = steps[i];
+            Console.WriteLine(string.Create(inv, $"  frame {i,4} from {from:F3}: {ms,7:F1} ms{(g0 > 0 ? $"  ({g0} gen0{(g2 > 0 ? ", gen2" : string.Empty)}, paused {gc:F1} ms)" : string.Empty)}"));
         }
     }
 }
