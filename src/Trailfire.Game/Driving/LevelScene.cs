@@ -15,15 +15,15 @@ public static class LevelScene
     public static IEnumerable<float> Steps(Scene scene)
     {
         // The file is read and checked on a worker while the loading screen draws on; without frames to spread
-        // over (headless, a load at once) its result is waited for.
+        // over (headless, a load at once) it is read here, where waiting for a worker would only add its start.
         string path = LevelFileFolder.Of(scene.Game).PathOf(scene.Name);
-        Task<LevelData> reading = Task.Run(() => LevelFile.LoadFrom(path));
-        while (!reading.IsCompleted && scene.Game.Scenes.LoadStepBudget is not null)
+        Task<LevelData>? reading = scene.Game.Scenes.LoadStepBudget is null ? null : Task.Run(() => LevelFile.LoadFrom(path));
+        while (reading is { IsCompleted: false })
         {
             yield return 0f;
         }
 
-        IEnumerable<float>? build = World(scene, reading);
+        IEnumerable<float>? build = World(scene, () => reading is null ? LevelFile.LoadFrom(path) : reading.GetAwaiter().GetResult());
         if (build is null)
         {
             yield break;
@@ -39,11 +39,11 @@ public static class LevelScene
     }
 
     /// <summary>The file as read and checked, and the world's steps; null (back to the menu) for a bad file.</summary>
-    private static IEnumerable<float>? World(Scene scene, Task<LevelData> reading)
+    private static IEnumerable<float>? World(Scene scene, Func<LevelData> read)
     {
         try
         {
-            LevelData data = reading.GetAwaiter().GetResult();
+            LevelData data = read();
             IEnumerable<float> steps = LevelWorldBuilder.Steps(scene, data, scene.Name + LevelFile.Extension);
 
             // Its music is made while the world is built.

@@ -31,7 +31,7 @@ internal sealed class LevelTerrain
     private const float BankWidth = 6f;
 
     /// <summary>Rows of the grid worked out between two steps of a staged build.</summary>
-    private const int RowsAStep = 16;
+    private const int RowsAStep = 4;
 
     private float[] natural = [];
 
@@ -411,7 +411,7 @@ internal sealed class LevelTerrain
                 ground[(z * (Columns - 1)) + x] = (byte)g;
             }
 
-            if (z % 16 == 15)
+            if (z % RowsAStep == RowsAStep - 1)
             {
                 yield return (float)z / Rows;
             }
