@@ -212,6 +212,28 @@ public sealed class ReplayViewerTests
     }
 
     [Fact]
+    public void FinishPanelReplay_TakesTheFocusByArrows_ButNotByAGasKeyHeldOverTheFinish()
+    {
+        using var t = new TestGame(seed: 3, register: GameContent.Register);
+        t.Boot("level2");
+        t.Script("@30 press space\n@90 click 1\n@100 autopilot on");
+        t.Frames(120);
+        t.Game.Input.Raw.SetKey(Engine.Input.Key.Up, true);
+        t.Until(() => t.Game.Find(ReplayButton.FinishName) is { ActiveInHierarchy: true }, 6000, "REPLAY on the finish panel");
+
+        // Held for seconds, the key repeats as a direction over the panel.
+        t.Frames(180);
+        Assert.NotEqual(ReplayButton.FinishName, UI.FocusInput.Focused(t));
+        t.Game.Input.Raw.SetKey(Engine.Input.Key.Up, false);
+        t.Frame();
+        Assert.Equal("ButtonNext", UI.FocusInput.Focused(t));
+        UI.FocusInput.Press(t, Engine.Input.Key.Up);
+        Assert.Equal(ReplayButton.FinishName, UI.FocusInput.Focused(t));
+        UI.FocusInput.Press(t, Engine.Input.Key.Enter);
+        t.Until(() => t.Game.Find(ReplayViewer.ObjectName) is not null, 900, "the viewer");
+    }
+
+    [Fact]
     public void TrailScreen_OffersTheBestRunOnlyWhereItsFileIsFit()
     {
         using var t = new TestGame(seed: 3, register: GameContent.Register, prefsJson: """{ "ints": { "OpeneDlevel3": 1 } }""");
