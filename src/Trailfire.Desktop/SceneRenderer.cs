@@ -44,7 +44,7 @@ internal sealed partial class SceneRenderer : IDisposable
         world.MeshReleased += releasedMeshes.Add;
         world.TextureReleased += releasedTextures.Add;
         world.MergeStagedStatics = true;
-        world.StagedMeshMerged += Upload;
+        world.StagedBatchMerged += Upload;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         sprites = new SpritePass(Counts);
     }
@@ -87,7 +87,7 @@ internal sealed partial class SceneRenderer : IDisposable
         RenderWorld world = RenderWorld.Of(game);
         world.MeshReleased -= releasedMeshes.Add;
         world.TextureReleased -= releasedTextures.Add;
-        world.StagedMeshMerged -= Upload;
+        world.StagedBatchMerged -= Upload;
         meshes.Dispose();
         shader.Dispose();
         instanced.Dispose();
@@ -96,7 +96,18 @@ internal sealed partial class SceneRenderer : IDisposable
         sprites.Dispose();
     }
 
-    private void Upload(Mesh mesh) => meshes.Get(mesh);
+    // Water goes up in the order its veils draw in, as its first draw would leave it.
+    private void Upload(StaticBatch batch)
+    {
+        if (batch.Material.Water)
+        {
+            meshes.GetWater(batch.Mesh);
+        }
+        else
+        {
+            meshes.Get(batch.Mesh);
+        }
+    }
 
     // Raylib calls belong in the draw: what scenes released while unloading goes here, at the next frame.
     private void DropReleased()

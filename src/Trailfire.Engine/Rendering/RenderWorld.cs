@@ -52,10 +52,10 @@ public sealed class RenderWorld : EngineSystem
     public bool MergeStagedStatics { get; set; }
 
     /// <summary>
-    /// A mesh merged for a scene still loading: the backend uploads it now, inside the load's time, so the first
+    /// A batch merged for a scene still loading: the backend uploads its mesh now, inside the load's time, so the first
     /// frame the scene draws has little left to upload.
     /// </summary>
-    public event Action<Mesh>? StagedMeshMerged;
+    public event Action<StaticBatch>? StagedBatchMerged;
 
     /// <summary>A mesh of a scene that unloaded: the backend drops its GPU copy.</summary>
     public event Action<Mesh>? MeshReleased;
@@ -151,7 +151,7 @@ public sealed class RenderWorld : EngineSystem
         s.Gather(made);
     }
 
-    protected internal override bool OnStagedFinishing(Scene scene) => staged.TryGetValue(scene, out StagedStatics? s) && s.Slice(StagedMeshMerged);
+    protected internal override bool OnStagedFinishing(Scene scene) => staged.TryGetValue(scene, out StagedStatics? s) && s.Slice(StagedBatchMerged);
 
     protected internal override void OnSceneUnloading(Scene scene)
     {

@@ -32,8 +32,8 @@ internal sealed class StagedStatics(Scene scene, SceneResources owner)
         }
     }
 
-    /// <summary>One slice of merging, each mesh made handed to <paramref name="made"/>; false once all is merged.</summary>
-    public bool Slice(Action<Mesh>? made)
+    /// <summary>One slice of merging, each batch made handed to <paramref name="made"/>; false once all is merged.</summary>
+    public bool Slice(Action<StaticBatch>? made)
     {
         if (added < gathered.Count)
         {
@@ -58,7 +58,7 @@ internal sealed class StagedStatics(Scene scene, SceneResources owner)
             }
 
             batches.Add(batch);
-            made?.Invoke(batch.Mesh);
+            made?.Invoke(batch);
             indices += batch.Mesh.Indices.Length;
         }
 

@@ -69,7 +69,7 @@ public sealed class StagedStaticsTests
         RenderWorld world = RenderWorld.Of(t.Game);
         world.MergeStagedStatics = merge;
         var list = new List<(Mesh, int)>();
-        world.StagedMeshMerged += m => list.Add((m, t.Game.Time.FrameCount));
+        world.StagedBatchMerged += b => list.Add((b.Mesh, t.Game.Time.FrameCount));
         handed = list;
         return t.Boot("start");
     }
