@@ -209,5 +209,14 @@ public sealed class ReplayClock
         }
     }
 
+    /// <summary>Seconds of the run forward (or back when negative), as a seek to there.</summary>
+    public void Jump(float seconds)
+    {
+        if (Last > First)
+        {
+            Seek((float)((Step + (seconds / FixedStep) - First) / (Last - First)));
+        }
+    }
+
     public void ChangeSpeed(int by) => SpeedIndex = Math.Clamp(SpeedIndex + by, 0, Speeds.Length - 1);
 }

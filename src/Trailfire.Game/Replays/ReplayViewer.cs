@@ -15,14 +15,18 @@ namespace Trailfire.Game.Replays;
 /// vehicle and its rivals are put down held still. A replay that fits this game and level file is re-run headless
 /// and taped step by step, and the vehicles show the tape, wheels, engines and effects as they were; one that does
 /// not, or whose re-run strays, is shown moving along its recorded poses. The viewer's clock, cameras and controls
-/// take over. Keys: Space pauses, Left/Right step a frame, Up/Down change the speed, C changes the camera, Escape
-/// leaves; the pad's A pauses, the d-pad or shoulders step, X and Y change the speed, the right trigger the camera,
-/// B leaves; the screen's buttons and timeline do all of it by touch or mouse.
+/// take over. Keys: Space pauses, Left/Right step a frame, Shift with them or Page Up/Down jump 5 s, Home/End go to
+/// the start/end, Up/Down change the speed, C changes the camera, Escape leaves; the pad's A pauses, the d-pad steps,
+/// the shoulders jump, X and Y change the speed, the right trigger the camera, B leaves; the screen's buttons and
+/// timeline do all of it by touch or mouse.
 /// </summary>
 public sealed class ReplayViewer : Component
 {
     public const string ObjectName = "ReplayViewer";
     public const string CameraName = "ReplayCamera";
+
+    // How far Shift with an arrow, Page Up/Down or a shoulder button moves along the run.
+    private const float JumpSeconds = 5f;
 
     public Replay replay = null!;
 
@@ -167,14 +171,49 @@ public sealed class ReplayViewer : Component
             Clock.TogglePause();
         }
 
-        if (input.GetKeyDown(Key.Right) || pad.ButtonDown(GamepadButton.DpadRight) || pad.ButtonDown(GamepadButton.RB))
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (input.GetKeyDown(Key.Right) || pad.ButtonDown(GamepadButton.DpadRight))
         {
-            Clock.StepFrames(1);
+            if (shift)
+            {
+                Clock.Jump(JumpSeconds);
+            }
+            else
+            {
+                Clock.StepFrames(1);
+            }
         }
 
-        if (input.GetKeyDown(Key.Left) || pad.ButtonDown(GamepadButton.DpadLeft) || pad.ButtonDown(GamepadButton.LB))
+        if (input.GetKeyDown(Key.Left) || pad.ButtonDown(GamepadButton.DpadLeft))
         {
-            Clock.StepFrames(-1);
+            if (shift)
+            {
+                Clock.Jump(-JumpSeconds);
+            }
+            else
+            {
+                Clock.StepFrames(-1);
+            }
+        }
+
+        if (input.GetKeyDown(Key.PageUp) || pad.ButtonDown(GamepadButton.RB))
+        {
+            Clock.Jump(JumpSeconds);
+        }
+
+        if (input.GetKeyDown(Key.PageDown) || pad.ButtonDown(GamepadButton.LB))
+        {
+            Clock.Jump(-JumpSeconds);
+        }
+
+        if (input.GetKeyDown(Key.Home))
+        {
+            Clock.Seek(0f);
+        }
+
+        if (input.GetKeyDown(Key.End))
+        {
+            Clock.Seek(1f);
         }
 
         if (input.GetKeyDown(Key.Up) || pad.ButtonDown(GamepadButton.Y))
