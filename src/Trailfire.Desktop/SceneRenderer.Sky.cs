@@ -20,15 +20,15 @@ internal sealed partial class SceneRenderer
         Color zenith = sky.GetColor(RenderSettings.SkyTintProperty) * exposure;
         Color horizon = sky.GetColor(RenderSettings.HorizonColorProperty) * exposure;
         Color ground = sky.GetColor(RenderSettings.GroundColorProperty) * exposure;
-        Vector3 ahead = cam.Transform.Forward with { Y = 0 };
+        Vector3 flat = cam.Transform.Forward with { Y = 0 };
         float horizonY;
-        if (ahead.LengthSquared() < 1e-6f)
+        if (flat.LengthSquared() < 1e-6f)
         {
             horizonY = cam.Transform.Forward.Y < 0 ? screenH : 0;
         }
         else
         {
-            Vector3 p = cam.WorldToScreenPoint(cam.Transform.Position + (Vector3.Normalize(ahead) * 10000f));
+            Vector3 p = cam.WorldToScreenPoint(cam.Transform.Position + (Vector3.Normalize(flat) * 10000f));
             horizonY = screenH - p.Y;
         }
 
