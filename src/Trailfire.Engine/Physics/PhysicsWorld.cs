@@ -457,7 +457,7 @@ public sealed partial class PhysicsWorld : IDisposable
             b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         }
 
-        AddRayProxies(shapeScratch, active: true);
+        AddRayProxies(shapeScratch, isStatic: false);
         shapeScratch.Clear();
         ApplySurface(b, rb.AttachedColliders.Count > 0 ? rb.AttachedColliders[0].Material : null);
         b.SetMassInertia(rb.Mass);
@@ -504,7 +504,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            AddRayProxies(shapes, active: false);
+            AddRayProxies(shapes, isStatic: true);
         }
 
         ApplySurface(b, c.Material);

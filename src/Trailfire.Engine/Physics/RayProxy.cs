@@ -5,17 +5,23 @@ using Jitter2.LinearMath;
 namespace Trailfire.Engine.Physics;
 
 /// <summary>
-/// A shape's stand-in in the ray casts' own tree, which holds everything but the terrains (those answer
+/// A shape's stand-in in the ray casts' own structures, which hold everything but the terrains (those answer
 /// rays from their grid): the world's tree holds a terrain's every triangle, and a short ray down to the
 /// ground had to walk dozens of their nodes. Box and ray test are the shape's own.
 /// </summary>
-internal sealed class RayProxy(RigidBodyShape shape) : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable, IColliderShape
+internal sealed class RayProxy(RigidBodyShape shape, bool isStatic) : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable, IColliderShape
 {
     public RigidBodyShape Shape { get; } = shape;
 
     public Collider Owner { get; } = ((IColliderShape)shape).Owner;
 
+    /// <summary>A static collider's shape, filed with the statics; otherwise a body's, in the tree that follows the bodies.</summary>
+    public bool IsStatic { get; } = isStatic;
+
     public int NodePtr { get; set; } = -1;
+
+    /// <summary>The ground cells a static's shape is filed under, or null (a body's, or one too large for cells).</summary>
+    public (int X0, int Z0, int X1, int Z1)? Cells { get; set; }
 
     public int SetIndex { get; set; } = -1;
 
