@@ -8,13 +8,13 @@ namespace Trailfire.Engine.Physics;
 
 /// <summary>
 /// Ray casts against the colliders of this world. They search structures of their own, which hold every
-/// shape but the terrains' triangles: a small tree of the bodies' shapes, moved after each step, and the
-/// statics' (<see cref="StaticRays"/>); terrains answer from their grid (<see cref="TerrainRays"/>). A hit
-/// is the one a search of the world's own tree would give.
+/// shape but the terrains' triangles: the bodies' shapes, few, each tested by its box (Jitter2's step has
+/// moved it), and the statics' (<see cref="StaticRays"/>); terrains answer from their grid
+/// (<see cref="TerrainRays"/>). A hit is the one a search of the world's own tree would give.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree rayTree = new(static (_, _) => false);
+    private readonly List<RayProxy> bodyRays = [];
     private readonly StaticRays staticRays = new();
     private readonly Dictionary<ulong, RayProxy> rayProxies = [];
     private readonly List<TerrainRays> terrains = [];
@@ -51,11 +51,11 @@ public sealed partial class PhysicsWorld
         castIgnore = ignore;
 
         JVector o = origin.ToJitter(), d = direction.ToJitter();
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? rayTree.RayCast(o, d, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : rayTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
-        Collider? owner = found && proxy is IColliderShape shape ? shape.Owner : null;
-        float nearest = owner is null ? maxDistance : lambda;
+        var onBody = new DynamicTree.RayCastResult { Lambda = maxDistance };
+        RayProxy.Nearest(bodyRays, o, d, rayPre, rayPost, ref onBody);
+        Collider? owner = (onBody.Entity as RayProxy)?.Owner;
+        float nearest = onBody.Lambda;
+        JVector normal = onBody.Normal;
         if (staticRays.RayCast(o, d, nearest, rayPre, rayPost, out IDynamicTreeProxy? still, out JVector sn, out float sl) && still is IColliderShape fixedShape)
         {
             owner = fixedShape.Owner;
@@ -98,7 +98,11 @@ public sealed partial class PhysicsWorld
         castTriggers = hitTriggers;
         JVector o = origin.ToJitter(), d = direction.ToJitter();
         rayScratch.Clear();
-        rayTree.Query(rayScratch, o, d);
+        foreach (RayProxy body in bodyRays)
+        {
+            rayScratch.Add(body);
+        }
+
         staticRays.Query(rayScratch, o, d);
         foreach (IDynamicTreeProxy proxy in rayScratch)
         {
@@ -170,7 +174,7 @@ public sealed partial class PhysicsWorld
 
     private static bool StartsOutside(float lambda, JVector normal) => lambda > 1e-5f && normal.LengthSquared() > 0f;
 
-    /// <summary>Mirrors new shapes for the ray casts: a body's in the tree whose boxes follow it after each step, a static's with the statics.</summary>
+    /// <summary>Mirrors new shapes for the ray casts: a body's with the bodies', a static's with the statics.</summary>
     private void AddRayProxies(List<RigidBodyShape> shapes, bool isStatic)
     {
         foreach (RigidBodyShape s in shapes)
@@ -183,7 +187,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                rayTree.AddProxy(proxy, active: true);
+                bodyRays.Add(proxy);
             }
         }
     }
@@ -204,7 +208,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (RigidBodyShape s in b.Shapes)
         {
-            // While the scene unloads the ray tree goes as a whole, like the world.
+            // While the scene unloads the ray casts' structures go as a whole, like the world.
             if (!rayProxies.Remove(s.ShapeId, out RayProxy? proxy) || Discarding)
             {
                 continue;
@@ -216,7 +220,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                rayTree.RemoveProxy(proxy);
+                bodyRays.Remove(proxy);
             }
         }
 

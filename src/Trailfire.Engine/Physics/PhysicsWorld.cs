@@ -46,13 +46,11 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         world.DynamicTree.Filter = MayTouch;
 
-        // Jitter2 reinserts one leaf a step to keep its trees tidy, which in a level means walking a tree of
+        // Jitter2 reinserts one leaf a step to keep its tree tidy, which in a level means walking a tree of
         // a hundred thousand terrain triangles from the root for a leaf that never moves; the bodies that do
         // move are reinserted as they leave their boxes anyway.
         world.DynamicTree.EnableAutomaticOptimization = false;
-        rayTree.EnableAutomaticOptimization = false;
         BroadphasePairs.StartSmall(world.DynamicTree);
-        BroadphasePairs.StartSmall(rayTree);
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         rayPre = RayPreFilter;
@@ -116,7 +114,6 @@ public sealed partial class PhysicsWorld : IDisposable
         try
         {
             world.Step(dt, multiThread: false);
-            rayTree.Update(multiThread: false, dt);
         }
         finally
         {

@@ -11,11 +11,13 @@ namespace Trailfire.Engine.Physics;
 /// </summary>
 internal sealed class RayProxy(RigidBodyShape shape, bool isStatic) : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable, IColliderShape
 {
+    private const float BoxPad = 1e-3f;
+
     public RigidBodyShape Shape { get; } = shape;
 
     public Collider Owner { get; } = ((IColliderShape)shape).Owner;
 
-    /// <summary>A static collider's shape, filed with the statics; otherwise a body's, in the tree that follows the bodies.</summary>
+    /// <summary>A static collider's shape, filed with the statics; otherwise a body's.</summary>
     public bool IsStatic { get; } = isStatic;
 
     public int NodePtr { get; set; } = -1;
@@ -36,4 +38,50 @@ internal sealed class RayProxy(RigidBodyShape shape, bool isStatic) : IDynamicTr
 
     public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
         Shape.RayCast(origin, direction, out normal, out lambda);
+
+    /// <summary>Keeps in <paramref name="best"/> the nearest hit among <paramref name="shapes"/> nearer than it, that passes both filters.</summary>
+    public static void Nearest(List<RayProxy> shapes, in JVector origin, in JVector direction, DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost post, ref DynamicTree.RayCastResult best)
+    {
+        foreach (RayProxy p in shapes)
+        {
+            if (!Reaches(p.WorldBoundingBox, origin, direction, best.Lambda) || !pre(p)
+                || !p.RayCast(origin, direction, out JVector n, out float l) || !(l < best.Lambda))
+            {
+                continue;
+            }
+
+            var hit = new DynamicTree.RayCastResult { Entity = p, Lambda = l, Normal = n };
+            if (post(hit))
+            {
+                best = hit;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the ray enters the box before <paramref name="maxLambda"/> (slab test, forward only), the box
+    /// padded a little so that a hit on a face is never lost to rounding.
+    /// </summary>
+    private static bool Reaches(in JBoundingBox box, in JVector o, in JVector d, float maxLambda)
+    {
+        float enter = 0f, exit = maxLambda;
+        return Slab(o.X, d.X, box.Min.X, box.Max.X, ref enter, ref exit)
+            && Slab(o.Y, d.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
+            && Slab(o.Z, d.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
+    }
+
+    private static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
+    {
+        min -= BoxPad;
+        max += BoxPad;
+        if (d == 0f)
+        {
+            return o >= min && o <= max;
+        }
+
+        float a = (min - o) / d, b = (max - o) / d;
+        enter = MathF.Max(enter, MathF.Min(a, b));
+        exit = MathF.Min(exit, MathF.Max(a, b));
+        return enter <= exit;
+    }
 }

@@ -21,8 +21,6 @@ internal sealed class StaticRays
     /// <summary>Cells a side a short ray may cross; past that the tree answers.</summary>
     private const float ShortRayCells = 2f;
 
-    private const float BoxPad = 1e-3f;
-
     /// <summary>Cells a side the grid may grow to (16 km at 8 m); shapes past that go on the large list.</summary>
     private const int MaxCells = 2048;
 
@@ -83,61 +81,16 @@ internal sealed class StaticRays
             {
                 if (cells[((z - cellZ) * columns) + (x - cellX)] is { } here)
                 {
-                    Test(here, origin, direction, pre, post, ref best);
+                    RayProxy.Nearest(here, origin, direction, pre, post, ref best);
                 }
             }
         }
 
-        Test(large, origin, direction, pre, post, ref best);
+        RayProxy.Nearest(large, origin, direction, pre, post, ref best);
         proxy = best.Entity;
         normal = best.Normal;
         lambda = best.Lambda;
         return proxy is not null;
-    }
-
-    private static void Test(List<RayProxy> shapes, in JVector origin, in JVector direction, DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost post, ref DynamicTree.RayCastResult best)
-    {
-        foreach (RayProxy p in shapes)
-        {
-            if (!Reaches(p.WorldBoundingBox, origin, direction, best.Lambda) || !pre(p)
-                || !p.RayCast(origin, direction, out JVector n, out float l) || !(l < best.Lambda))
-            {
-                continue;
-            }
-
-            var hit = new DynamicTree.RayCastResult { Entity = p, Lambda = l, Normal = n };
-            if (post(hit))
-            {
-                best = hit;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Whether the ray enters the box before <paramref name="maxLambda"/> (slab test, forward only), the box
-    /// padded a little so that a hit on a face is never lost to rounding.
-    /// </summary>
-    private static bool Reaches(in JBoundingBox box, in JVector o, in JVector d, float maxLambda)
-    {
-        float enter = 0f, exit = maxLambda;
-        return Slab(o.X, d.X, box.Min.X, box.Max.X, ref enter, ref exit)
-            && Slab(o.Y, d.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
-            && Slab(o.Z, d.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
-    }
-
-    private static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
-    {
-        min -= BoxPad;
-        max += BoxPad;
-        if (d == 0f)
-        {
-            return o >= min && o <= max;
-        }
-
-        float a = (min - o) / d, b = (max - o) / d;
-        enter = MathF.Max(enter, MathF.Min(a, b));
-        exit = MathF.Min(exit, MathF.Max(a, b));
-        return enter <= exit;
     }
 
     private void File(RayProxy proxy)
