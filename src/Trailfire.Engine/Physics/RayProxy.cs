@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -62,6 +63,7 @@ internal sealed class RayProxy(RigidBodyShape shape, bool isStatic) : IDynamicTr
     /// Whether the ray enters the box before <paramref name="maxLambda"/> (slab test, forward only), the box
     /// padded a little so that a hit on a face is never lost to rounding.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Reaches(in JBoundingBox box, in JVector o, in JVector d, float maxLambda)
     {
         float enter = 0f, exit = maxLambda;
@@ -70,6 +72,7 @@ internal sealed class RayProxy(RigidBodyShape shape, bool isStatic) : IDynamicTr
             && Slab(o.Z, d.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
     {
         min -= BoxPad;
