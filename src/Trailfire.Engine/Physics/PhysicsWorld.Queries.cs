@@ -52,11 +52,11 @@ public sealed partial class PhysicsWorld
 
         JVector o = origin.ToJitter(), d = direction.ToJitter();
         var onBody = new DynamicTree.RayCastResult { Lambda = maxDistance };
-        RayProxy.Nearest(bodyRays, o, d, rayPre, rayPost, ref onBody);
+        RayProxy.Nearest(bodyRays, layerMask, o, d, rayPre, rayPost, ref onBody);
         Collider? owner = (onBody.Entity as RayProxy)?.Owner;
         float nearest = onBody.Lambda;
         JVector normal = onBody.Normal;
-        if (staticRays.RayCast(o, d, nearest, rayPre, rayPost, out IDynamicTreeProxy? still, out JVector sn, out float sl) && still is IColliderShape fixedShape)
+        if (staticRays.RayCast(o, d, nearest, layerMask, rayPre, rayPost, out IDynamicTreeProxy? still, out JVector sn, out float sl) && still is IColliderShape fixedShape)
         {
             owner = fixedShape.Owner;
             nearest = sl;

@@ -40,12 +40,17 @@ internal sealed class RayProxy(RigidBodyShape shape, bool isStatic) : IDynamicTr
     public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
         Shape.RayCast(origin, direction, out normal, out lambda);
 
-    /// <summary>Keeps in <paramref name="best"/> the nearest hit among <paramref name="shapes"/> nearer than it, that passes both filters.</summary>
-    public static void Nearest(List<RayProxy> shapes, in JVector origin, in JVector direction, DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost post, ref DynamicTree.RayCastResult best)
+    /// <summary>
+    /// Keeps in <paramref name="best"/> the nearest hit among <paramref name="shapes"/> nearer than it, on
+    /// <paramref name="layers"/>, that passes both filters. The layer goes first: a wheel's ray skips every
+    /// car's shapes by it, before any box.
+    /// </summary>
+    public static void Nearest(List<RayProxy> shapes, int layers, in JVector origin, in JVector direction, DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost post, ref DynamicTree.RayCastResult best)
     {
         foreach (RayProxy p in shapes)
         {
-            if (!Reaches(p.WorldBoundingBox, origin, direction, best.Lambda) || !pre(p)
+            if ((layers & (1 << (p.Owner.GameObject.Layer & 31))) == 0
+                || !Reaches(p.WorldBoundingBox, origin, direction, best.Lambda) || !pre(p)
                 || !p.RayCast(origin, direction, out JVector n, out float l) || !(l < best.Lambda))
             {
                 continue;

@@ -56,8 +56,8 @@ internal sealed class StaticRays
     /// <summary>Every shape whose box the whole ray (both ways, unbounded) passes through.</summary>
     public void Query(List<IDynamicTreeProxy> hits, in JVector origin, in JVector direction) => tree.Query(hits, origin, direction);
 
-    /// <summary>The nearest shape hit nearer than <paramref name="maxLambda"/> that passes both filters, as <see cref="DynamicTree.RayCast(JVector, JVector, float, DynamicTree.RayCastFilterPre?, DynamicTree.RayCastFilterPost?, out IDynamicTreeProxy?, out JVector, out float)"/> gives it.</summary>
-    public bool RayCast(in JVector origin, in JVector direction, float maxLambda, DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost post, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    /// <summary>The nearest shape hit nearer than <paramref name="maxLambda"/> on <paramref name="layers"/> that passes both filters, as <see cref="DynamicTree.RayCast(JVector, JVector, float, DynamicTree.RayCastFilterPre?, DynamicTree.RayCastFilterPost?, out IDynamicTreeProxy?, out JVector, out float)"/> gives it.</summary>
+    public bool RayCast(in JVector origin, in JVector direction, float maxLambda, int layers, DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost post, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
         float reachX = MathF.Abs(direction.X) * maxLambda, reachZ = MathF.Abs(direction.Z) * maxLambda;
         if (!(reachX <= ShortRayCells * CellSize) || !(reachZ <= ShortRayCells * CellSize) || !float.IsFinite(origin.X + origin.Z))
@@ -81,12 +81,12 @@ internal sealed class StaticRays
             {
                 if (cells[((z - cellZ) * columns) + (x - cellX)] is { } here)
                 {
-                    RayProxy.Nearest(here, origin, direction, pre, post, ref best);
+                    RayProxy.Nearest(here, layers, origin, direction, pre, post, ref best);
                 }
             }
         }
 
-        RayProxy.Nearest(large, origin, direction, pre, post, ref best);
+        RayProxy.Nearest(large, layers, origin, direction, pre, post, ref best);
         proxy = best.Entity;
         normal = best.Normal;
         lambda = best.Lambda;
