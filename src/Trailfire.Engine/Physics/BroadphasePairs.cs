@@ -12,8 +12,8 @@ namespace Trailfire.Engine.Physics;
 /// </summary>
 internal static class BroadphasePairs
 {
-    /// <summary>Slots of a fresh table: room for 128 pairs (a level's few cars over the ground have a few dozen) before it grows.</summary>
-    public const int InitialSlots = 256;
+    /// <summary>Slots of a fresh table: room for 512 pairs before it grows back to Jitter2's own size.</summary>
+    public const int InitialSlots = 1024;
 
     private static readonly FieldInfo? TableField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
     private static readonly FieldInfo? SlotsField = TableField?.FieldType.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
