@@ -7,8 +7,8 @@ namespace Trailfire.Engine.Physics;
 /// The static shapes' side of the ray casts. Short rays (a wheel's suspension, a shadow's probe, the camera's
 /// clearance) look only at the shapes filed under the ground cells they cross: a level's thousands of trunks
 /// and rocks made each such ray walk a tree from its root, a dozen or more box tests, several thousand times
-/// a second. Longer rays and sweeps search a tree of the same shapes, which never moves so never needs
-/// refitting. Both find the same nearest hit: a box only ever rules out shapes a ray cannot reach.
+/// a second. Longer rays, and the casts that want every hit, search a tree of the same shapes, which never
+/// moves so never needs refitting. Both find the same nearest hit: a box only rules out shapes a ray cannot reach.
 /// </summary>
 internal sealed class StaticRays
 {
