@@ -72,24 +72,8 @@ internal sealed class RayProxy(RigidBodyShape shape, bool isStatic) : IDynamicTr
     private static bool Reaches(in JBoundingBox box, in JVector o, in JVector d, float maxLambda)
     {
         float enter = 0f, exit = maxLambda;
-        return Slab(o.X, d.X, box.Min.X, box.Max.X, ref enter, ref exit)
-            && Slab(o.Y, d.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
-            && Slab(o.Z, d.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
-    {
-        min -= BoxPad;
-        max += BoxPad;
-        if (d == 0f)
-        {
-            return o >= min && o <= max;
-        }
-
-        float a = (min - o) / d, b = (max - o) / d;
-        enter = MathF.Max(enter, MathF.Min(a, b));
-        exit = MathF.Min(exit, MathF.Max(a, b));
-        return enter <= exit;
+        return TerrainRays.Clip(o.X, d.X, box.Min.X - BoxPad, box.Max.X + BoxPad, ref enter, ref exit)
+            && TerrainRays.Clip(o.Y, d.Y, box.Min.Y - BoxPad, box.Max.Y + BoxPad, ref enter, ref exit)
+            && TerrainRays.Clip(o.Z, d.Z, box.Min.Z - BoxPad, box.Max.Z + BoxPad, ref enter, ref exit);
     }
 }
