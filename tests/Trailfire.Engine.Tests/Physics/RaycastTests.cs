@@ -49,6 +49,12 @@ public class RaycastTests
         Assert.Same(far, masked.Collider.GameObject);
         Assert.False(physics.Raycast(Vector3.Zero, Forward, out _, layerMask: 1 << 9));
 
+        // A short ray looks the statics up by their ground cells: the mask holds there too.
+        Assert.True(physics.Raycast(Vector3.Zero, Forward, out RaycastHit shortMasked, 12f, layerMask: ~(1 << 8)));
+        Assert.Same(far, shortMasked.Collider.GameObject);
+        Assert.True(physics.Raycast(Vector3.Zero, Forward, out RaycastHit shortOnly, 12f, layerMask: 1 << 8));
+        Assert.Same(near, shortOnly.Collider.GameObject);
+
         near.Layer = PhysicsSystem.IgnoreRaycastLayer;
         Assert.True(physics.Raycast(Vector3.Zero, Forward, out RaycastHit byDefault));
         Assert.Same(far, byDefault.Collider.GameObject);
