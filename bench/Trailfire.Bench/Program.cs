@@ -24,6 +24,12 @@ public static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "load-steps")
+        {
+            LevelLoadSteps.Report(args.Length > 1 ? args[1..] : ["level2", "level98"]);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

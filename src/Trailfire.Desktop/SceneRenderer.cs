@@ -43,6 +43,8 @@ internal sealed partial class SceneRenderer : IDisposable
         RenderWorld world = RenderWorld.Of(game);
         world.MeshReleased += releasedMeshes.Add;
         world.TextureReleased += releasedTextures.Add;
+        world.MergeStagedStatics = true;
+        world.StagedBatchMerged += Upload;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         sprites = new SpritePass(Counts);
     }
@@ -85,12 +87,26 @@ internal sealed partial class SceneRenderer : IDisposable
         RenderWorld world = RenderWorld.Of(game);
         world.MeshReleased -= releasedMeshes.Add;
         world.TextureReleased -= releasedTextures.Add;
+        world.StagedBatchMerged -= Upload;
         meshes.Dispose();
         shader.Dispose();
         instanced.Dispose();
         water.Dispose();
         depthOfField.Dispose();
         sprites.Dispose();
+    }
+
+    // Water goes up in the order its veils draw in, as its first draw would leave it.
+    private void Upload(StaticBatch batch)
+    {
+        if (batch.Material.Water)
+        {
+            meshes.GetWater(batch.Mesh);
+        }
+        else
+        {
+            meshes.Get(batch.Mesh);
+        }
     }
 
     // Raylib calls belong in the draw: what scenes released while unloading goes here, at the next frame.

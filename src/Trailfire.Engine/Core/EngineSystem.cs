@@ -57,6 +57,12 @@ public abstract class EngineSystem
     /// </summary>
     protected internal virtual bool OnStagedSlice(Scene scene, bool wait) => false;
 
+    /// <summary>
+    /// A slice of work on the whole of a staged scene once its steps are done and every <see cref="OnStagedSlice"/>
+    /// has ended, before it activates; false when there is none left.
+    /// </summary>
+    protected internal virtual bool OnStagedFinishing(Scene scene) => false;
+
     /// <summary>The staged scene's objects woke (it is active now); what was readied for any that did not wake is undone.</summary>
     protected internal virtual void OnStagedWoken(Scene scene)
     {

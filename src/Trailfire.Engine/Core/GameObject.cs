@@ -47,6 +47,26 @@ public sealed class GameObject
     /// <summary>Active itself and every ancestor active; a child of an inactive object is inactive.</summary>
     public bool ActiveInHierarchy { get; internal set; }
 
+    /// <summary>
+    /// Whether it and every ancestor are set active, as <see cref="ActiveInHierarchy"/> will say once the object wakes:
+    /// for objects of a staged build, still asleep.
+    /// </summary>
+    internal bool ActiveUpTheTree
+    {
+        get
+        {
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject.ActiveSelf)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     public string Path
     {
         get

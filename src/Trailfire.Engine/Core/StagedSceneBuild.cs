@@ -88,6 +88,17 @@ internal sealed class StagedSceneBuild(Scene scene, IEnumerator<float> steps)
             }
         }
 
+        if (stepsEnded)
+        {
+            foreach (EngineSystem s in Scene.Game.Systems)
+            {
+                if (s.OnStagedFinishing(Scene))
+                {
+                    return true;
+                }
+            }
+        }
+
         return false;
     }
 

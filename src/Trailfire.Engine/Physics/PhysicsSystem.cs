@@ -62,7 +62,7 @@ public sealed class PhysicsSystem : EngineSystem
         PhysicsWorld world = PhysicsWorld.Of(scene);
         foreach (GameObject go in made)
         {
-            if (!go.IsAlive || !WillBeActive(go))
+            if (!go.IsAlive || !go.ActiveUpTheTree)
             {
                 continue;
             }
@@ -80,19 +80,6 @@ public sealed class PhysicsSystem : EngineSystem
     protected internal override bool OnStagedSlice(Scene scene, bool wait) => scene.FindService<PhysicsWorld>()?.ReadySlice(wait) ?? false;
 
     protected internal override void OnStagedWoken(Scene scene) => scene.FindService<PhysicsWorld>()?.ReleaseReadied();
-
-    private static bool WillBeActive(GameObject go)
-    {
-        for (Transform? t = go.Transform; t is not null; t = t.Parent)
-        {
-            if (!t.GameObject.ActiveSelf)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
 
     /// <summary>Nearest hit in the active scene or among objects that survive scene loads.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool hitTriggers = false)

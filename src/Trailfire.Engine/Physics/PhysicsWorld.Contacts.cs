@@ -20,7 +20,6 @@ public sealed partial class PhysicsWorld
     private const int RebuildGraceSteps = 4;
     private readonly HashSet<PartyPair> rebuiltPairs = [];
     private int rebuildGraceLeft;
-    private readonly HashSet<ulong> forgottenShapes = [];
 
     // Each shape's arbiters, so a shape leaving the world drops its own and the rest are never looked at.
     private readonly Dictionary<ulong, List<(ulong, ulong)>> shapeArbiters = [];
@@ -182,31 +181,26 @@ public sealed partial class PhysicsWorld
 
     private static int PartyOf(Collider c) => c.OwnBody is null && c.AttachedRigidBody is { } rb ? rb.PartyId : c.PartyId;
 
-    /// <summary>Forgets every arbiter of shapes that left the world (Jitter2 raises no end event for them).</summary>
-    private void ForgetArbiters()
+    /// <summary>Forgets every arbiter of a shape that left the world (Jitter2 raises no end event for them).</summary>
+    private void ForgetArbiters(ulong shape)
     {
-        foreach (ulong shape in forgottenShapes)
+        if (!shapeArbiters.Remove(shape, out List<(ulong, ulong)>? keys))
         {
-            if (!shapeArbiters.Remove(shape, out List<(ulong, ulong)>? keys))
-            {
-                continue;
-            }
-
-            foreach ((ulong, ulong) key in keys)
-            {
-                Unlink(key.Item1 == shape ? key.Item2 : key.Item1, key);
-                if (arbiters.Remove(key, out PartyPair pair) && Release(pair))
-                {
-                    rebuiltPairs.Add(pair);
-                    rebuildGraceLeft = RebuildGraceSteps;
-                }
-            }
-
-            keys.Clear();
-            arbiterListPool.Push(keys);
+            return;
         }
 
-        forgottenShapes.Clear();
+        foreach ((ulong, ulong) key in keys)
+        {
+            Unlink(key.Item1 == shape ? key.Item2 : key.Item1, key);
+            if (arbiters.Remove(key, out PartyPair pair) && Release(pair))
+            {
+                rebuiltPairs.Add(pair);
+                rebuildGraceLeft = RebuildGraceSteps;
+            }
+        }
+
+        keys.Clear();
+        arbiterListPool.Push(keys);
     }
 
     private void Link(ulong shape, (ulong, ulong) key)

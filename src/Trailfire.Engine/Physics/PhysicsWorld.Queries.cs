@@ -208,8 +208,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (RigidBodyShape s in b.Shapes)
         {
-            // While the scene unloads the ray casts' structures go as a whole, like the world.
-            if (!rayProxies.Remove(s.ShapeId, out RayProxy? proxy) || Discarding)
+            if (!rayProxies.Remove(s.ShapeId, out RayProxy? proxy))
             {
                 continue;
             }

@@ -14,7 +14,7 @@ namespace Trailfire.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Triangles a slice puts into the broadphase: a few milliseconds' work.</summary>
-    private const int SliceShapes = 6000;
+    private const int SliceShapes = 1500;
 
     private readonly List<Collider> readied = [];
     private readonly Dictionary<Collider, IEnumerator<bool>> slicedBuilds = [];
@@ -97,30 +97,30 @@ public sealed partial class PhysicsWorld
             yield return true;
         }
 
-        List<RigidBodyShape> shapes = [];
+        TriangleMesh? mesh = null;
         try
         {
-            if (making.Result is { } mesh)
-            {
-                c.AddShapes(mesh, shapes);
-            }
+            mesh = making.Result;
         }
         catch (AggregateException e) when (e.InnerException is ArgumentException or InvalidOperationException)
         {
             system.Game.Log.Error($"{c.GetType().Name} on {c.GameObject.Path} makes no collision shape: {e.InnerException.Message}");
         }
 
-        yield return true;
-
-        for (int from = 0; from < shapes.Count; from += SliceShapes)
+        List<RigidBodyShape> shapes = [];
+        int triangles = mesh?.Indices.Length ?? 0;
+        var batch = new List<RigidBodyShape>(SliceShapes);
+        for (int from = 0; from < triangles; from += SliceShapes)
         {
-            List<RigidBodyShape> batch = shapes.GetRange(from, Math.Min(SliceShapes, shapes.Count - from));
+            batch.Clear();
+            c.AddShapes(mesh!, batch, from, Math.Min(SliceShapes, triangles - from));
             foreach (RigidBodyShape s in batch)
             {
                 shapeOwners[s.ShapeId] = c;
             }
 
             b.AddShapes(batch, MassInertiaUpdateMode.Preserve);
+            shapes.AddRange(batch);
             yield return true;
         }
 

@@ -534,7 +534,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void ForgetShapes(JBody b)
     {
-        if (b.Shapes.Count == 0)
+        // While the scene unloads its world goes whole, with everything kept about its shapes.
+        if (b.Shapes.Count == 0 || Discarding)
         {
             return;
         }
@@ -542,10 +543,9 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (RigidBodyShape s in b.Shapes)
         {
             shapeOwners.Remove(s.ShapeId);
-            forgottenShapes.Add(s.ShapeId);
+            ForgetArbiters(s.ShapeId);
         }
 
         ForgetRayProxies(b);
-        ForgetArbiters();
     }
 }

@@ -63,10 +63,12 @@ public sealed class TerrainCollider : Collider
     }
 
     /// <summary>A shape per triangle (on the main loop: shapes take ids from Jitter2's shared counter).</summary>
-    internal void AddShapes(TriangleMesh mesh, List<RigidBodyShape> shapes)
+    internal void AddShapes(TriangleMesh mesh, List<RigidBodyShape> shapes) => AddShapes(mesh, shapes, 0, mesh.Indices.Length);
+
+    /// <summary>The shapes of <paramref name="count"/> triangles from <paramref name="from"/> on.</summary>
+    internal void AddShapes(TriangleMesh mesh, List<RigidBodyShape> shapes, int from, int count)
     {
-        int count = mesh.Indices.Length;
-        for (int i = 0; i < count; i++)
+        for (int i = from; i < from + count; i++)
         {
             shapes.Add(new ColliderTriangle(this, mesh, i));
         }

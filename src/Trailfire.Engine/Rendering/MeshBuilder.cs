@@ -21,6 +21,27 @@ public sealed class MeshBuilder
 
     public int VertexCount => vertices.Count;
 
+    /// <summary>Makes room for <paramref name="triangles"/> more, so a builder that knows its size grows once.</summary>
+    public void Reserve(int triangles)
+    {
+        int vertexCount = vertices.Count + (3 * triangles);
+        vertices.EnsureCapacity(vertexCount);
+        normals.EnsureCapacity(vertexCount);
+        colors.EnsureCapacity(vertexCount);
+        indices.EnsureCapacity(indices.Count + (3 * triangles));
+    }
+
+    /// <summary>Empties the builder for the next mesh, keeping its room; the colour and transform stay as they are.</summary>
+    public void Clear()
+    {
+        vertices.Clear();
+        normals.Clear();
+        colors.Clear();
+        indices.Clear();
+        subMeshStarts.Clear();
+        subMeshStarts.Add(0);
+    }
+
     /// <summary>Triangles added from now on belong to the next material slot.</summary>
     public void NextSubMesh() => subMeshStarts.Add(indices.Count);
 

@@ -13,6 +13,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly Dictionary<Scene, SceneResources> resources = [];
     private readonly List<StaticBatch> staticBatches = [];
     private readonly List<Scene> unbatched = [];
+    private readonly Dictionary<Scene, StagedStatics> staged = [];
 
     public RenderWorld() => GroundProbe = new MeshGroundProbe(this);
 
@@ -43,6 +44,18 @@ public sealed class RenderWorld : EngineSystem
             return staticBatches;
         }
     }
+
+    /// <summary>
+    /// Whether a staged load also merges its scene's static renderers, a slice at a time once its steps are done, so
+    /// the first frame it draws does not. A backend that draws sets it; headless runs never pay for batches.
+    /// </summary>
+    public bool MergeStagedStatics { get; set; }
+
+    /// <summary>
+    /// A batch merged for a scene still loading: the backend uploads its mesh now, inside the load's time, so the first
+    /// frame the scene draws has little left to upload.
+    /// </summary>
+    public event Action<StaticBatch>? StagedBatchMerged;
 
     /// <summary>A mesh of a scene that unloaded: the backend drops its GPU copy.</summary>
     public event Action<Mesh>? MeshReleased;
@@ -122,9 +135,28 @@ public sealed class RenderWorld : EngineSystem
 
     protected internal override void OnSceneActivated(Scene scene) => unbatched.Add(scene);
 
+    protected internal override void OnStagedObjects(Scene scene, IReadOnlyList<GameObject> made)
+    {
+        if (!MergeStagedStatics)
+        {
+            return;
+        }
+
+        if (!staged.TryGetValue(scene, out StagedStatics? s))
+        {
+            s = new StagedStatics(scene, ResourcesOf(scene));
+            staged[scene] = s;
+        }
+
+        s.Gather(made);
+    }
+
+    protected internal override bool OnStagedFinishing(Scene scene) => staged.TryGetValue(scene, out StagedStatics? s) && s.Slice(StagedBatchMerged);
+
     protected internal override void OnSceneUnloading(Scene scene)
     {
         unbatched.Remove(scene);
+        staged.Remove(scene);
         for (int i = staticBatches.Count - 1; i >= 0; i--)
         {
             if (staticBatches[i].Scene == scene)
@@ -170,6 +202,11 @@ public sealed class RenderWorld : EngineSystem
     {
         foreach (Scene scene in unbatched)
         {
+            if (staged.Remove(scene, out StagedStatics? merged))
+            {
+                staticBatches.AddRange(merged.Take(IsDrawn));
+            }
+
             var statics = new List<MeshRenderer>();
             foreach (MeshRenderer r in meshRenderers)
             {
@@ -187,6 +224,8 @@ public sealed class RenderWorld : EngineSystem
 
         unbatched.Clear();
     }
+
+    private bool IsDrawn(MeshRenderer r) => r.WorldIndex >= 0 && r.WorldIndex < meshRenderers.Count && meshRenderers[r.WorldIndex] == r;
 
     private int Sum(Func<SceneResources, int> count)
     {

@@ -6,56 +6,40 @@ namespace Trailfire.Engine.Rendering;
 /// <summary>
 /// Merges the static renderers of a freshly built scene into a few world-space meshes: one per look
 /// (shading, texture, transparency, water) and patch of ground, so a forest is a handful of draws yet still culled by patch.
+/// Renderers go in one at a time and the merged meshes come out one at a time, so a staged load can spread the work
+/// over its frames.
 /// </summary>
-internal static class StaticBatcher
+internal sealed class StaticBatcher(Scene scene, SceneResources owner)
 {
     /// <summary>Side of the square patches batches are cut into, in metres.</summary>
     public const float PatchSize = 64f;
 
+    private readonly Dictionary<Key, Group> groups = [];
+    private readonly List<(Key Key, Group Group)> order = [];
+    private int next;
+
+    /// <summary>Every candidate merged at once, the members joined to their batches.</summary>
     public static List<StaticBatch> Build(Scene scene, IReadOnlyList<MeshRenderer> candidates, SceneResources owner)
     {
-        var groups = new Dictionary<Key, Group>();
+        var batcher = new StaticBatcher(scene, owner);
         foreach (MeshRenderer r in candidates)
         {
-            if (r.Mesh is not { } mesh || mesh.Vertices.Length == 0)
-            {
-                continue;
-            }
-
-            Matrix4x4 model = r.Transform.LocalToWorld;
-            Vector3 centre = Vector3.Transform(mesh.BoundsCenter, model);
-            int px = (int)MathF.Floor(centre.X / PatchSize), pz = (int)MathF.Floor(centre.Z / PatchSize);
-            Material[] mats = r.SharedMaterials;
-            for (int s = 0; s < mesh.SubMeshes.Length; s++)
-            {
-                Material? m = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
-                Color tint = m?.Color ?? Color.White;
-                var key = new Key(m?.Unlit ?? false, m?.MainTexture, tint.A < 0.999f, m?.Water ?? false, m?.WaterDepth ?? float.PositiveInfinity, px, pz);
-                if (!groups.TryGetValue(key, out Group? g))
-                {
-                    g = new Group();
-                    groups[key] = g;
-                }
-
-                g.Add(mesh, mesh.SubMeshes[s], model, tint);
-                if (g.Members.Count == 0 || g.Members[^1] != r)
-                {
-                    g.Members.Add(r);
-                }
-            }
+            batcher.Add(r);
         }
 
-        var batches = new List<StaticBatch>(groups.Count);
-        foreach ((Key key, Group g) in groups)
+        var batches = new List<StaticBatch>(batcher.order.Count);
+        while (batcher.BuildNext() is { } batch)
         {
-            var material = new Material("Static batch", Color.White) { Unlit = key.Unlit, MainTexture = key.Texture, Water = key.Water, WaterDepth = key.WaterDepth };
-            var batch = new StaticBatch(scene, g.Build(), material, key.Transparent, g.Members);
-            owner.Claim(batch.Mesh);
-            owner.Claim(material);
             batches.Add(batch);
         }
 
-        // A renderer split over several groups belongs to all of them: breaking one hands it back whole.
+        Join(batches);
+        return batches;
+    }
+
+    /// <summary>A renderer split over several groups belongs to all of them: breaking one hands it back whole.</summary>
+    public static void Join(List<StaticBatch> batches)
+    {
         foreach (StaticBatch b in batches)
         {
             foreach (MeshRenderer r in b.Members)
@@ -63,8 +47,56 @@ internal static class StaticBatcher
                 r.Batch = b;
             }
         }
+    }
 
-        return batches;
+    /// <summary>Adds a renderer's triangles to the groups they belong to; gives how many indices that was.</summary>
+    public int Add(MeshRenderer r)
+    {
+        if (r.Mesh is not { } mesh || mesh.Vertices.Length == 0)
+        {
+            return 0;
+        }
+
+        Matrix4x4 model = r.Transform.LocalToWorld;
+        Vector3 centre = Vector3.Transform(mesh.BoundsCenter, model);
+        int px = (int)MathF.Floor(centre.X / PatchSize), pz = (int)MathF.Floor(centre.Z / PatchSize);
+        Material[] mats = r.SharedMaterials;
+        for (int s = 0; s < mesh.SubMeshes.Length; s++)
+        {
+            Material? m = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
+            Color tint = m?.Color ?? Color.White;
+            var key = new Key(m?.Unlit ?? false, m?.MainTexture, tint.A < 0.999f, m?.Water ?? false, m?.WaterDepth ?? float.PositiveInfinity, px, pz);
+            if (!groups.TryGetValue(key, out Group? g))
+            {
+                g = new Group();
+                groups[key] = g;
+                order.Add((key, g));
+            }
+
+            g.Add(mesh, mesh.SubMeshes[s], model, tint);
+            if (g.Members.Count == 0 || g.Members[^1] != r)
+            {
+                g.Members.Add(r);
+            }
+        }
+
+        return mesh.Indices.Length;
+    }
+
+    /// <summary>The next group's batch, its mesh and material claimed by the scene; null once all are made.</summary>
+    public StaticBatch? BuildNext()
+    {
+        if (next == order.Count)
+        {
+            return null;
+        }
+
+        (Key key, Group g) = order[next++];
+        var material = new Material("Static batch", Color.White) { Unlit = key.Unlit, MainTexture = key.Texture, Water = key.Water, WaterDepth = key.WaterDepth };
+        var batch = new StaticBatch(scene, g.Build(), material, key.Transparent, g.Members);
+        owner.Claim(batch.Mesh);
+        owner.Claim(material);
+        return batch;
     }
 
     private readonly record struct Key(bool Unlit, Texture? Texture, bool Transparent, bool Water, float WaterDepth, int PatchX, int PatchZ);

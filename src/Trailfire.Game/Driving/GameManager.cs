@@ -74,8 +74,11 @@ public sealed class GameManager : Component, INatureHolder
     protected override void OnCreate()
     {
         // A visit to the options panel left behind by a closed game must not reach into this level.
-        Game.Prefs.SetInt(PrefKeys.CarActive, 0);
-        Game.Prefs.SetInt(PrefKeys.UpdateDiff, 0);
+        using (Game.Prefs.Batch())
+        {
+            Game.Prefs.SetInt(PrefKeys.CarActive, 0);
+            Game.Prefs.SetInt(PrefKeys.UpdateDiff, 0);
+        }
 
         Game.Time.TargetFrameRate = -1;
         GroundMaterialsStiffnessChanger.SetForwardStiffness(Game, 0, asfaltGrip);

@@ -14,7 +14,16 @@ public static class LevelScene
 
     public static IEnumerable<float> Steps(Scene scene)
     {
-        IEnumerable<float>? build = World(scene);
+        // The file is read and checked on a worker while the loading screen draws on; without frames to spread
+        // over (headless, a load at once) it is read here, where waiting for a worker would only add its start.
+        string path = LevelFileFolder.Of(scene.Game).PathOf(scene.Name);
+        Task<LevelData>? reading = scene.Game.Scenes.LoadStepBudget is null ? null : Task.Run(() => LevelFile.LoadFrom(path));
+        while (reading is { IsCompleted: false })
+        {
+            yield return 0f;
+        }
+
+        IEnumerable<float>? build = World(scene, () => reading is null ? LevelFile.LoadFrom(path) : reading.GetAwaiter().GetResult());
         if (build is null)
         {
             yield break;
@@ -29,12 +38,12 @@ public static class LevelScene
         LevelGameplay.Add(scene, LevelWorld.Of(scene)!);
     }
 
-    /// <summary>The file read and checked, and the world's steps; null (back to the menu) for a bad file.</summary>
-    private static IEnumerable<float>? World(Scene scene)
+    /// <summary>The file as read and checked, and the world's steps; null (back to the menu) for a bad file.</summary>
+    private static IEnumerable<float>? World(Scene scene, Func<LevelData> read)
     {
         try
         {
-            LevelData data = LevelFile.LoadFrom(LevelFileFolder.Of(scene.Game).PathOf(scene.Name));
+            LevelData data = read();
             IEnumerable<float> steps = LevelWorldBuilder.Steps(scene, data, scene.Name + LevelFile.Extension);
 
             // Its music is made while the world is built.

@@ -18,9 +18,11 @@ internal static class LevelMeshes
     public static Color GroundColor(LevelTerrain t, BiomePalette palette, Vector2 at) =>
         palette.Surface(t.GroundSurfaceAt(at)) * (0.95f + (0.07f * Patchy.Value(at.X / 23f, at.Y / 23f)));
 
-    public static Mesh TerrainTile(LevelTerrain t, BiomePalette palette, Biome biome, int fromX, int fromZ)
+    /// <summary>A tile's mesh, made in <paramref name="b"/>, which is emptied first so one builder serves every tile.</summary>
+    public static Mesh TerrainTile(MeshBuilder b, LevelTerrain t, BiomePalette palette, Biome biome, int fromX, int fromZ)
     {
-        var b = new MeshBuilder();
+        b.Clear();
+        b.Reserve(2 * Tile * Tile);
         var noise = new LevelNoise(fromX * 31 + fromZ);
         for (int z = fromZ; z < Math.Min(fromZ + Tile, t.Rows - 1); z++)
         {

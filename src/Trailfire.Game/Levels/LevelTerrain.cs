@@ -31,7 +31,7 @@ internal sealed class LevelTerrain
     private const float BankWidth = 6f;
 
     /// <summary>Rows of the grid worked out between two steps of a staged build.</summary>
-    private const int RowsAStep = 16;
+    private const int RowsAStep = 4;
 
     private float[] natural = [];
 
@@ -78,8 +78,11 @@ internal sealed class LevelTerrain
             yield return 0.85f + (0.1f * (i + 1) / data.Water.Count);
         }
 
-        (Layers, GroundLayers) = SurfaceLayers(data);
-        yield return 0.97f;
+        foreach (float f in SurfaceLayers(data))
+        {
+            yield return 0.95f + (0.04f * f);
+        }
+
         Grid = new HeightGrid(Columns, Rows, Cell, heights, Layers);
     }
 
@@ -360,7 +363,8 @@ internal sealed class LevelTerrain
         return (Surface)GroundLayers[(z * (Columns - 1)) + x];
     }
 
-    private (byte[] Layers, byte[] Ground) SurfaceLayers(LevelData data)
+    /// <summary>Fills <see cref="Layers"/> and <see cref="GroundLayers"/>, yielding the fraction done every few rows.</summary>
+    private IEnumerable<float> SurfaceLayers(LevelData data)
     {
         var layers = new byte[(Columns - 1) * (Rows - 1)];
         var ground = new byte[layers.Length];
@@ -406,9 +410,14 @@ internal sealed class LevelTerrain
                 layers[(z * (Columns - 1)) + x] = (byte)s;
                 ground[(z * (Columns - 1)) + x] = (byte)g;
             }
+
+            if (z % RowsAStep == RowsAStep - 1)
+            {
+                yield return (float)z / Rows;
+            }
         }
 
-        return (layers, ground);
+        (Layers, GroundLayers) = (layers, ground);
     }
 
     private static float Smooth(float t)

@@ -92,8 +92,19 @@ public static class LevelWorldBuilder
 
         Edges(scene, root, terrain, data);
         BiomeSpray.Apply(scene, data.Biome, palette);
-        Road(scene, root, terrain, data, palette);
-        world.Water = Water(scene, root, terrain, data, palette);
+        yield return 0.45f;
+        foreach (float f in Road(scene, root, terrain, data, palette))
+        {
+            yield return 0.45f + (0.03f * f);
+        }
+
+        var water = new List<WaterPlacement>();
+        foreach (float f in Water(scene, root, terrain, data, palette, water))
+        {
+            yield return 0.48f + (0.02f * f);
+        }
+
+        world.Water = water;
         yield return 0.5f;
         List<PropData> props = LevelScatter.Props(data, terrain.Road);
         yield return 0.6f;
@@ -149,11 +160,12 @@ public static class LevelWorldBuilder
     private static IEnumerable<float> TerrainTiles(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
     {
         var material = new Material("Terrain", Color.White);
+        var builder = new MeshBuilder();
         for (int z = 0; z < t.Rows - 1; z += LevelMeshes.Tile)
         {
             for (int x = 0; x < t.Columns - 1; x += LevelMeshes.Tile)
             {
-                Mesh tile = LevelMeshes.TerrainTile(t, palette, data.Biome, x, z);
+                Mesh tile = LevelMeshes.TerrainTile(builder, t, palette, data.Biome, x, z);
                 scene.Create("Terrain tile", root.Transform).AddComponent<MeshRenderer>(r =>
                 {
                     r.Mesh = tile;
@@ -194,7 +206,8 @@ public static class LevelWorldBuilder
         return max;
     }
 
-    private static void Road(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
+    /// <summary>The road's ribbon, a chunk a step.</summary>
+    private static IEnumerable<float> Road(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
     {
         var material = new Material("Road", Color.White);
         var ribbon = new RoadRibbon(t, data, palette);
@@ -208,16 +221,16 @@ public static class LevelWorldBuilder
                 r.SharedMaterial = material;
                 r.CastShadows = false;
             });
+            yield return (float)from / t.Road.Points.Length;
         }
     }
 
     /// <summary>
     /// Each placement's volume, deep water or a ford, filling its dug-out basin from the surface down, with
-    /// its sound and its surface sheet.
+    /// its sound and its surface sheet, into <paramref name="placed"/>; a placement a step.
     /// </summary>
-    private static List<WaterPlacement> Water(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette)
+    private static IEnumerable<float> Water(Scene scene, GameObject root, LevelTerrain t, LevelData data, BiomePalette palette, List<WaterPlacement> placed)
     {
-        var placed = new List<WaterPlacement>();
         for (int i = 0; i < data.Water.Count; i++)
         {
             WaterData w = data.Water[i];
@@ -238,9 +251,8 @@ public static class LevelWorldBuilder
                 r.CastShadows = false;
             });
             placed.Add(new WaterPlacement(w.Kind, at, go.Transform.Rotation, w.Size, w.Depth, go));
+            yield return (float)(i + 1) / data.Water.Count;
         }
-
-        return placed;
     }
 
     private static bool IsNature(PropKind kind) => kind is PropKind.Tree or PropKind.Pine or PropKind.Bush or PropKind.Cactus;
@@ -248,7 +260,8 @@ public static class LevelWorldBuilder
     /// <summary>Trees and bushes under the "Nature" object: merged meshes per square, a trunk collider each.</summary>
     private static IEnumerable<float> Nature(Scene scene, GameObject nature, LevelTerrain t, LevelData data, List<PropData> all, BiomePalette palette)
     {
-        var chunks = new SortedDictionary<(int, int), MeshBuilder>();
+        // Each square's trees are listed first and merged after, one square at a time in one builder.
+        var chunks = new SortedDictionary<(int, int), List<(int Prop, Matrix4x4 Place)>>();
         GameObject trunks = scene.Create("Trunks", nature.Transform);
         CameraObstacles crowns = CameraObstacles.Of(scene);
         crowns.Owner = nature;
@@ -266,16 +279,15 @@ public static class LevelWorldBuilder
             }
 
             (int, int) key = ((int)MathF.Floor(p.Position.X / NatureChunk), (int)MathF.Floor(p.Position.Y / NatureChunk));
-            if (!chunks.TryGetValue(key, out MeshBuilder? b))
+            if (!chunks.TryGetValue(key, out List<(int, Matrix4x4)>? chunk))
             {
-                chunks[key] = b = new MeshBuilder();
+                chunks[key] = chunk = [];
             }
 
             Vector3 at = t.WorldPoint(p.Position, -0.1f);
-            b.Transform = Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateRotationY(p.Yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(at);
-            float variety = new LevelNoise(i).Lattice(i, 3);
-            LevelMeshes.Prop(b, p.Kind, palette, data.Biome, variety);
-            LevelMeshes.Crowns(p.Kind, b.Transform, p.Scale, crowns);
+            Matrix4x4 place = Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateRotationY(p.Yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(at);
+            chunk.Add((i, place));
+            LevelMeshes.Crowns(p.Kind, place, p.Scale, crowns);
             if (p.Kind != PropKind.Bush)
             {
                 GameObject trunk = scene.Create("Trunk", trunks.Transform);
@@ -289,10 +301,18 @@ public static class LevelWorldBuilder
         }
 
         var material = new Material("Nature", Color.White);
+        var b = new MeshBuilder();
         int built = 0;
-        foreach (MeshBuilder b in chunks.Values)
+        foreach (List<(int Prop, Matrix4x4 Place)> chunk in chunks.Values)
         {
             yield return 0.5f + (0.5f * built++ / chunks.Count);
+            b.Clear();
+            foreach ((int i, Matrix4x4 place) in chunk)
+            {
+                b.Transform = place;
+                LevelMeshes.Prop(b, all[i].Kind, palette, data.Biome, new LevelNoise(i).Lattice(i, 3));
+            }
+
             b.Transform = Matrix4x4.Identity;
             Mesh mesh = b.Build("Nature");
             scene.Create("Trees", nature.Transform).AddComponent<MeshRenderer>(r =>

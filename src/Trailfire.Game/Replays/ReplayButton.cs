@@ -3,6 +3,7 @@ using Trailfire.Engine.Core;
 using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Shared;
+using Trailfire.Game.UI;
 
 namespace Trailfire.Game.Replays;
 
@@ -33,7 +34,7 @@ public sealed class ReplayButton : Component
     {
         ArgumentNullException.ThrowIfNull(game);
         Button b = Add(panel, FinishName, new Vector2(-36, -36), new Vector2(210, 84), "REPLAY", 36, game.Scenes.Active.Name, best: false);
-        b.Navigable = false;
+        b.GameObject.AddComponent<FocusAfterRelease>();
         b.GetComponent<ReplayButton>()!.byKey = true;
         ShellStyle.Text(b.Transform, "ReplayKeys", new Vector2(0.5f, 0f), new Vector2(0, -34), new Vector2(210, 30), "V \u00b7 PAD Y", 22, ShellStyle.Muted);
         return b;

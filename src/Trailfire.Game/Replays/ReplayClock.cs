@@ -15,6 +15,7 @@ public sealed class ReplayClock
     private readonly double[] frameStep;
     private readonly float[] runSeconds;
     private readonly int firstFrame;
+    private double reach;
 
     public ReplayClock(Replay replay)
     {
@@ -66,17 +67,39 @@ public sealed class ReplayClock
             runSeconds[k] = seconds;
         }
 
+        TotalSteps = steps;
         firstFrame = Math.Clamp(replay.GreenFrame, 0, n - 1);
         (double posesFrom, double posesTo) = PoseTrack.Span(replay);
         First = Math.Max(frameStep[firstFrame], posesFrom);
         Last = Math.Max(First, Math.Min(frameStep[n - 1], posesTo));
         Step = First;
+        reach = Last;
     }
 
     /// <summary>The first and last moments played: the green light and the end of the recording.</summary>
     public double First { get; }
 
     public double Last { get; }
+
+    /// <summary>How far the moment may go: the end, or as far as what shows the run has got.</summary>
+    public double Reach
+    {
+        get => reach;
+        set
+        {
+            reach = Math.Clamp(value, First, Last);
+            Step = Math.Min(Step, reach);
+        }
+    }
+
+    /// <summary>The level steps all the recorded frames run.</summary>
+    public long TotalSteps { get; }
+
+    /// <summary>Times the moment jumped rather than ran on: seeks, steps back and starting over.</summary>
+    public int Cuts { get; private set; }
+
+    /// <summary>The moment frame <paramref name="frame"/> was drawn at.</summary>
+    public double StepOf(int frame) => frameStep[frame];
 
     /// <summary>The moment shown, in level steps.</summary>
     public double Step { get; private set; }
@@ -90,6 +113,9 @@ public sealed class ReplayClock
     /// <summary>Where the moment lies between green and the end, 0 to 1.</summary>
     public float Fraction => Last > First ? (float)((Step - First) / (Last - First)) : 0f;
 
+    /// <summary>Where <see cref="Reach"/> lies between green and the end, 0 to 1.</summary>
+    public float ReachFraction => Last > First ? (float)((reach - First) / (Last - First)) : 1f;
+
     /// <summary>The recorded frame shown: the last one drawn at or before the moment.</summary>
     public int Frame
     {
@@ -99,6 +125,9 @@ public sealed class ReplayClock
             return Math.Clamp(i >= 0 ? i : ~i - 1, 0, frameStep.Length - 1);
         }
     }
+
+    /// <summary>The run clock at the end of the recording.</summary>
+    public float EndSeconds => runSeconds[^1];
 
     /// <summary>The run clock at the moment shown.</summary>
     public float RunSeconds => runSeconds[Frame];
@@ -113,10 +142,11 @@ public sealed class ReplayClock
             return;
         }
 
-        Step = Math.Min(Last, Step + (seconds * Speed / FixedStep));
+        Step = Math.Min(reach, Step + (seconds * Speed / FixedStep));
         if (AtEnd)
         {
-            Pause();
+            // It holds on the very end, which a recorded frame need not fall on, so the end stays the end.
+            Paused = true;
         }
     }
 
@@ -132,6 +162,7 @@ public sealed class ReplayClock
         if (AtEnd)
         {
             Step = First;
+            Cuts++;
         }
 
         Paused = false;
@@ -154,13 +185,18 @@ public sealed class ReplayClock
     {
         Pause();
         int k = Math.Clamp(Frame + by, firstFrame, frameStep.Length - 1);
-        Step = Math.Clamp(frameStep[k], First, Last);
+        Step = Math.Clamp(frameStep[k], First, reach);
+        if (by < 0)
+        {
+            Cuts++;
+        }
     }
 
     /// <summary>To a share (0 to 1) of the run; paused, it lands on the nearest frame.</summary>
     public void Seek(float fraction)
     {
-        Step = First + ((Last - First) * Math.Clamp(fraction, 0f, 1f));
+        Cuts++;
+        Step = Math.Min(reach, First + ((Last - First) * Math.Clamp(fraction, 0f, 1f)));
         if (Paused)
         {
             int k = Frame;
@@ -169,7 +205,16 @@ public sealed class ReplayClock
                 k++;
             }
 
-            Step = Math.Clamp(frameStep[k], First, Last);
+            Step = Math.Clamp(frameStep[k], First, reach);
+        }
+    }
+
+    /// <summary>Seconds of the run forward (or back when negative), as a seek to there.</summary>
+    public void Jump(float seconds)
+    {
+        if (Last > First)
+        {
+            Seek((float)((Step + (seconds / FixedStep) - First) / (Last - First)));
         }
     }
 

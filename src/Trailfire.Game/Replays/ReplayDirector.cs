@@ -30,6 +30,12 @@ public sealed class ReplayDirector : Component, IVehicleInputTap
 
     public System.Numerics.Vector3 FinishPosition { get; private set; }
 
+    /// <summary>The vehicle driven, once it is put down.</summary>
+    public VehicleController? Car => car;
+
+    /// <summary>Steps the level has run.</summary>
+    public long StepsDone => watch.StepsDone;
+
     /// <summary>Level frames run so far.</summary>
     public int FramesRun => frame + 1;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Trailfire.Engine.Core;
-using Trailfire.Engine.Hosting;
 using Trailfire.Game.Driving;
 using Trailfire.Game.Levels;
 using Trailfire.Vehicles.Settings;
@@ -54,55 +53,14 @@ public static class ReplayVerify
     /// <summary>Re-runs the replay's frames in a fresh headless game and reports where its finish came.</summary>
     public static ReplayRun Rerun(Replay replay, Action<GameRuntime> registerContent)
     {
-        ArgumentNullException.ThrowIfNull(replay);
-        ArgumentNullException.ThrowIfNull(registerContent);
-        string folder = Path.Combine(Path.GetTempPath(), "trailfire-verify-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var rerun = new ReplayRerun(replay, registerContent);
+        while (rerun.RunFrame())
         {
-            using var game = new GameRuntime(new GameOptions
-            {
-                PrefsPath = Path.Combine(folder, "prefs.json"),
-                LogPath = Path.Combine(folder, "trailfire.log"),
-                Seed = replay.Seed,
-                Headless = true,
-            });
-            StandardSystems.Install(game);
-            registerContent(game);
-            VehicleSettings settings = VehicleSettings.Of(game);
-            settings.urovenSl = replay.Difficulty;
-            settings.useGradualGas = replay.GradualGas;
-            settings.useAutomaticGear = replay.AutomaticGear;
-            settings.mobileController = replay.Controller;
-            ReplayPlayback.Of(game).Pending = replay;
-            if (replay.QuickStart)
-            {
-                QuickRestart.Of(game).Leave(replay.Level, replay.Vehicle, game.Time.FrameCount);
-            }
-
-            if (game.SceneRegistry.Find(replay.Level) is null || !game.Boot(replay.Level))
-            {
-                return new ReplayRun(false, -1, 0f, default);
-            }
-
-            var director = game.Find(ReplayDirector.ObjectName)?.GetComponent<ReplayDirector>();
-            var host = new ReplayHost(replay);
-            FrameDriver.Run(game, host, new RunLimits(Frames: replay.Frames.Count));
-            return director is null
-                ? new ReplayRun(false, -1, 0f, default)
-                : new ReplayRun(director.Finished, director.FinishFrame, director.FinishSeconds, director.FinishPosition);
         }
-        finally
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A temporary folder left behind costs nothing.
-            }
-        }
+
+        return rerun.Director is not { } director
+            ? new ReplayRun(false, -1, 0f, default)
+            : new ReplayRun(director.Finished, director.FinishFrame, director.FinishSeconds, director.FinishPosition);
     }
 
     private static string Describe(bool finished, float seconds, int frame) =>

@@ -126,7 +126,7 @@ public sealed partial class VehicleController : Component, ICollisionHandler
     /// <summary>Forward speed, metres per second (negative reversing).</summary>
     public float ForwardSpeed { get; private set; }
 
-    public float Speed => Body.Velocity.Length();
+    public float Speed => Velocity.Length();
 
     public float SpeedKmh => Speed * 3.6f;
 

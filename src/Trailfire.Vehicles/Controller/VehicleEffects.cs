@@ -90,7 +90,46 @@ public sealed class VehicleEffects : Component
         }
     }
 
-    protected override void Update()
+    protected override void Update() => Play(Game.Time.DeltaTime);
+
+    /// <summary>Drops the particles in the air and ends every mark being laid, as a vehicle shown elsewhere in its run needs before it is warmed.</summary>
+    public void Rewind()
+    {
+        foreach (VehicleWheel w in vehicle.Wheels)
+        {
+            w.Emitter?.Stop();
+            w.Emitter?.Clear();
+            w.Marking = false;
+        }
+    }
+
+    /// <summary>Plays <paramref name="dt"/> seconds of what the vehicle shows now, its particles' flight too: a frame played ahead of time.</summary>
+    public void Warm(float dt)
+    {
+        Play(dt);
+        foreach (VehicleWheel w in vehicle.Wheels)
+        {
+            w.Emitter?.Simulate(dt);
+        }
+    }
+
+    /// <summary>Lays the marks of what the vehicle shows now and nothing else: a stretch of a run passed over at once.</summary>
+    public void LayMarks()
+    {
+        foreach (VehicleWheel w in vehicle.Wheels)
+        {
+            if (w.IsGrounded)
+            {
+                Marks(w, Slip(w));
+            }
+            else
+            {
+                w.Marking = false;
+            }
+        }
+    }
+
+    private void Play(float dt)
     {
         UpdateEngine();
         float maxSlip = 0f;
@@ -126,7 +165,7 @@ public sealed class VehicleEffects : Component
         float speed = vehicle.Speed;
         float rolling = MathUtil.Clamp01((speed / 25f) + (maxSlip * 0.5f)) * 0.7f;
         float rollPitch = 0.8f + MathF.Min(speed / 45f, 1f);
-        float fade = MathUtil.Clamp01(6f * Game.Time.DeltaTime);
+        float fade = MathUtil.Clamp01(6f * dt);
         for (int i = 0; i < surfaces.Length; i++)
         {
             if (surfaces[i] is { } source)
@@ -224,7 +263,7 @@ public sealed class VehicleEffects : Component
             // Flung up and back off the tread and carried on a little with the car, the plume hangs behind
             // its wheel where the chase camera sees it, instead of standing in the road for the camera to drive into.
             Vector3 flung = (Transform.Up * 0.8f) - (Transform.Forward * 0.6f);
-            Vector3 v = (vehicle.Body.Velocity * CarriedOn) + (flung * kind.Speed);
+            Vector3 v = (vehicle.Velocity * CarriedOn) + (flung * kind.Speed);
             float speed = v.Length();
             if (speed > 0.01f)
             {

@@ -38,6 +38,15 @@ public sealed class Skidmarks
         }
     }
 
+    /// <summary>Takes every mark off the ground; the meshes stay for the next.</summary>
+    public void Clear()
+    {
+        foreach (Layer layer in layers.Values)
+        {
+            layer.Clear();
+        }
+    }
+
     /// <summary>Lays one mark <paramref name="width"/> wide from <paramref name="from"/> to <paramref name="to"/> on ground facing <paramref name="normal"/>.</summary>
     public void Add(SkidmarkDrawer drawer, Vector3 from, Vector3 to, Vector3 normal, float width, float strength)
     {
@@ -91,6 +100,15 @@ public sealed class Skidmarks
         }
 
         public int Count { get; private set; }
+
+        public void Clear()
+        {
+            Array.Clear(vertices);
+            Array.Fill(colors, Color.Clear);
+            next = 0;
+            Count = 0;
+            mesh.MarkChanged();
+        }
 
         public void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
         {

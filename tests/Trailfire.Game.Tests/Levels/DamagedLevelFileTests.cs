@@ -111,6 +111,31 @@ public sealed class DamagedLevelFileTests
         Assert.Null(LevelWorld.Of(t.Scene));
     }
 
+    [Theory]
+    [InlineData("not JSON")]
+    [InlineData("missing")]
+    [InlineData("spawn off the road")]
+    public void DamagedFile_LoadedOverFrames_ReadBesideThem_OneErrorThenTheMenu(string name)
+    {
+        // As the window loads: a budget a frame, so the file is read on a worker while the frames go on.
+        Case c = Cases[name];
+        using var t = new TestGame(register: GameContent.Register);
+        string folder = Path.Combine(t.Directory, LevelFile.Folder);
+        Directory.CreateDirectory(folder);
+        t.Game.Services.Set(new LevelFileFolder(folder));
+        c.Write(Path.Combine(folder, File));
+        t.Boot(SceneNames.Menu);
+        t.Game.Scenes.LoadStepBudget = TimeSpan.FromMilliseconds(12);
+        Assert.NotNull(t.Game.Scenes.LoadSceneAsync(SceneNames.Level(9)));
+
+        t.Until(() => t.Log.ErrorCount > 0, 600, "the error");
+        t.Frames(3);
+        string line = Assert.Single(t.Log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.StartsWith($"[error] {File}: {c.Field}: ", line, StringComparison.Ordinal);
+        Assert.Equal(SceneNames.Menu, t.Game.Scenes.ActiveName);
+        Assert.Null(LevelWorld.Of(t.Scene));
+    }
+
     [Fact]
     public void BomBeforeASoundFile_Loads()
     {

@@ -142,7 +142,7 @@ public sealed class ReplayViewerTests
     public void FrameStepForwardThenBack_ReturnsTheSameState_ByKeysAndPad()
     {
         using var t = Open(TwoMinutes());
-        t.Script("@30 press Space\n@40 press Right\n@50 press Left\n@60 pad connect\n@62 pad press DpadRight\n@70 pad press LB");
+        t.Script("@30 press Space\n@40 press Right\n@50 press Left\n@60 pad connect\n@62 pad press DpadRight\n@70 pad press DpadLeft");
         t.Until(() => t.Game.Time.FrameCount >= 35);
         var paused = State(t);
         t.Until(() => t.Game.Time.FrameCount >= 45);
@@ -154,6 +154,42 @@ public sealed class ReplayViewerTests
         Assert.Equal(paused.Frame + 1, State(t).Frame);
         t.Until(() => t.Game.Time.FrameCount >= 75);
         Assert.Equal(paused, State(t));
+    }
+
+    [Fact]
+    public void Jumps_MoveFiveSecondsAndToTheEnds_ByKeysAndPad()
+    {
+        using var t = Open(TwoMinutes());
+        ReplayViewer v = Viewer(t);
+        t.Script("""
+            @20 press Space
+            @22 key LeftShift down
+            @23 press Right
+            @25 key LeftShift up
+            @27 press PageUp
+            @29 press PageDown
+            @31 pad connect
+            @33 pad press RB
+            @35 pad press LB
+            @37 press End
+            @39 press Home
+            """);
+        t.Until(() => t.Game.Time.FrameCount >= 21);
+        double paused = v.Clock.Step;
+        double[] expected = [paused + 500, paused + 1000, paused + 500, paused + 1000, paused + 500];
+        int[] at = [24, 28, 30, 34, 36];
+        for (int i = 0; i < at.Length; i++)
+        {
+            t.Until(() => t.Game.Time.FrameCount >= at[i]);
+
+            // A paused seek lands on the nearest recorded frame, less than a frame's steps away.
+            Assert.True(Math.Abs(v.Clock.Step - expected[i]) < 3, $"jump {i}: at step {v.Clock.Step}, expected about {expected[i]}");
+        }
+
+        t.Until(() => t.Game.Time.FrameCount >= 38);
+        Assert.True(v.Clock.AtEnd, $"End left the clock at {v.Clock.Step} of {v.Clock.Last}");
+        t.Until(() => t.Game.Time.FrameCount >= 40);
+        Assert.Equal(v.Clock.First, v.Clock.Step, 6);
     }
 
     [Fact]
@@ -209,6 +245,28 @@ public sealed class ReplayViewerTests
         Assert.Equal((last.FinishFrame, last.FinishSeconds), (v.Replay.FinishFrame, v.Replay.FinishSeconds));
         Assert.Null(t.Game.FindWithTag(LevelTags.GameManager));
         Assert.Null(t.Game.FindWithTag(LevelTags.Opponent));
+    }
+
+    [Fact]
+    public void FinishPanelReplay_TakesTheFocusByArrows_ButNotByAGasKeyHeldOverTheFinish()
+    {
+        using var t = new TestGame(seed: 3, register: GameContent.Register);
+        t.Boot("level2");
+        t.Script("@30 press space\n@90 click 1\n@100 autopilot on");
+        t.Frames(120);
+        t.Game.Input.Raw.SetKey(Engine.Input.Key.Up, true);
+        t.Until(() => t.Game.Find(ReplayButton.FinishName) is { ActiveInHierarchy: true }, 6000, "REPLAY on the finish panel");
+
+        // Held for seconds, the key repeats as a direction over the panel.
+        t.Frames(180);
+        Assert.NotEqual(ReplayButton.FinishName, UI.FocusInput.Focused(t));
+        t.Game.Input.Raw.SetKey(Engine.Input.Key.Up, false);
+        t.Frame();
+        Assert.Equal("ButtonNext", UI.FocusInput.Focused(t));
+        UI.FocusInput.Press(t, Engine.Input.Key.Up);
+        Assert.Equal(ReplayButton.FinishName, UI.FocusInput.Focused(t));
+        UI.FocusInput.Press(t, Engine.Input.Key.Enter);
+        t.Until(() => t.Game.Find(ReplayViewer.ObjectName) is not null, 900, "the viewer");
     }
 
     [Fact]
