@@ -7,13 +7,15 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Trailfire.Engine.Physics;
 
 /// <summary>
-/// Ray casts against the colliders of this world. They search a tree of their own, which holds every shape
-/// but the terrains' triangles; terrains answer from their grid (<see cref="TerrainRays"/>). A hit is the
-/// one a search of the world's own tree would give.
+/// Ray casts against the colliders of this world. They search structures of their own, which hold every
+/// shape but the terrains' triangles: the bodies' shapes, few, each tested by its box (Jitter2's step has
+/// moved it), and the statics' (<see cref="StaticRays"/>); terrains answer from their grid
+/// (<see cref="TerrainRays"/>). A hit is the one a search of the world's own tree would give.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree rayTree = new(static (_, _) => false);
+    private readonly List<RayProxy> bodyRays = [];
+    private readonly StaticRays staticRays = new();
     private readonly Dictionary<ulong, RayProxy> rayProxies = [];
     private readonly List<TerrainRays> terrains = [];
     private readonly Func<float, JVector, bool> acceptHit = StartsOutside;
@@ -49,11 +51,18 @@ public sealed partial class PhysicsWorld
         castIgnore = ignore;
 
         JVector o = origin.ToJitter(), d = direction.ToJitter();
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? rayTree.RayCast(o, d, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : rayTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
-        Collider? owner = found && proxy is IColliderShape shape ? shape.Owner : null;
-        float nearest = owner is null ? maxDistance : lambda;
+        var onBody = new DynamicTree.RayCastResult { Lambda = maxDistance };
+        RayProxy.Nearest(bodyRays, layerMask, o, d, rayPre, rayPost, ref onBody);
+        Collider? owner = (onBody.Entity as RayProxy)?.Owner;
+        float nearest = onBody.Lambda;
+        JVector normal = onBody.Normal;
+        if (staticRays.RayCast(o, d, nearest, layerMask, rayPre, rayPost, out IDynamicTreeProxy? still, out JVector sn, out float sl) && still is IColliderShape fixedShape)
+        {
+            owner = fixedShape.Owner;
+            nearest = sl;
+            normal = sn;
+        }
+
         foreach (TerrainRays terrain in terrains)
         {
             if (RayPreFilter(terrain.Collider) && terrain.Raycast(o, d, nearest, acceptHit, out JVector n, out float l))
@@ -89,7 +98,12 @@ public sealed partial class PhysicsWorld
         castTriggers = hitTriggers;
         JVector o = origin.ToJitter(), d = direction.ToJitter();
         rayScratch.Clear();
-        rayTree.Query(rayScratch, o, d);
+        foreach (RayProxy body in bodyRays)
+        {
+            rayScratch.Add(body);
+        }
+
+        staticRays.Query(rayScratch, o, d);
         foreach (IDynamicTreeProxy proxy in rayScratch)
         {
             if (proxy is not RayProxy shape || !RayPreFilter(proxy)
@@ -160,14 +174,21 @@ public sealed partial class PhysicsWorld
 
     private static bool StartsOutside(float lambda, JVector normal) => lambda > 1e-5f && normal.LengthSquared() > 0f;
 
-    /// <summary>Mirrors a body's new shapes in the ray tree; moving bodies' boxes follow them after each step.</summary>
-    private void AddRayProxies(List<RigidBodyShape> shapes, bool active)
+    /// <summary>Mirrors new shapes for the ray casts: a body's with the bodies', a static's with the statics.</summary>
+    private void AddRayProxies(List<RigidBodyShape> shapes, bool isStatic)
     {
         foreach (RigidBodyShape s in shapes)
         {
-            var proxy = new RayProxy(s);
+            var proxy = new RayProxy(s, isStatic);
             rayProxies[s.ShapeId] = proxy;
-            rayTree.AddProxy(proxy, active);
+            if (isStatic)
+            {
+                staticRays.Add(proxy);
+            }
+            else
+            {
+                bodyRays.Add(proxy);
+            }
         }
     }
 
@@ -178,7 +199,7 @@ public sealed partial class PhysicsWorld
         {
             if (rayProxies.TryGetValue(s.ShapeId, out RayProxy? proxy))
             {
-                rayTree.Update(proxy);
+                staticRays.Move(proxy);
             }
         }
     }
@@ -187,9 +208,18 @@ public sealed partial class PhysicsWorld
     {
         foreach (RigidBodyShape s in b.Shapes)
         {
-            if (rayProxies.Remove(s.ShapeId, out RayProxy? proxy))
+            if (!rayProxies.Remove(s.ShapeId, out RayProxy? proxy))
             {
-                rayTree.RemoveProxy(proxy);
+                continue;
+            }
+
+            if (proxy.IsStatic)
+            {
+                staticRays.Remove(proxy);
+            }
+            else
+            {
+                bodyRays.Remove(proxy);
             }
         }
 

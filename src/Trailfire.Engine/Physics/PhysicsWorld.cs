@@ -45,8 +45,12 @@ public sealed partial class PhysicsWorld : IDisposable
             NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter(),
         };
         world.DynamicTree.Filter = MayTouch;
+
+        // Jitter2 reinserts one leaf a step to keep its tree tidy, which in a level means walking a tree of
+        // a hundred thousand terrain triangles from the root for a leaf that never moves; the bodies that do
+        // move are reinserted as they leave their boxes anyway.
+        world.DynamicTree.EnableAutomaticOptimization = false;
         BroadphasePairs.StartSmall(world.DynamicTree);
-        BroadphasePairs.StartSmall(rayTree);
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         rayPre = RayPreFilter;
@@ -110,7 +114,6 @@ public sealed partial class PhysicsWorld : IDisposable
         try
         {
             world.Step(dt, multiThread: false);
-            rayTree.Update(multiThread: false, dt);
         }
         finally
         {
@@ -457,7 +460,7 @@ public sealed partial class PhysicsWorld : IDisposable
             b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         }
 
-        AddRayProxies(shapeScratch, active: true);
+        AddRayProxies(shapeScratch, isStatic: false);
         shapeScratch.Clear();
         ApplySurface(b, rb.AttachedColliders.Count > 0 ? rb.AttachedColliders[0].Material : null);
         b.SetMassInertia(rb.Mass);
@@ -504,7 +507,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            AddRayProxies(shapes, active: false);
+            AddRayProxies(shapes, isStatic: true);
         }
 
         ApplySurface(b, c.Material);

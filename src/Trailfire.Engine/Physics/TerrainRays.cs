@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -132,7 +133,8 @@ internal sealed class TerrainRays
     }
 
     /// <summary>Narrows [t0, t1] to where the ray's coordinate o + d t lies in [min, max].</summary>
-    private static bool Clip(float o, float d, float min, float max, ref float t0, ref float t1)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool Clip(float o, float d, float min, float max, ref float t0, ref float t1)
     {
         if (d == 0f)
         {

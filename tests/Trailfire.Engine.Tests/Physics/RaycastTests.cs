@@ -49,6 +49,12 @@ public class RaycastTests
         Assert.Same(far, masked.Collider.GameObject);
         Assert.False(physics.Raycast(Vector3.Zero, Forward, out _, layerMask: 1 << 9));
 
+        // A short ray looks the statics up by their ground cells: the mask holds there too.
+        Assert.True(physics.Raycast(Vector3.Zero, Forward, out RaycastHit shortMasked, 12f, layerMask: ~(1 << 8)));
+        Assert.Same(far, shortMasked.Collider.GameObject);
+        Assert.True(physics.Raycast(Vector3.Zero, Forward, out RaycastHit shortOnly, 12f, layerMask: 1 << 8));
+        Assert.Same(near, shortOnly.Collider.GameObject);
+
         near.Layer = PhysicsSystem.IgnoreRaycastLayer;
         Assert.True(physics.Raycast(Vector3.Zero, Forward, out RaycastHit byDefault));
         Assert.Same(far, byDefault.Collider.GameObject);
@@ -256,6 +262,54 @@ public class RaycastTests
         t.Seconds(0.1f);
         Assert.True(physics.Raycast(new Vector3(3, 20, 0), -Vector3.UnitY, out RaycastHit afterBall));
         Assert.Same(ground, afterBall.Collider.GameObject);
+    }
+
+    [Fact]
+    public void ShortRays_FindWhatALongRayFindsWithinTheirReach_AmongManyStatics()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        var random = new Random(7);
+        var props = new List<GameObject>();
+        for (int i = 0; i < 60; i++)
+        {
+            // Around and across the lines of the statics' ground cells (8 m apart), some on both sides of one,
+            // a few far out so that the cells grow to reach them.
+            var at = new Vector3((random.NextSingle() * 40f) - 20f, random.NextSingle() * 3f, (random.NextSingle() * 40f) - 20f);
+            at += i % 10 == 9 ? new Vector3(i * 7f, 0f, -i * 5f) : Vector3.Zero;
+            props.Add(i % 3 == 0
+                ? Sphere(t, "rock" + i, at, 0.3f + random.NextSingle(), body: false)
+                : Box(t, "trunk" + i, at, new Vector3(0.5f + random.NextSingle(), 1f + (random.NextSingle() * 4f), 0.5f + (random.NextSingle() * 9f))));
+        }
+
+        Box(t, "lake", new Vector3(0, -1f, 0), new Vector3(200, 0.5f, 200));
+        GameObject moved = props[5];
+        moved.Transform.Position += new Vector3(9f, 0f, -4f);
+        t.Seconds(0.1f);
+        PhysicsSystem physics = t.Game.Physics();
+
+        int hits = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            Vector3 from = props[random.Next(props.Count)].Transform.Position + new Vector3((random.NextSingle() * 12f) - 6f, random.NextSingle() * 4f, (random.NextSingle() * 12f) - 6f);
+            Vector3 way = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.8f, random.NextSingle() - 0.5f));
+            float reach = 0.5f + (random.NextSingle() * 12f);
+
+            bool far = physics.Raycast(from, way, out RaycastHit longHit);
+            bool near = physics.Raycast(from, way, out RaycastHit shortHit, reach);
+
+            Assert.Equal(far && longHit.Distance < reach, near);
+            if (near)
+            {
+                hits++;
+                Assert.Same(longHit.Collider, shortHit.Collider);
+                Assert.Equal(longHit.Distance, shortHit.Distance, 1e-4f);
+            }
+        }
+
+        Assert.True(hits > 500, $"only {hits} short rays hit anything");
+        Vector3 top = moved.Transform.Position + new Vector3(0f, 8f, 0f);
+        Assert.True(physics.Raycast(top, -Vector3.UnitY, out RaycastHit onMoved, 9f));
+        Assert.Same(moved, onMoved.Collider.GameObject);
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
