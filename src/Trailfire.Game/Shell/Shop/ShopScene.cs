@@ -172,13 +172,9 @@ public static class ShopScene
         Label far = ShellStyle.Text(panel, "FocusFar", focusAt, new Vector2(340, -260), new Vector2(130, 50), "FAR", 30, ShellStyle.Muted, TextAnchor.MiddleLeft);
         Slider focus = UiBuilder.Slider(panel, "FocusSlider", focusAt, new Vector2(0, -260), new Vector2(520, 36), PodiumDistance, ShellStyle.Teal);
 
-        // Where the window draws no lens blur (a software renderer) the slider would move nothing: it is not offered.
-        if (!GraphicsOptions.Of(showroom.Game).DepthOfField)
+        foreach (Component c in (Component[])[caption, near, far, focus])
         {
-            foreach (Component c in (Component[])[caption, near, far, focus])
-            {
-                c.GameObject.SetActive(false);
-            }
+            c.GameObject.AddComponent<LensOnly>();
         }
 
         focus.MinValue = 3f;

@@ -39,12 +39,16 @@ public sealed class ShowroomTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void FocusSlider_OfferedOnlyWhereTheLensBlurIsDrawn(bool blur)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void FocusSlider_OfferedOnlyWhereTheLensBlurIsDrawn(bool blur, bool knownAfterBuild)
     {
-        using TestGame t = ShellGame.Create(extra: g => Engine.Rendering.GraphicsOptions.Of(g).DepthOfField = blur);
+        using TestGame t = ShellGame.Create(extra: g => Engine.Rendering.GraphicsOptions.Of(g).DepthOfField = blur || knownAfterBuild);
         t.Boot(SceneNames.Shop);
+
+        // A scene started from the command line is built before the window has said which renderer it got.
+        Engine.Rendering.GraphicsOptions.Of(t.Game).DepthOfField = blur;
         t.Frames(2);
         Assert.All(new[] { "FocusSlider", "FocusCaption", "FocusNear", "FocusFar" }, n => Assert.Equal(blur, t.Game.Find(n) is { ActiveInHierarchy: true }));
     }
