@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Trailfire.Engine.Core;
 using Trailfire.Game.Replays;
 
 namespace Trailfire.Bench;

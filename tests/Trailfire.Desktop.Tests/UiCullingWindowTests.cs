@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Trailfire.Engine.Core;
 using Trailfire.Engine.UI;
 using Trailfire.TestSupport;
 using Xunit;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Trailfire.Engine.Core;
 using Trailfire.Game.Driving;
 using Trailfire.Game.Levels;
-using Trailfire.Vehicles.Settings;
 
 namespace Trailfire.Game.Replays;
 
