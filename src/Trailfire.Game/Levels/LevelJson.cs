@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Trailfire.Engine.Rendering;
 
 namespace Trailfire.Game.Levels;
@@ -17,6 +18,7 @@ internal static class LevelJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        TypeInfoResolver = LevelJsonContext.Default.WithAddedModifier(WithinAttribute.Apply),
         Converters =
         {
             new BiomeConverter(),

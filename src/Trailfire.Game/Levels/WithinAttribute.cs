@@ -2,21 +2,37 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Trailfire.Game.Levels;
 
 /// <summary>
 /// The range a level number must lie in, checked as it is read: the error quotes the number as written,
-/// since 1e39 read into a float is already Infinity. On a float array it holds for every value.
+/// since 1e39 read into a float is already Infinity. On a float array it holds for every value. A plain attribute,
+/// not a converter attribute, so the source-generated level metadata can carry it: <see cref="Apply"/> puts each
+/// range's converter on its property.
 /// </summary>
 [AttributeUsage(AttributeTargets.Property)]
-internal sealed class WithinAttribute(double min, double max) : JsonConverterAttribute
+internal sealed class WithinAttribute(double min, double max) : Attribute
 {
     public double Min { get; } = min;
 
     public double Max { get; } = max;
 
-    public override JsonConverter? CreateConverter(Type typeToConvert) =>
+    /// <summary>A type-info modifier: every property marked with a range reads through that range's converter.</summary>
+    public static void Apply(JsonTypeInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        foreach (JsonPropertyInfo property in info.Properties)
+        {
+            if (property.AttributeProvider?.GetCustomAttributes(typeof(WithinAttribute), inherit: false) is [WithinAttribute range, ..])
+            {
+                property.CustomConverter = range.CreateConverter(property.PropertyType);
+            }
+        }
+    }
+
+    private JsonConverter CreateConverter(Type typeToConvert) =>
         typeToConvert == typeof(float) ? new FloatWithin(this)
         : typeToConvert == typeof(int) ? new IntWithin(this)
         : typeToConvert == typeof(float[]) ? new FloatsWithin(this)
