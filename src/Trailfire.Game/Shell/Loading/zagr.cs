@@ -22,7 +22,8 @@ public sealed class zagr : Component
 
     protected override void Start()
     {
-        if (Game.Scenes.ActiveName == SceneNames.Loadscene)
+        // A missing key already reads as the menu: a fresh prefs file is not written (and synced) for it.
+        if (Game.Scenes.ActiveName == SceneNames.Loadscene && Game.Prefs.GetString(PrefKeys.LevelToLoadZagr, PrefKeys.DefaultSceneToLoad) != SceneNames.Menu)
         {
             Navigation.SetSceneToLoad(Game, SceneNames.Menu);
         }

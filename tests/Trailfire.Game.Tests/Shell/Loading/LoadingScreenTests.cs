@@ -21,7 +21,9 @@ public sealed class LoadingScreenTests
 
         t.Seconds(0.38f);
         Assert.Equal(SceneNames.Loadscene, t.Game.Scenes.ActiveName);
-        Assert.Equal("menu", t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr));
+        // A missing key reads as the menu, so a fresh prefs file is left unwritten.
+        Assert.Equal("menu", t.Game.Prefs.GetString(PrefKeys.LevelToLoadZagr, PrefKeys.DefaultSceneToLoad));
+        Assert.Equal(stored is not null, t.Game.Prefs.HasKey(PrefKeys.LevelToLoadZagr));
 
         t.Until(() => t.Game.Scenes.ActiveName == SceneNames.Menu, 30, "menu");
         Assert.True(t.Game.Time.Time >= zagr.StartDelay);
