@@ -18,12 +18,12 @@ public sealed class TwoGamesOnOnePrefsFileTests : IDisposable
     public void AnotherGamesWrite_WaitsForTheLock_AndIsReadAndKeptByThisGamesNextWrite()
     {
         string prefs = Path.Combine(dir, "prefs.json");
-        File.WriteAllText(prefs, """{ "ints": { "PlayerMoney": 100 } }""");
+        File.WriteAllText(prefs, """{ "ints": { "PlayerMoney": 100 }, "strings": { "LevelToLoadZagr": "level5" } }""");
         var log = new Log();
         var here = new PrefStore(prefs, log);
-        Assert.Equal(("", 100), (here.GetString("LevelToLoadZagr"), here.GetInt("PlayerMoney")));
+        Assert.Equal(("level5", 100), (here.GetString("LevelToLoadZagr"), here.GetInt("PlayerMoney")));
 
-        // The boot scene writes the scene to load; while this process holds the lock that write waits, then goes ahead.
+        // The boot scene writes the menu over the stale scene to load; while this process holds the lock that write waits, then goes ahead.
         ProcessResult other;
         using (new FileStream(prefs + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
