@@ -180,7 +180,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         v.Clip = clip;
         v.SourceVolume = vol;
         v.Bus = bus;
-        v.Volume = vol * Gain(owner, listener) * BusVolume(bus);
+        v.Volume = Heard(vol, owner, bus);
         v.Pitch = pitch;
         v.Loop = loop;
         v.IgnoreListenerPause = ignorePause;
@@ -207,7 +207,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
     internal void Changed(AudioVoice v, float vol, float pitch)
     {
         v.SourceVolume = vol;
-        v.Volume = vol * Gain(v.Owner, listener) * BusVolume(v.Bus);
+        v.Volume = Heard(vol, v.Owner, v.Bus);
         v.Pitch = pitch;
         Backend.Update(v);
         recorder?.Update(v);
@@ -281,6 +281,16 @@ public sealed class AudioSystem : EngineSystem, IDisposable
         return heard?.Transform.Position;
     }
 
+    /// <summary>
+    /// The volume a voice plays at. A silent voice (a car's idle surface or skid loop, a muted bus) stays silent
+    /// wherever its source is, so its source's position is not worked out.
+    /// </summary>
+    private float Heard(float vol, AudioSource? owner, AudioBus bus)
+    {
+        float busVolume = BusVolume(bus);
+        return vol == 0f || busVolume == 0f ? 0f : vol * Gain(owner, listener) * busVolume;
+    }
+
     private static float Gain(AudioSource? owner, Vector3? listener) =>
         owner is not null && listener is { } at && owner.IsAlive ? owner.Gain(at) : 1f;
 
@@ -292,7 +302,7 @@ public sealed class AudioSystem : EngineSystem, IDisposable
             return;
         }
 
-        float heard = v.SourceVolume * Gain(owner, listener) * BusVolume(v.Bus);
+        float heard = Heard(v.SourceVolume, owner, v.Bus);
         if (MathF.Abs(heard - v.Volume) > 1e-4f)
         {
             v.Volume = heard;
