@@ -19,7 +19,8 @@ public static class LevelGameplay
 {
     public const string IntroCameraName = "IntroCamera";
 
-    public static GameManager Add(Scene scene, LevelWorld world)
+    /// <returns>The level's manager, or null when the level is opened to watch a replay.</returns>
+    public static GameManager? Add(Scene scene, LevelWorld world)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(world);
@@ -41,6 +42,15 @@ public static class LevelGameplay
             AudioClip? fanfare = AudioSystem.Of(scene.Game).Clips.Get(GameSounds.BeepGo);
             line.AddComponent<AudioSource>(s => s.Clip = fanfare);
             line.AddComponent<FinishEnter>();
+        }
+
+        // A level opened to watch a replay drives nothing of its own: without a manager there is no intro, garage,
+        // quick restart or driving screen to take away again.
+        if (ReplayContent.Watching(scene))
+        {
+            MapTemplates.Add(scene, world, gates);
+            ReplayContent.AddTo(scene);
+            return null;
         }
 
         GameObject manager = scene.Create("GameManager");

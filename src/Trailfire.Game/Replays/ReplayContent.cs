@@ -5,6 +5,14 @@ namespace Trailfire.Game.Replays;
 /// <summary>What a driving level gets for replays: a recorder of its drive, or, for a replay to re-run or to watch, its director or its viewer.</summary>
 public static class ReplayContent
 {
+    /// <summary>Whether <paramref name="scene"/> is being built to show a replay in the viewer, and so drives nothing of its own.</summary>
+    public static bool Watching(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ReplayPlayback playback = ReplayPlayback.Of(scene.Game);
+        return playback.Pending?.Level != scene.Name && playback.Viewing?.Level == scene.Name;
+    }
+
     public static void AddTo(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -14,8 +22,9 @@ public static class ReplayContent
         {
             scene.Create(ReplayDirector.ObjectName).AddComponent<ReplayDirector>(d => d.replay = pending);
         }
-        else if (playback.Viewing is { } shown && shown.Level == scene.Name)
+        else if (Watching(scene))
         {
+            Replay shown = playback.Viewing!;
             playback.Viewing = null;
             string? mismatch = ReplayCheck.Mismatch(scene.Game, shown);
             if (mismatch is not null)

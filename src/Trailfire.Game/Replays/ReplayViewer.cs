@@ -11,14 +11,14 @@ using Trailfire.Vehicles.Controller;
 namespace Trailfire.Game.Replays;
 
 /// <summary>
-/// Plays a replay in its level: the level's own play (manager, intro, driven rivals) is taken away and the run's
-/// vehicle and its rivals are put down held still. A replay that fits this game and level file is re-run headless
-/// and taped step by step, and the vehicles show the tape, wheels, engines and effects as they were; one that does
-/// not, or whose re-run strays, is shown moving along its recorded poses. The viewer's clock, cameras and controls
-/// take over. Keys: Space pauses, Left/Right step a frame, Shift with them or Page Up/Down jump 5 s, Home/End go to
-/// the start/end, Up/Down change the speed, C changes the camera, Escape leaves; the pad's A pauses, the d-pad steps,
-/// the shoulders jump, X and Y change the speed, the right trigger the camera, B leaves; the screen's buttons and
-/// timeline do all of it by touch or mouse.
+/// Plays a replay in its level, built without its manager (so no intro, garage or driving screen): the intro camera and
+/// the driven rivals are taken away, and the run's vehicle and its rivals are put down held still. A replay that fits
+/// this game and level file is re-run headless and taped step by step, and the vehicles show the tape, wheels, engines
+/// and effects as they were; one that does not, or whose re-run strays, is shown moving along its recorded poses. The
+/// viewer's clock, cameras and controls take over. Keys: Space pauses, Left/Right step a frame, Shift with them or Page
+/// Up/Down jump 5 s, Home/End go to the start/end, Up/Down change the speed, C changes the camera, Escape leaves; the
+/// pad's A pauses, the d-pad steps, the shoulders jump, X and Y change the speed, the right trigger the camera, B
+/// leaves; the screen's buttons and timeline do all of it by touch or mouse.
 /// </summary>
 public sealed class ReplayViewer : Component
 {
@@ -74,10 +74,8 @@ public sealed class ReplayViewer : Component
     protected override void OnCreate()
     {
         Clock = new ReplayClock(replay);
-        // The level's own play would start a drive: the viewer only shows the one recorded.
-        Game.Destroy(Game.FindWithTag(LevelTags.GameManager));
+        // The level was built without a manager; its intro camera and driven rivals would still start a drive.
         Game.Destroy(Game.FindWithTag(LevelTags.TempCamera));
-        Game.Destroy(Game.Find(LevelTags.CanvasIntro));
         var rivals = new List<GameObject>();
         Game.FindAllWithTag(LevelTags.Opponent, rivals);
         foreach (GameObject rival in rivals)

@@ -245,6 +245,11 @@ public sealed class ReplayViewerTests
         Assert.Equal((last.FinishFrame, last.FinishSeconds), (v.Replay.FinishFrame, v.Replay.FinishSeconds));
         Assert.Null(t.Game.FindWithTag(LevelTags.GameManager));
         Assert.Null(t.Game.FindWithTag(LevelTags.Opponent));
+
+        // Nothing of a drive of its own: no player's vehicle, no driving screen over the viewer's.
+        t.Frames(60);
+        Assert.Null(t.Game.FindWithTag(LevelTags.Player));
+        Assert.Null(t.Game.Find(LevelTags.DrivingScreen));
     }
 
     [Fact]
