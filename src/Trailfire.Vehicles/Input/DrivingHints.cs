@@ -32,7 +32,7 @@ public sealed class DrivingHints : Component
 
     private readonly Label[] keys = new Label[Rows.Length];
     private readonly RectTransform[] chips = new RectTransform[Rows.Length];
-    private readonly Key[] shownKeys = new Key[Rows.Length + 1];
+    private readonly Key[] shownKeys = new Key[Rows.Length + 2];
     private InputDevice? shownFor;
     private RectTransform? block;
     private bool landscape;
@@ -109,9 +109,12 @@ public sealed class DrivingHints : Component
             shownKeys[i] = k;
         }
 
+        // The steering row shows both steering keys.
         Key left = bindings.KeyOf(DrivingActions.SteerLeft);
-        changed |= shownKeys[Rows.Length] != left;
+        Key right = bindings.KeyOf(DrivingActions.SteerRight);
+        changed |= shownKeys[Rows.Length] != left || shownKeys[Rows.Length + 1] != right;
         shownKeys[Rows.Length] = left;
+        shownKeys[Rows.Length + 1] = right;
         return changed;
     }
 

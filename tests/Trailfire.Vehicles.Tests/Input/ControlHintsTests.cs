@@ -101,6 +101,11 @@ public sealed class ControlHintsTests
             t.Frames(2);
             Assert.Equal(1f, car.VerticalInput);
             Assert.Equal("K ↑", c.Hints!.KeyText("GAS"));
+
+            // The steering chip shows both keys, so a new right key alone changes it too.
+            Assert.True(keys.TryBind(DrivingActions.SteerRight, Key.L));
+            t.Frames(2);
+            Assert.Contains("L", c.Hints.KeyText("STEER"), StringComparison.Ordinal);
         }
     }
 }
