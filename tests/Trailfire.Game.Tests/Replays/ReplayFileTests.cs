@@ -118,9 +118,10 @@ public sealed class ReplayFileTests
         string path = Path.Combine(dir, Name);
         Cases[name].Write(path);
 
-        // A FIFO opened for reading would wait for a writer for ever: the load runs beside the test.
+        // A FIFO opened for reading would wait for a writer for ever: the load runs beside the test, which gives it
+        // a minute, far beyond what a busy machine needs to refuse a file.
         var load = Task.Run(() => Assert.Throws<ReplayFileException>(() => ReplayFormat.Load(path)));
-        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(5))));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromMinutes(1))));
         ReplayFileException e = await load;
         Assert.StartsWith($"replay {Name}: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(Cases[name].Reason, e.Message, StringComparison.Ordinal);

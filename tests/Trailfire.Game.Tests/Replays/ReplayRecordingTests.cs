@@ -81,11 +81,6 @@ public sealed partial class ReplayRecordingTests(FirstDrive first) : IClassFixtu
     [Fact]
     public void FullDisk_OneLinePerReplay_AndTheResultIsStillWritten()
     {
-        if (!File.Exists("/dev/full"))
-        {
-            return;
-        }
-
         string folder = ReplayDrives.NewFolder();
         string replays = Path.Combine(folder, "replays");
         Directory.CreateDirectory(replays);
