@@ -5,7 +5,7 @@ using Trailfire.Vehicles.Camera;
 
 namespace Trailfire.Game.Levels;
 
-/// <summary>The low-poly meshes of a level: terrain tiles, the road strip, water sheets and props.</summary>
+/// <summary>The low-poly meshes of a level: terrain tiles, water sheets and props.</summary>
 internal static class LevelMeshes
 {
     /// <summary>Cells per side of one terrain tile, so culling and shadows see a few hundred triangles at a time.</summary>
@@ -149,7 +149,6 @@ internal static class LevelMeshes
         return new Mesh("Water", vertices, normals, indices, colors, uvs);
     }
 
-    /// <summary>Adds one prop's shape to <paramref name="b"/> at its place (the builder's transform).</summary>
     /// <summary>The crowns of a tree, pine or bush placed by <paramref name="place"/> (uniform scale <paramref name="scale"/>), as spheres the chase camera keeps out of.</summary>
     public static void Crowns(PropKind kind, Matrix4x4 place, float scale, CameraObstacles into)
     {
@@ -173,6 +172,7 @@ internal static class LevelMeshes
         }
     }
 
+    /// <summary>Adds one prop's shape to <paramref name="b"/> at its place (the builder's transform).</summary>
     public static void Prop(MeshBuilder b, PropKind kind, BiomePalette palette, Biome biome, float variety)
     {
         switch (kind)

@@ -32,7 +32,5 @@ public static class MusicThemes
         new("music.drive.snow", 80f, 60, Major, [0, 3, 5, 4, 0, 3, 1, 4], Pad: 0.9f, Bass: 0.4f, Arp: 0.28f, Drums: 0.15f, ArpSteps: 2, Brightness: 0.9f),
     ];
 
-    public static IReadOnlyList<MusicTheme> All { get; } = [Shell, Intro, Turret, TurretTense, Finale, .. Drives];
-
     public static MusicTheme Drive(Biome biome) => Drives[Math.Clamp((int)biome, 0, Drives.Length - 1)];
 }

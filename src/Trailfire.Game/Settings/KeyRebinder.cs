@@ -16,7 +16,6 @@ public sealed class KeyRebinder : Component
     private static readonly Key[] Keys = Enum.GetValues<Key>();
 
     private string? listening;
-    private Label? listeningLabel;
     private int startedFrame;
 
     public Label? message;
@@ -26,7 +25,6 @@ public sealed class KeyRebinder : Component
     public void Listen(string action, Label caption)
     {
         listening = action;
-        listeningLabel = caption;
         startedFrame = Game.Time.FrameCount;
         caption.Text = "PRESS A KEY";
         caption.Color = ShellStyle.Gold;
@@ -86,7 +84,6 @@ public sealed class KeyRebinder : Component
     private void Stop()
     {
         listening = null;
-        listeningLabel = null;
         Game.Input.ReleaseKeyboard(this);
         Refresh();
     }
