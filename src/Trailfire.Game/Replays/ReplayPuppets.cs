@@ -73,7 +73,7 @@ public sealed class ReplayPuppets
             {
                 // Only the roll is blended, so a wheel turns smoothly in slow motion.
                 WheelSnapshot s = to[w];
-                s.SpinAngle = MathUtil.Wrap360(from[w].SpinAngle + (Turn(from[w].SpinAngle, s.SpinAngle) * u));
+                s.SpinAngle = MathUtil.Wrap360(from[w].SpinAngle + (MathUtil.DeltaAngle(from[w].SpinAngle, s.SpinAngle) * u));
                 wheels[w] = s;
             }
 
@@ -142,12 +142,5 @@ public sealed class ReplayPuppets
         {
             e?.LayMarks();
         }
-    }
-
-    /// <summary>The shorter way round from one wheel turn to the next, in degrees.</summary>
-    private static float Turn(float from, float to)
-    {
-        float d = MathUtil.Wrap360(to - from);
-        return d > 180f ? d - 360f : d;
     }
 }

@@ -19,8 +19,6 @@ public sealed class InputDeviceTracker
 {
     private const float StickMoved = 0.3f;
 
-    private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
-
     private bool movedBefore;
 
     public InputDevice Device { get; private set; }
@@ -42,14 +40,6 @@ public sealed class InputDeviceTracker
             return false;
         }
 
-        foreach (GamepadButton b in Buttons)
-        {
-            if (pad.ButtonDown(b))
-            {
-                return true;
-            }
-        }
-
-        return MathF.Abs(pad.Axis(GamepadAxis.LeftX)) > StickMoved || pad.Axis(GamepadAxis.RT) > StickMoved || pad.Axis(GamepadAxis.LT) > StickMoved;
+        return pad.AnyButtonDown || MathF.Abs(pad.Axis(GamepadAxis.LeftX)) > StickMoved || pad.Axis(GamepadAxis.RT) > StickMoved || pad.Axis(GamepadAxis.LT) > StickMoved;
     }
 }
