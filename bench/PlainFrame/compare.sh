@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Each scene's frame against plain Raylib-cs drawing the same triangle count as one lit, fogged mesh, in a window
-# of the same size and flags, both sides in one run (so the machine's load falls on both alike).
+# Each scene's frame against plain Raylib-cs drawing the same triangle count, lit and fogged, as a ground grid and
+# backdrop that fill the view as a scene does, in a window of the same size and flags, both sides in one run (so the
+# machine's load falls on both alike).
 # Usage: [ROUNDS=N] xvfb-run -a -s "-screen 0 2560x1440x24 -noreset" bash bench/PlainFrame/compare.sh [seconds-per-scene] [sizes...]
 # Prints, per scene and size: the game's median frame (update + draw + present, from --stats), its triangles,
 # the plain program's median frame for them, and the ratio. With ROUNDS above 1 each pair runs that many times,
