@@ -228,6 +228,11 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
 
     internal int InstancedDraws => scene.InstancedDraws;
 
+    internal Action<float, int>? OpaqueOrdered
+    {
+        set => scene.OpaqueOrdered = value;
+    }
+
     internal bool OverlayVisible => overlay.Visible;
 
     internal int UiDrawn => ui.Drawn;

@@ -7,7 +7,8 @@ namespace Trailfire.Desktop;
 
 /// <summary>
 /// The lit meshes, static batches and single renderers alike: everything in view is listed, sorted by
-/// material state then mesh, and drawn with each state set once. Water found on the way goes to its pass.
+/// material state then mesh so copies of a mesh go out in one call, and drawn nearest first. Water found on the way
+/// goes to its pass.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
@@ -26,6 +27,7 @@ internal sealed partial class SceneRenderer
         }
 
         draws.AsSpan(0, drawCount).Sort(DrawOrder);
+        ListUnits(nearestFirst: !transparent);
         DrawListed();
     }
 
@@ -53,7 +55,9 @@ internal sealed partial class SceneRenderer
             }
             else if (b.Transparent == transparent)
             {
-                List(meshes.Get(b.Mesh), b.Material, b.Material.Color, Matrix4x4.Identity);
+                // A patch's bounds reach far past what of it is near, and neighbouring patches overlap: its nearest
+                // point orders it.
+                List(meshes.Get(b.Mesh), b.Material, b.Material.Color, Matrix4x4.Identity, Vector3.Clamp(waterScene.Eye, b.BoundsMin, b.BoundsMax));
             }
         }
     }
@@ -76,6 +80,9 @@ internal sealed partial class SceneRenderer
                 continue;
             }
 
+            // A single mesh is ordered by its middle: one as large as a valley, the eye inside its bounds, still goes
+            // after the houses standing on it.
+            Vector3 centre = (min + max) * 0.5f;
             Material[] mats = r.SharedMaterials;
             GpuMesh gpu = meshes.Get(mesh);
             Matrix4x4 model = world4.ToRaylib();
@@ -87,30 +94,31 @@ internal sealed partial class SceneRenderer
                 {
                     if (!transparent)
                     {
-                        ListWater(meshes.GetWater(mesh), p, m, c, model, (min + max) * 0.5f);
+                        ListWater(meshes.GetWater(mesh), p, m, c, model, centre);
                     }
                 }
                 else if ((c.A < 0.999f) == transparent)
                 {
-                    List(gpu, p, m, c, model);
+                    List(gpu, p, m, c, model, centre);
                 }
             }
         }
     }
 
-    private void List(GpuMesh gpu, Material material, Color color, in Matrix4x4 model)
+    private void List(GpuMesh gpu, Material material, Color color, in Matrix4x4 model, Vector3 focus)
     {
         for (int p = 0; p < gpu.SubMeshes.Length; p++)
         {
-            List(gpu, p, material, color, model);
+            List(gpu, p, material, color, model, focus);
         }
     }
 
-    private void List(GpuMesh gpu, int subMesh, Material? m, Color color, in Matrix4x4 model)
+    private void List(GpuMesh gpu, int subMesh, Material? m, Color color, in Matrix4x4 model, Vector3 focus)
     {
         uint tex = m?.MainTexture is { } t ? textures.Get(t).Id : white.Id;
         bool flat = m?.Unlit ?? false;
         Raylib_cs.Color c = color.ToRaylib();
+        float distance = Vector3.DistanceSquared(focus, waterScene.Eye);
         ulong state = ((ulong)tex << 33) | (flat ? 1UL << 32 : 0UL) | ((ulong)c.R << 24) | ((ulong)c.G << 16) | ((ulong)c.B << 8) | c.A;
         foreach (GpuPiece piece in gpu.SubMeshes[subMesh])
         {
@@ -124,7 +132,7 @@ internal sealed partial class SceneRenderer
                 Array.Resize(ref draws, draws.Length * 2);
             }
 
-            draws[drawCount++] = new MeshDraw(state, gpu, piece.Chunk, piece.Offset, piece.Count, model, c, tex, flat);
+            draws[drawCount++] = new MeshDraw(state, gpu, piece.Chunk, piece.Offset, piece.Count, model, c, tex, flat, distance);
         }
     }
 
@@ -153,6 +161,6 @@ internal sealed partial class SceneRenderer
         return c != 0 ? c : a.Offset.CompareTo(b.Offset);
     }
 
-    /// <summary>One listed draw: a run of indices with its material state and placement.</summary>
-    private readonly record struct MeshDraw(ulong State, GpuMesh Mesh, int Chunk, int Offset, int Count, Matrix4x4 Model, Raylib_cs.Color Color, uint Texture, bool Unlit);
+    /// <summary>One listed draw: a run of indices with its material state, placement and squared distance from the eye.</summary>
+    private readonly record struct MeshDraw(ulong State, GpuMesh Mesh, int Chunk, int Offset, int Count, Matrix4x4 Model, Raylib_cs.Color Color, uint Texture, bool Unlit, float Distance);
 }

@@ -14,12 +14,12 @@ internal sealed partial class SceneRenderer
     /// The sky's gradient on the far plane, drawn after the opaque meshes so the depth test leaves only the
     /// pixels they did not cover: software GL would otherwise shade the whole view twice.
     /// </summary>
-    private void DrawSky(Camera cam, Material sky, int top, int h, int screenH)
+    private void DrawSky(Camera cam, Material skybox, int top, int h, int screenH)
     {
-        float exposure = Exposure(sky);
-        Color zenith = sky.GetColor(RenderSettings.SkyTintProperty) * exposure;
-        Color horizon = sky.GetColor(RenderSettings.HorizonColorProperty) * exposure;
-        Color ground = sky.GetColor(RenderSettings.GroundColorProperty) * exposure;
+        float exposure = Exposure(skybox);
+        Color zenith = skybox.GetColor(RenderSettings.SkyTintProperty) * exposure;
+        Color horizon = skybox.GetColor(RenderSettings.HorizonColorProperty) * exposure;
+        Color ground = skybox.GetColor(RenderSettings.GroundColorProperty) * exposure;
         Vector3 flat = cam.Transform.Forward with { Y = 0 };
         float horizonY;
         if (flat.LengthSquared() < 1e-6f)
@@ -39,11 +39,13 @@ internal sealed partial class SceneRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
+        sky.Begin();
         Rlgl.Begin(Immediate.DrawQuads);
         Band(1f, hy, zenith, horizon);
         Band(hy, -1f, Color.Lerp(horizon, ground, 0.6f), ground);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        sky.End();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
@@ -90,17 +92,17 @@ internal sealed partial class SceneRenderer
 
         // The water mirrors the sky the camera shows, or the colour it clears to.
         Color horizon = settings.Fog ? fog : cam.BackgroundColor, zenith = horizon;
-        if (cam.Clear == CameraClear.Sky && settings.Skybox is { } sky)
+        if (cam.Clear == CameraClear.Sky && settings.Skybox is { } skybox)
         {
-            float exposure = Exposure(sky);
-            horizon = sky.GetColor(RenderSettings.HorizonColorProperty) * exposure;
-            zenith = sky.GetColor(RenderSettings.SkyTintProperty) * exposure;
+            float exposure = Exposure(skybox);
+            horizon = skybox.GetColor(RenderSettings.HorizonColorProperty) * exposure;
+            zenith = skybox.GetColor(RenderSettings.SkyTintProperty) * exposure;
         }
 
         waterScene = new WaterScene(dir, sunColor, ambient, eye, fogColor, fogRange, Rgb(horizon), Rgb(zenith), (float)game.Time.Time, shade);
     }
 
-    private static float Exposure(Material sky) => sky.HasProperty(RenderSettings.ExposureProperty) ? sky.GetFloat(RenderSettings.ExposureProperty) : 1f;
+    private static float Exposure(Material skybox) => skybox.HasProperty(RenderSettings.ExposureProperty) ? skybox.GetFloat(RenderSettings.ExposureProperty) : 1f;
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 }

@@ -25,6 +25,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly BatchShader batch;
+    private readonly SkyShader sky;
     private Vector4 shade;
     private readonly Texture2D white;
     private readonly DepthOfFieldPass depthOfField;
@@ -39,6 +40,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         this.game = game;
         batch = new BatchShader(game.Log);
+        sky = new SkyShader(game.Log);
         this.textures = textures;
         text = new WorldTextPass(fonts, Counts);
         depthOfField = new DepthOfFieldPass(game.Log);
@@ -102,6 +104,7 @@ internal sealed partial class SceneRenderer : IDisposable
         depthOfField.Dispose();
         sprites.Dispose();
         batch.Dispose();
+        sky.Dispose();
     }
 
     // Water goes up in the order its veils draw in, as its first draw would leave it.
