@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -16,7 +15,7 @@ namespace Trailfire.Game.Levels;
 internal ref struct LevelReader
 {
     // Characters that make a key print as ['key'] in a field path instead of .key.
-    private static readonly SearchValues<char> Quoted = SearchValues.Create(". '/\"[]()\t\n\r\f\b\\\u0085\u2028\u2029");
+    private const string Quoted = ". '/\"[]()\t\n\r\f\b\\\u0085\u2028\u2029";
 
     private readonly ReadOnlySpan<byte> text;
     private readonly string fileName;
