@@ -74,6 +74,13 @@ public sealed class ReplayStore
     private bool Beats(Replay replay)
     {
         string path = BestPath(replay.Level);
+
+        // A first finish is the common case: asked first, it throws nothing.
+        if (SmallFile.Kind(path) == FileKind.Missing)
+        {
+            return true;
+        }
+
         try
         {
             Replay best = ReplayFormat.Load(path);
