@@ -18,7 +18,7 @@ internal sealed class ColliderShape(Collider owner, RigidBodyShape shape, JVecto
 }
 
 /// <summary>
-/// One triangle of a static mesh or terrain collider. Its box gets a little thickness, so flat ground
+/// One triangle of a static mesh collider. Its box gets a little thickness, so flat ground
 /// is still found by ray queries, and its ray test accepts hits on the edges and corners it shares with
 /// its neighbours, so a ray through a grid line or vertex does not slip between two triangles.
 /// </summary>
@@ -36,12 +36,16 @@ internal sealed class ColliderTriangle(Collider owner, TriangleMesh mesh, int in
         box = new JBoundingBox(box.Min - pad, box.Max + pad);
     }
 
-    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
+        LocalRayCast(Mesh, Index, origin, direction, out normal, out lambda);
+
+    /// <summary>The ray test of one triangle of a mesh, in the mesh's frame (a terrain's triangles use it too).</summary>
+    internal static bool LocalRayCast(TriangleMesh mesh, int index, in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
         normal = JVector.Zero;
         lambda = 0f;
-        ref readonly TriangleMesh.Triangle tri = ref Mesh.Indices[Index];
-        JVector a = Mesh.Vertices[tri.IndexA], b = Mesh.Vertices[tri.IndexB], c = Mesh.Vertices[tri.IndexC];
+        ref readonly TriangleMesh.Triangle tri = ref mesh.Indices[index];
+        JVector a = mesh.Vertices[tri.IndexA], b = mesh.Vertices[tri.IndexB], c = mesh.Vertices[tri.IndexC];
         JVector n = tri.Normal;
 
         // Rays from behind pass through, as with the library's own test.

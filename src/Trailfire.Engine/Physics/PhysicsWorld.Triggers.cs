@@ -144,6 +144,11 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
+        if (other is TerrainShape terrain)
+        {
+            return TerrainContacts.Overlaps(terrain, triggerBody);
+        }
+
         JQuaternion oa = triggerBody.Orientation, obq = ob.Orientation;
         JVector pa = triggerBody.Position, pb = ob.Position;
         foreach (RigidBodyShape mine in triggerBody.Shapes)

@@ -26,9 +26,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private List<Collider> changedScratch = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
     private readonly List<Collider> colliderScratch = [];
+    private readonly List<Arbiter> arbiterScratch = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
+    private readonly TerrainContacts terrainContacts;
     private int nextPartyId = 1;
     private bool stepping;
 
@@ -41,14 +43,15 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             SolveMode = SolveMode.Deterministic,
             Gravity = system.Gravity.ToJitter(),
-            BroadPhaseFilter = new LayerFilter(system),
             NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter(),
         };
+        terrainContacts = new TerrainContacts(world);
+        world.BroadPhaseFilter = new LayerFilter(system, terrainContacts);
         world.DynamicTree.Filter = MayTouch;
 
         // Jitter2 reinserts one leaf a step to keep its tree tidy, which in a level means walking a tree of
-        // a hundred thousand terrain triangles from the root for a leaf that never moves; the bodies that do
-        // move are reinserted as they leave their boxes anyway.
+        // thousands of props from the root for a leaf that never moves; the bodies that do move are
+        // reinserted as they leave their boxes anyway.
         world.DynamicTree.EnableAutomaticOptimization = false;
         BroadphasePairs.StartSmall(world.DynamicTree);
         beginCollide = OnBeginCollide;
@@ -110,6 +113,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         PushTransforms(dt);
+        terrainContacts.BeginStep(dt);
         stepping = true;
         try
         {
@@ -387,6 +391,30 @@ public sealed partial class PhysicsWorld : IDisposable
         dirtyStatics.Clear();
     }
 
+    /// <summary>
+    /// Jitter2 drops a shape's arbiters with the shape, but a terrain's are keyed by its triangles' ids, which it
+    /// does not know: they go here, before a rebuild could leave them holding contacts with the old ground.
+    /// </summary>
+    private void RemoveTriangleArbiters(JBody b, TerrainShape terrain)
+    {
+        arbiterScratch.Clear();
+        foreach (Arbiter a in b.Contacts)
+        {
+            ref ContactData data = ref a.Handle.Data;
+            if (terrain.OwnsId(data.Key.Key1) || terrain.OwnsId(data.Key.Key2))
+            {
+                arbiterScratch.Add(a);
+            }
+        }
+
+        foreach (Arbiter a in arbiterScratch)
+        {
+            world.Remove(a);
+        }
+
+        arbiterScratch.Clear();
+    }
+
     private void EnsureNotStepping()
     {
         if (stepping)
@@ -501,9 +529,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>A static's shapes are in: its rays, its surface, and asleep.</summary>
     private void FinishStatic(Collider c, JBody b, List<RigidBodyShape> shapes)
     {
-        if (c is TerrainCollider terrain && TerrainRays.For(terrain, b, shapes, c.BuiltScale) is { } grid)
+        if (c is TerrainCollider terrain && shapes is [TerrainShape shape])
         {
-            terrains.Add(grid);
+            terrains.Add(new TerrainRays(terrain, shape));
         }
         else
         {
@@ -544,6 +572,10 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             shapeOwners.Remove(s.ShapeId);
             ForgetArbiters(s.ShapeId);
+            if (s is TerrainShape terrain)
+            {
+                RemoveTriangleArbiters(b, terrain);
+            }
         }
 
         ForgetRayProxies(b);

@@ -37,7 +37,7 @@ public sealed class TerrainCollider : Collider
     {
         if (BuildMesh(grid, Center, offset, rotation, scale) is { } mesh)
         {
-            AddShapes(mesh, shapes);
+            shapes.Add(new TerrainShape(this, grid!, mesh, Center, scale));
         }
     }
 
@@ -60,17 +60,5 @@ public sealed class TerrainCollider : Collider
         }
 
         return new TriangleMesh(points, indices, ignoreDegenerated: true);
-    }
-
-    /// <summary>A shape per triangle (on the main loop: shapes take ids from Jitter2's shared counter).</summary>
-    internal void AddShapes(TriangleMesh mesh, List<RigidBodyShape> shapes) => AddShapes(mesh, shapes, 0, mesh.Indices.Length);
-
-    /// <summary>The shapes of <paramref name="count"/> triangles from <paramref name="from"/> on.</summary>
-    internal void AddShapes(TriangleMesh mesh, List<RigidBodyShape> shapes, int from, int count)
-    {
-        for (int i = from; i < from + count; i++)
-        {
-            shapes.Add(new ColliderTriangle(this, mesh, i));
-        }
     }
 }
