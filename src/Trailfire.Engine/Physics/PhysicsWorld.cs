@@ -80,6 +80,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public bool IsDisposed => world.IsDisposed;
 
+    /// <summary>Shapes in the broadphase (a terrain is one).</summary>
+    internal int BroadphaseProxies => world.DynamicTree.Proxies.Count;
+
     /// <summary>Slots and pairs of the broadphase's pair table.</summary>
     internal (int Slots, int Pairs) BroadphasePairTable => world.DynamicTree.HashSetInfo;
 
