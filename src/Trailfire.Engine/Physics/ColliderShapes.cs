@@ -36,17 +36,17 @@ internal sealed class ColliderTriangle(Collider owner, TriangleMesh mesh, int in
         box = new JBoundingBox(box.Min - pad, box.Max + pad);
     }
 
-    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
-        LocalRayCast(Mesh, Index, origin, direction, out normal, out lambda);
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        ref readonly TriangleMesh.Triangle tri = ref Mesh.Indices[Index];
+        return LocalRayCast(Mesh.Vertices[tri.IndexA], Mesh.Vertices[tri.IndexB], Mesh.Vertices[tri.IndexC], tri.Normal, origin, direction, out normal, out lambda);
+    }
 
-    /// <summary>The ray test of one triangle of a mesh, in the mesh's frame (a terrain's triangles use it too).</summary>
-    internal static bool LocalRayCast(TriangleMesh mesh, int index, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    /// <summary>The ray test of one triangle with its normal, in its frame (a terrain's triangles use it too).</summary>
+    internal static bool LocalRayCast(in JVector a, in JVector b, in JVector c, in JVector n, in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
         normal = JVector.Zero;
         lambda = 0f;
-        ref readonly TriangleMesh.Triangle tri = ref mesh.Indices[index];
-        JVector a = mesh.Vertices[tri.IndexA], b = mesh.Vertices[tri.IndexB], c = mesh.Vertices[tri.IndexC];
-        JVector n = tri.Normal;
 
         // Rays from behind pass through, as with the library's own test.
         float facing = JVector.Dot(direction, n);

@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
         c.BuiltScale = c.Transform.LossyScale;
         HeightGrid? grid = c.Grid;
         Vector3 center = c.Center, scale = c.BuiltScale;
-        var making = Task.Run(() => TerrainCollider.BuildMesh(grid, center, Vector3.Zero, Quaternion.Identity, scale));
+        Task<TerrainTriangles?> making = Task.Run(() => grid is null ? null : TerrainTriangles.Build(grid, center, scale));
         while (!making.IsCompleted && !waitForSlices)
         {
             yield return true;
@@ -97,14 +97,14 @@ public sealed partial class PhysicsWorld
         shapeScratch.Clear();
         try
         {
-            if (making.Result is { } mesh)
+            if (making.Result is { } triangles)
             {
-                shapeScratch.Add(new TerrainShape(c, grid!, mesh, center, scale));
+                shapeScratch.Add(new TerrainShape(c, grid!, triangles, center, scale));
             }
         }
-        catch (Exception e) when (e is ArgumentException || e.InnerException is ArgumentException or InvalidOperationException)
+        catch (AggregateException e) when (e.InnerException is ArgumentException)
         {
-            system.Game.Log.Error($"{c.GetType().Name} on {c.GameObject.Path} makes no collision shape: {(e.InnerException ?? e).Message}");
+            system.Game.Log.Error($"{c.GetType().Name} on {c.GameObject.Path} makes no collision shape: {e.InnerException.Message}");
         }
 
         foreach (RigidBodyShape s in shapeScratch)

@@ -279,11 +279,10 @@ internal sealed class TerrainContacts(World world)
 
     private static Edge Evaluate(TerrainShape terrain, int k, bool triangleIsB, in JVector contact, in JVector normal, out JVector faceNormal, out JVector neighbourNormal)
     {
-        ReadOnlySpan<TriangleMesh.Triangle> triangles = terrain.Mesh.Indices;
-        ref readonly TriangleMesh.Triangle tri = ref triangles[k];
+        TerrainTriangles triangles = terrain.Triangles;
         JBody body = terrain.RigidBody;
         ref readonly JQuaternion orientation = ref body.Data.Orientation;
-        faceNormal = JVector.Transform(tri.Normal, orientation);
+        faceNormal = JVector.Transform(triangles.Normal(k), orientation);
         neighbourNormal = default;
         if (triangleIsB)
         {
@@ -310,13 +309,13 @@ internal sealed class TerrainContacts(World world)
             return Edge.Keep;
         }
 
-        int neighbour = ab < ac && ab < bc ? tri.NeighborC : ac < bc ? tri.NeighborB : tri.NeighborA;
+        int neighbour = triangles.Neighbour(k, ab < ac && ab < bc ? 2 : ac < bc ? 1 : 0);
         if (neighbour == -1)
         {
             return Edge.Keep;
         }
 
-        neighbourNormal = JVector.Transform(triangles[neighbour].Normal, orientation);
+        neighbourNormal = JVector.Transform(triangles.Normal(neighbour), orientation);
         if (triangleIsB)
         {
             JVector.NegateInPlace(ref neighbourNormal);

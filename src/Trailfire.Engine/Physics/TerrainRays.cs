@@ -76,7 +76,8 @@ internal sealed class TerrainRays
                 int first = ((cz * cellsX) + cx) * 2;
                 for (int k = first; k < first + 2; k++)
                 {
-                    if (ColliderTriangle.LocalRayCast(shape.Mesh, k, lo, ld, out JVector n, out float l) && l < lambda
+                    shape.Triangles.Corners(k, out JVector a, out JVector b, out JVector c);
+                    if (ColliderTriangle.LocalRayCast(a, b, c, shape.Triangles.Normal(k), lo, ld, out JVector n, out float l) && l < lambda
                         && accept(l, JVector.Transform(n, orientation)))
                     {
                         lambda = l;

@@ -19,31 +19,20 @@ internal sealed class TerrainShape : RigidBodyShape, IColliderShape
     private readonly JVector boundsMax;
 
     /// <summary>
-    /// The grid's triangles (two a cell, in cell order) made by <see cref="TerrainCollider.BuildMesh"/>; reserves
-    /// their ids, so it is made on the main loop, where the shared id counter runs in a fixed order.
+    /// The grid's triangles made by <see cref="TerrainTriangles.Build"/>; reserves their ids, so it is made on
+    /// the main loop, where the shared id counter runs in a fixed order.
     /// </summary>
-    public TerrainShape(TerrainCollider owner, HeightGrid grid, TriangleMesh mesh, Vector3 center, Vector3 scale)
+    public TerrainShape(TerrainCollider owner, HeightGrid grid, TerrainTriangles triangles, Vector3 center, Vector3 scale)
     {
-        int count = (grid.Columns - 1) * (grid.Rows - 1) * 2;
-        if (!(scale.X > 0f) || !(scale.Y > 0f) || !(scale.Z > 0f))
-        {
-            throw new ArgumentException($"a terrain needs a positive scale, got {scale}");
-        }
-
-        if (mesh.Indices.Length != count)
-        {
-            throw new ArgumentException($"a {grid.Columns} x {grid.Rows} terrain makes {mesh.Indices.Length} of its {count} triangles");
-        }
-
         Owner = owner;
         Grid = grid;
-        Mesh = mesh;
+        Triangles = triangles;
         Center = center;
         Scale = scale;
-        FirstId = Jitter2.World.RequestId(count).min;
+        FirstId = Jitter2.World.RequestId(triangles.Count).min;
         boundsMin = new JVector(float.MaxValue);
         boundsMax = new JVector(float.MinValue);
-        foreach (JVector v in mesh.Vertices)
+        foreach (JVector v in triangles.Vertices)
         {
             boundsMin = JVector.Min(boundsMin, v);
             boundsMax = JVector.Max(boundsMax, v);
@@ -56,7 +45,7 @@ internal sealed class TerrainShape : RigidBodyShape, IColliderShape
 
     public HeightGrid Grid { get; }
 
-    public TriangleMesh Mesh { get; }
+    public TerrainTriangles Triangles { get; }
 
     /// <summary>The collider's centre when built, in grid units.</summary>
     public Vector3 Center { get; }
@@ -65,14 +54,14 @@ internal sealed class TerrainShape : RigidBodyShape, IColliderShape
 
     public ulong FirstId { get; }
 
-    public int TriangleCount => Mesh.Indices.Length;
+    public int TriangleCount => Triangles.Count;
 
     public bool OwnsId(ulong id) => id - FirstId < (ulong)TriangleCount;
 
     public TerrainTriangle Triangle(int index)
     {
-        ref readonly TriangleMesh.Triangle t = ref Mesh.Indices[index];
-        return new TerrainTriangle(Mesh.Vertices[t.IndexA], Mesh.Vertices[t.IndexB], Mesh.Vertices[t.IndexC]);
+        Triangles.Corners(index, out JVector a, out JVector b, out JVector c);
+        return new TerrainTriangle(a, b, c);
     }
 
     /// <summary>A triangle's box in the world, padded as the triangle shape's was.</summary>
@@ -90,8 +79,8 @@ internal sealed class TerrainShape : RigidBodyShape, IColliderShape
     }
 
     /// <summary>
-    /// The cells (inclusive) whose triangles a world box may touch; false when it misses the grid. Rounding at
-    /// the box's edges is taken care of by one cell more each way: each triangle's own box then decides.
+    /// The cells (inclusive) whose triangles a world box may touch, taken wide by a triangle box's padding; false
+    /// when it misses the grid. Each triangle's own box then decides.
     /// </summary>
     public bool Cells(in JBoundingBox world, out int x0, out int z0, out int x1, out int z1)
     {
@@ -101,22 +90,22 @@ internal sealed class TerrainShape : RigidBodyShape, IColliderShape
         JMatrix axes = JMatrix.CreateFromQuaternion(orientation);
 
         // The local box around the world box: each local axis reaches as far as the world half extents project on it.
-        float hx = (MathF.Abs(axes.M11) * half.X) + (MathF.Abs(axes.M21) * half.Y) + (MathF.Abs(axes.M31) * half.Z);
-        float hz = (MathF.Abs(axes.M13) * half.X) + (MathF.Abs(axes.M23) * half.Y) + (MathF.Abs(axes.M33) * half.Z);
+        float hx = (MathF.Abs(axes.M11) * half.X) + (MathF.Abs(axes.M21) * half.Y) + (MathF.Abs(axes.M31) * half.Z) + TrianglePad;
+        float hz = (MathF.Abs(axes.M13) * half.X) + (MathF.Abs(axes.M23) * half.Y) + (MathF.Abs(axes.M33) * half.Z) + TrianglePad;
         float cell = Grid.CellSize;
         float fx0 = (((mid.X - hx) / Scale.X) - Center.X) / cell, fx1 = (((mid.X + hx) / Scale.X) - Center.X) / cell;
         float fz0 = (((mid.Z - hz) / Scale.Z) - Center.Z) / cell, fz1 = (((mid.Z + hz) / Scale.Z) - Center.Z) / cell;
         int cellsX = Grid.Columns - 1, cellsZ = Grid.Rows - 1;
         x0 = z0 = x1 = z1 = 0;
-        if (!(fx1 >= -1f) || !(fz1 >= -1f) || !(fx0 <= cellsX + 1) || !(fz0 <= cellsZ + 1))
+        if (!(fx1 >= 0f) || !(fz1 >= 0f) || !(fx0 <= cellsX) || !(fz0 <= cellsZ))
         {
             return false;
         }
 
-        x0 = Math.Max(0, (int)MathF.Floor(fx0) - 1);
-        z0 = Math.Max(0, (int)MathF.Floor(fz0) - 1);
-        x1 = Math.Min(cellsX - 1, (int)MathF.Floor(fx1) + 1);
-        z1 = Math.Min(cellsZ - 1, (int)MathF.Floor(fz1) + 1);
+        x0 = (int)MathF.Max(0f, MathF.Floor(fx0));
+        z0 = (int)MathF.Max(0f, MathF.Floor(fz0));
+        x1 = (int)MathF.Min(cellsX - 1, MathF.Floor(fx1));
+        z1 = (int)MathF.Min(cellsZ - 1, MathF.Floor(fz1));
         return x0 <= x1 && z0 <= z1;
     }
 
