@@ -21,13 +21,13 @@ internal sealed class LayerFilter(PhysicsSystem system, TerrainContacts terrain)
             return false;
         }
 
-        if (proxyA is TerrainShape ta && proxyB is RigidBodyShape sb)
+        if (proxyA is TerrainGridShape ta && proxyB is RigidBodyShape sb)
         {
             terrain.Collide(ta, sb);
             return false;
         }
 
-        if (proxyB is TerrainShape tb && proxyA is RigidBodyShape sa)
+        if (proxyB is TerrainGridShape tb && proxyA is RigidBodyShape sa)
         {
             terrain.Collide(tb, sa);
             return false;

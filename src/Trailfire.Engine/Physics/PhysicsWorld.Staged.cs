@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A terrain's <see cref="BuildStatic"/> over frames: its triangle mesh made on a worker (waited for only where
+    /// A terrain's <see cref="BuildStatic"/> over frames: its triangles made on a worker (waited for only where
     /// nothing else may go on: headless, or a query), then its one shape put in.
     /// </summary>
     private IEnumerator<bool> BuildSliced(TerrainCollider c)
@@ -99,7 +99,7 @@ public sealed partial class PhysicsWorld
         {
             if (making.Result is { } triangles)
             {
-                shapeScratch.Add(new TerrainShape(c, grid!, triangles, center, scale));
+                shapeScratch.Add(new TerrainGridShape(c, grid!, triangles, center, scale));
             }
         }
         catch (AggregateException e) when (e.InnerException is ArgumentException)

@@ -144,7 +144,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        if (other is TerrainShape terrain)
+        if (other is TerrainGridShape terrain)
         {
             return TerrainContacts.Overlaps(terrain, triggerBody);
         }

@@ -398,7 +398,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// Jitter2 drops a shape's arbiters with the shape, but a terrain's are keyed by its triangles' ids, which it
     /// does not know: they go here, before a rebuild could leave them holding contacts with the old ground.
     /// </summary>
-    private void RemoveTriangleArbiters(JBody b, TerrainShape terrain)
+    private void RemoveTriangleArbiters(JBody b, TerrainGridShape terrain)
     {
         arbiterScratch.Clear();
         foreach (Arbiter a in b.Contacts)
@@ -532,7 +532,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>A static's shapes are in: its rays, its surface, and asleep.</summary>
     private void FinishStatic(Collider c, JBody b, List<RigidBodyShape> shapes)
     {
-        if (c is TerrainCollider terrain && shapes is [TerrainShape shape])
+        if (c is TerrainCollider terrain && shapes is [TerrainGridShape shape])
         {
             terrains.Add(new TerrainRays(terrain, shape));
         }
@@ -575,7 +575,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             shapeOwners.Remove(s.ShapeId);
             ForgetArbiters(s.ShapeId);
-            if (s is TerrainShape terrain)
+            if (s is TerrainGridShape terrain)
             {
                 RemoveTriangleArbiters(b, terrain);
             }

@@ -36,7 +36,7 @@ public sealed class TerrainCollider : Collider
     {
         if (grid is not null)
         {
-            shapes.Add(new TerrainShape(this, grid, TerrainTriangles.Build(grid, Center, scale), Center, scale));
+            shapes.Add(new TerrainGridShape(this, grid, TerrainTriangles.Build(grid, Center, scale), Center, scale));
         }
     }
 }

@@ -8,7 +8,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Trailfire.Engine.Physics;
 
 /// <summary>
-/// Contacts between a body's shape and the triangles of a <see cref="TerrainShape"/> under its box, made as
+/// Contacts between a body's shape and the triangles of a <see cref="TerrainGridShape"/> under its box, made as
 /// Jitter2 makes them for a pair of shapes: MPR/EPA, its triangle-edge filtering (so wheels and boxes do not catch
 /// on the edges inside the grid), a contact manifold, one arbiter per triangle keyed by the triangle's id. A body
 /// with continuous collision also gets Jitter2's sweep against those triangles, as its own CCD pass would have
@@ -40,7 +40,7 @@ internal sealed class TerrainContacts(World world)
     }
 
     /// <summary>The terrain against one shape of a body whose box overlaps it.</summary>
-    public void Collide(TerrainShape terrain, RigidBodyShape other)
+    public void Collide(TerrainGridShape terrain, RigidBodyShape other)
     {
         JBody tb = terrain.RigidBody, ob = other.RigidBody;
         ref RigidBodyData td = ref tb.Data;
@@ -116,7 +116,7 @@ internal sealed class TerrainContacts(World world)
     }
 
     /// <summary>Whether any shape of a trigger's body overlaps the terrain's triangles.</summary>
-    public static bool Overlaps(TerrainShape terrain, JBody trigger)
+    public static bool Overlaps(TerrainGridShape terrain, JBody trigger)
     {
         JBody tb = terrain.RigidBody;
         foreach (RigidBodyShape mine in trigger.Shapes)
@@ -149,7 +149,7 @@ internal sealed class TerrainContacts(World world)
     }
 
     /// <summary>One triangle against the shape, as Jitter2's narrow phase does a pair: A is the lower id.</summary>
-    private void Touch<TA, TB>(TerrainShape terrain, int k, bool triangleIsB, in TA a, in TB b, ulong idA, ulong idB, JBody bodyA, JBody bodyB)
+    private void Touch<TA, TB>(TerrainGridShape terrain, int k, bool triangleIsB, in TA a, in TB b, ulong idA, ulong idB, JBody bodyA, JBody bodyB)
         where TA : ISupportMappable
         where TB : ISupportMappable
     {
@@ -167,7 +167,7 @@ internal sealed class TerrainContacts(World world)
     }
 
     /// <summary>One triangle's time of impact with a swept shape; the earliest (then the lowest triangle id) wins, as in Jitter2's CCD.</summary>
-    private void Sweep<TA, TB>(TerrainShape terrain, int k, bool triangleIsB, in TA a, in TB b, ulong idA, ulong idB, JBody bodyA, JBody bodyB, float extentA, float extentB, ref SweepHit best)
+    private void Sweep<TA, TB>(TerrainGridShape terrain, int k, bool triangleIsB, in TA a, in TB b, ulong idA, ulong idB, JBody bodyA, JBody bodyB, float extentA, float extentB, ref SweepHit best)
         where TA : ISupportMappable
         where TB : ISupportMappable
     {
@@ -210,7 +210,7 @@ internal sealed class TerrainContacts(World world)
     /// Jitter2's triangle-edge filter for one terrain triangle: a contact near an edge shared with a neighbour
     /// takes the face normal that fits it, or goes, so a body sliding over the grid does not hit the seams.
     /// </summary>
-    private static bool KeepNearEdges<TA, TB>(TerrainShape terrain, int k, bool triangleIsB, in TA a, in TB b, JBody bodyA, JBody bodyB, ref JVector pA, ref JVector pB, ref JVector normal, ref float penetration)
+    private static bool KeepNearEdges<TA, TB>(TerrainGridShape terrain, int k, bool triangleIsB, in TA a, in TB b, JBody bodyA, JBody bodyB, ref JVector pA, ref JVector pB, ref JVector normal, ref float penetration)
         where TA : ISupportMappable
         where TB : ISupportMappable
     {
@@ -277,7 +277,7 @@ internal sealed class TerrainContacts(World world)
         normal = chosen;
     }
 
-    private static Edge Evaluate(TerrainShape terrain, int k, bool triangleIsB, in JVector contact, in JVector normal, out JVector faceNormal, out JVector neighbourNormal)
+    private static Edge Evaluate(TerrainGridShape terrain, int k, bool triangleIsB, in JVector contact, in JVector normal, out JVector faceNormal, out JVector neighbourNormal)
     {
         TerrainTriangles triangles = terrain.Triangles;
         JBody body = terrain.RigidBody;

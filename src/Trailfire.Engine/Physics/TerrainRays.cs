@@ -14,12 +14,12 @@ internal sealed class TerrainRays
 {
     private const float HeightPad = 1e-3f;
 
-    private readonly TerrainShape shape;
+    private readonly TerrainGridShape shape;
     private readonly HeightGrid grid;
     private readonly Vector3 center;
     private readonly Vector3 scale;
 
-    public TerrainRays(TerrainCollider collider, TerrainShape shape)
+    public TerrainRays(TerrainCollider collider, TerrainGridShape shape)
     {
         Collider = collider;
         this.shape = shape;
@@ -30,7 +30,7 @@ internal sealed class TerrainRays
 
     public TerrainCollider Collider { get; }
 
-    public TerrainShape Shape => shape;
+    public TerrainGridShape Shape => shape;
 
     public JBody Body => shape.RigidBody;
 

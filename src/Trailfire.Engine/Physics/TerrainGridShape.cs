@@ -10,7 +10,7 @@ namespace Trailfire.Engine.Physics;
 /// which meets the triangles under the other shape's box straight from the grid. Each triangle keeps an id of
 /// its own (reserved as a block), so every triangle touched is its own arbiter, as it was as a shape.
 /// </summary>
-internal sealed class TerrainShape : RigidBodyShape, IColliderShape
+internal sealed class TerrainGridShape : RigidBodyShape, IColliderShape
 {
     /// <summary>The padding of a triangle's box: Jitter2's own for a triangle, and the game's on top of it.</summary>
     private const float TrianglePad = 0.01f + 1e-3f;
@@ -22,7 +22,7 @@ internal sealed class TerrainShape : RigidBodyShape, IColliderShape
     /// The grid's triangles made by <see cref="TerrainTriangles.Build"/>; reserves their ids, so it is made on
     /// the main loop, where the shared id counter runs in a fixed order.
     /// </summary>
-    public TerrainShape(TerrainCollider owner, HeightGrid grid, TerrainTriangles triangles, Vector3 center, Vector3 scale)
+    public TerrainGridShape(TerrainCollider owner, HeightGrid grid, TerrainTriangles triangles, Vector3 center, Vector3 scale)
     {
         Owner = owner;
         Grid = grid;
