@@ -22,7 +22,7 @@ internal sealed class TerrainContacts(World world)
     private const float CosAngle = 0.999f;
 
     // Jitter2's CCD pass asks the broad-phase filter about a swept body's pairs again; those were done this step.
-    private readonly List<ulong> swept = [];
+    private readonly List<(ulong Terrain, ulong Shape)> swept = [];
     private float stepDt;
 
     private enum Edge
@@ -53,12 +53,12 @@ internal sealed class TerrainContacts(World world)
         bool sweep = ob.EnableCcd;
         if (sweep)
         {
-            if (swept.Contains(other.ShapeId))
+            if (swept.Contains((terrain.ShapeId, other.ShapeId)))
             {
                 return;
             }
 
-            swept.Add(other.ShapeId);
+            swept.Add((terrain.ShapeId, other.ShapeId));
         }
 
         JBoundingBox box = other.WorldBoundingBox;
