@@ -115,31 +115,28 @@ internal sealed class TerrainContacts(World world)
         }
     }
 
-    /// <summary>Whether any shape of a trigger's body overlaps the terrain's triangles.</summary>
-    public static bool Overlaps(TerrainGridShape terrain, JBody trigger)
+    /// <summary>Whether a shape (a trigger's, or one a terrain trigger finds) overlaps any of the terrain's triangles.</summary>
+    public static bool Overlaps(TerrainGridShape terrain, RigidBodyShape shape)
     {
-        JBody tb = terrain.RigidBody;
-        foreach (RigidBodyShape mine in trigger.Shapes)
+        JBody tb = terrain.RigidBody, sb = shape.RigidBody;
+        JBoundingBox box = shape.WorldBoundingBox;
+        if (!terrain.Cells(box, out int x0, out int z0, out int x1, out int z1))
         {
-            JBoundingBox box = mine.WorldBoundingBox;
-            if (!terrain.Cells(box, out int x0, out int z0, out int x1, out int z1))
-            {
-                continue;
-            }
+            return false;
+        }
 
-            int cellsX = terrain.Grid.Columns - 1;
-            for (int z = z0; z <= z1; z++)
+        int cellsX = terrain.Grid.Columns - 1;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
             {
-                for (int x = x0; x <= x1; x++)
+                int first = ((z * cellsX) + x) * 2;
+                for (int k = first; k < first + 2; k++)
                 {
-                    int first = ((z * cellsX) + x) * 2;
-                    for (int k = first; k < first + 2; k++)
+                    if (!JBoundingBox.Disjoint(terrain.TriangleBox(k), box)
+                        && NarrowPhase.Overlap(shape, terrain.Triangle(k), sb.Orientation, tb.Orientation, sb.Position, tb.Position))
                     {
-                        if (!JBoundingBox.Disjoint(terrain.TriangleBox(k), box)
-                            && NarrowPhase.Overlap(mine, terrain.Triangle(k), trigger.Orientation, tb.Orientation, trigger.Position, tb.Position))
-                        {
-                            return true;
-                        }
+                        return true;
                     }
                 }
             }

@@ -109,6 +109,34 @@ public class TerrainContactTests
     }
 
     [Fact]
+    public void TerrainAsTrigger_ABodyWithinItsBoxButOffItsSurface_EntersOnlyOnReachingIt()
+    {
+        using var t = TestGame.WithScene(_ => { });
+        GameObject terrain = t.Create("terrain");
+        terrain.AddComponent<TerrainCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Grid = HeightGrid.FromFunction(33, 33, 1f, static (x, _) => 0.5f * x);
+        });
+        GameObject ball = t.Create("ball");
+        ball.Transform.Position = new Vector3(4f, 6f, 10f);
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        ball.AddComponent<RigidBody>(b =>
+        {
+            b.UseGravity = false;
+            b.Velocity = new Vector3(0f, -2f, 0f);
+        });
+        var atBall = ball.Record<ContactRecorder>();
+
+        // Three metres over the slope, yet well inside the box of a terrain 16 m high.
+        t.Seconds(1f);
+        Assert.Empty(atBall.Lines);
+        t.Seconds(1f);
+
+        Assert.Equal(["trigger+ terrain"], atBall.Lines);
+    }
+
+    [Fact]
     public void TerrainRebuiltUnderARestingBox_TheBoxSettlesOnTheNewGround()
     {
         using var t = TestGame.WithScene(_ => { });
