@@ -389,41 +389,46 @@ internal sealed class LevelTerrain
             }
         }
 
-        for (int z = 0; z < Rows - 1; z++)
+        // Each cell is its own search of the patches, the road and the water: a step's rows go side by side.
+        for (int z0 = 0; z0 < Rows - 1; z0 += RowsAStep)
         {
-            for (int x = 0; x < Columns - 1; x++)
+            int z1 = Math.Min(Rows - 1, z0 + RowsAStep);
+            Parallel.For(z0, z1, z =>
             {
-                Vector2 p = PointAt(x, z) + new Vector2(Cell / 2f, Cell / 2f);
-                Surface s = data.Terrain.Surface;
-                foreach (SurfacePatch patch in data.Terrain.Patches)
+                for (int x = 0; x < Columns - 1; x++)
                 {
-                    if (Vector2.Distance(p, patch.Position) <= patch.Radius)
+                    Vector2 p = PointAt(x, z) + new Vector2(Cell / 2f, Cell / 2f);
+                    Surface s = data.Terrain.Surface;
+                    foreach (SurfacePatch patch in data.Terrain.Patches)
                     {
-                        s = patch.Surface;
+                        if (Vector2.Distance(p, patch.Position) <= patch.Radius)
+                        {
+                            s = patch.Surface;
+                        }
                     }
-                }
 
-                Surface g = s;
-                if (Road.Nearest(p, half + 0.5f, out _, out _, out int sample))
-                {
-                    s = sectionOf[Math.Min(Road.Segment[sample], sectionOf.Length - 1)];
-                }
-
-                foreach (WaterData w in data.Water)
-                {
-                    if (Inside(w, p) > -0.5f)
+                    Surface g = s;
+                    if (Road.Nearest(p, half + 0.5f, out _, out _, out int sample))
                     {
-                        s = g = Surface.RiverBed;
+                        s = sectionOf[Math.Min(Road.Segment[sample], sectionOf.Length - 1)];
                     }
+
+                    foreach (WaterData w in data.Water)
+                    {
+                        if (Inside(w, p) > -0.5f)
+                        {
+                            s = g = Surface.RiverBed;
+                        }
+                    }
+
+                    layers[(z * (Columns - 1)) + x] = (byte)s;
+                    ground[(z * (Columns - 1)) + x] = (byte)g;
                 }
+            });
 
-                layers[(z * (Columns - 1)) + x] = (byte)s;
-                ground[(z * (Columns - 1)) + x] = (byte)g;
-            }
-
-            if (z % RowsAStep == RowsAStep - 1)
+            if (z1 - z0 == RowsAStep)
             {
-                yield return (float)z / Rows;
+                yield return (float)(z1 - 1) / Rows;
             }
         }
 
