@@ -160,8 +160,16 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     {
         try
         {
-            scene.Draw(w, h, ui.FoldShades(w, h));
-            ui.Draw(w, h);
+            if (UiEnabled)
+            {
+                scene.Draw(w, h, ui.FoldShades(w, h));
+                ui.Draw(w, h);
+            }
+            else
+            {
+                scene.Draw(w, h, System.Numerics.Vector4.Zero);
+            }
+
             overlay.Draw(stats.Last);
 
             // The F3 figures already lead with the frame rate.
@@ -231,6 +239,11 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     internal bool OverlayVisible => overlay.Visible;
 
     internal int UiDrawn => ui.Drawn;
+
+    internal int ShadowedFaces => ui.ShadowedFaces;
+
+    /// <summary>Off, the frame draws no UI: for benchmarks that weigh the UI's share of it.</summary>
+    internal bool UiEnabled { get; set; } = true;
 
     internal WaterPass Water => scene.Water;
 }

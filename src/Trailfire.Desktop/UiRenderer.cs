@@ -20,6 +20,9 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
     /// <summary>Graphics sent in the last frame, for tests that watch the culling.</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>Faces drawn with their drop shadow as one layer in the last frame (see <see cref="ShadowedFace"/>).</summary>
+    public int ShadowedFaces { get; private set; }
+
     /// <summary>
     /// Takes the plain full-screen rectangles the UI opens with (the shades menus lay over their 3D backdrop) out
     /// of the UI, to be folded into the 3D passes instead: blended over the whole view they cost software GL a
@@ -71,6 +74,7 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
     public void Draw(int screenW, int screenH)
     {
         Drawn = 0;
+        ShadowedFaces = 0;
         batch.Use(true);
         UiSystem ui = UiSystem.Of(game);
         IReadOnlyList<Graphic> list = ui.DrawList;
@@ -97,6 +101,14 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
 
             Drawn++;
             var dst = new Rectangle(r.X, RaylibConvert.FlipY(r.Y, r.Height, screenH), r.Width, r.Height);
+            if (g is Image { Texture: null } shadow && i + 1 < list.Count && TryShadowedFace(shadow, dst, col, list[i + 1], screenH))
+            {
+                Drawn++;
+                ShadowedFaces++;
+                i++;
+                continue;
+            }
+
             switch (g)
             {
                 case Image img:
@@ -129,6 +141,27 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         }
 
         return r.Max.X < 0f || r.X > screenW || r.Max.Y < 0f || r.Y > screenH;
+    }
+
+    // A drop shadow straight under the next image, the same shape, goes with it as one layer.
+    private static bool TryShadowedFace(Image shadow, Rectangle dst, Raylib_cs.Color col, Graphic next, int screenH)
+    {
+        if (next is not Image { Texture: null } face || face.Roundness != shadow.Roundness || face.Rect is not { } rt)
+        {
+            return false;
+        }
+
+        Raylib_cs.Color faceCol = face.DrawColor.ToRaylib();
+        UiRect r = rt.ScreenRect;
+        var faceDst = new Rectangle(r.X, RaylibConvert.FlipY(r.Y, r.Height, screenH), r.Width, r.Height);
+        float roundness = Math.Min(1f, face.Roundness * 2f);
+        if (faceCol.A == 0 || !ShadowedFace.Fits(dst, faceDst, roundness))
+        {
+            return false;
+        }
+
+        ShadowedFace.Draw(dst, col, faceDst, faceCol, roundness);
+        return true;
     }
 
     // Outset from the widget by a gap, in the widget's own rounding, with a soft halo outside it.
