@@ -11,7 +11,9 @@ namespace Trailfire.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Columns))]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+// In-process tier-up takes about a dozen plays to settle (level2's drive falls from 480 to 126 ms over 13),
+// so fewer warm-ups measure the compiler, not the game.
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 15, iterationCount: 5)]
 public class WholeDriveBench
 {
     private string dir = null!;

@@ -32,7 +32,10 @@ public static class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | msaa);
         FrameStats stats = FrameStats.Of(game);
         (stats.Antialiasing, stats.VSync) = (graphics.Antialiasing > 0 ? 4 : 0, true);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        (int width, int height) = options.SavedSizeFirst && graphics.WindowWidth > 0 && graphics.WindowHeight > 0
+            ? (graphics.WindowWidth, graphics.WindowHeight)
+            : (options.Width, options.Height);
+        Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             game.Log.Error("the window could not be opened (is there a display?)");

@@ -18,6 +18,9 @@ public sealed class DesktopRunOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>Opens the window at the size saved in the settings, when there is one, instead of <see cref="Width"/> x <see cref="Height"/>.</summary>
+    public bool SavedSizeFirst { get; init; }
+
     /// <summary>Saves the last frame of the run to this PNG; the run then steps at a fixed frame time.</summary>
     public string? ScreenshotPath { get; init; }
 

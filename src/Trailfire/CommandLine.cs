@@ -27,6 +27,9 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>Whether --size chose the size; otherwise the window opens at the size saved in the settings.</summary>
+    public bool SizeGiven { get; init; }
+
     public ScreenOrientation? Orientation { get; init; }
 
     public string? InputPath { get; init; }
@@ -63,7 +66,7 @@ public static class CommandLine
           --scene NAME           start in that scene instead of the first
           --prefs FILE           the prefs file (default $XDG_DATA_HOME/trailfire/prefs.json)
           --seed N               seed of the game's random generator
-          --size WxH             screen size in pixels (default 1280x720)
+          --size WxH             screen size in pixels (default 1280x720; a window opens at its saved size)
           --orientation NAME     portrait, portrait-upside-down, landscape-left or landscape-right
                                  (default: from the screen's shape)
           --input FILE           replay an input script (headless or in the window)
@@ -173,7 +176,7 @@ public static class CommandLine
         }
 
         return w <= MaxWindowSide && h <= MaxWindowSide
-            ? o with { Width = (int)w, Height = (int)h }
+            ? o with { Width = (int)w, Height = (int)h, SizeGiven = true }
             : throw new UsageException($"{option}: {value} is larger than the largest window, {MaxWindowSide}x{MaxWindowSide}");
     }
 

@@ -240,6 +240,7 @@ public static class Launcher
             ScreenshotFolder = UserFolders.Pictures,
             Width = options.Width,
             Height = options.Height,
+            SavedSizeFirst = !options.SizeGiven,
             ScreenshotPath = options.ScreenshotPath,
         }, Limits(options, player));
     }

@@ -20,7 +20,6 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
 
     private readonly Replay replay = new(Replay.RecordingMinutes);
     private DriveWatch watch = null!;
-    private readonly List<GameObject> found = [];
     private VehicleController? car;
     private VehicleController[] rivals = [];
     private bool done;
@@ -161,20 +160,12 @@ public sealed class ReplayRecorder : Component, IVehicleInputTap
 
     private void FindRivals()
     {
-        Game.FindAllWithTag(LevelTags.Opponent, found);
         List<string> templates = VehicleCatalog.Of(Game).templates;
-        var cars = new List<VehicleController>(found.Count);
-        foreach (GameObject rival in found)
+        rivals = [.. LevelRivals.Find(Game)];
+        foreach (VehicleController rival in rivals)
         {
-            if (rival.GetComponent<VehicleController>() is { } rivalCar)
-            {
-                cars.Add(rivalCar);
-                replay.Rivals.Add(new RivalRun(templates.IndexOf(rival.Name) + 1, replay.PoseCapacity));
-            }
+            replay.Rivals.Add(new RivalRun(templates.IndexOf(rival.GameObject.Name) + 1, replay.PoseCapacity));
         }
-
-        rivals = [.. cars];
-        found.Clear();
     }
 
     private void PoseRivals()

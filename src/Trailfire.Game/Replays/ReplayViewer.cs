@@ -7,6 +7,7 @@ using Trailfire.Game.Driving;
 using Trailfire.Game.Shell;
 using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
+using Trailfire.Vehicles.Input;
 
 namespace Trailfire.Game.Replays;
 
@@ -224,7 +225,8 @@ public sealed class ReplayViewer : Component
             Clock.ChangeSpeed(-1);
         }
 
-        if (input.GetKeyDown(Key.C) || pad.ButtonDown(GamepadButton.RT))
+        // The driving camera key, wherever it was rebound: the key a player already knows for the next view.
+        if (DrivingActions.Bindings(Game).Pressed(input, DrivingActions.Camera) || pad.ButtonDown(GamepadButton.RT))
         {
             Rig.NextMode();
         }

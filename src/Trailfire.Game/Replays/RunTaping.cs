@@ -50,17 +50,8 @@ public sealed class RunTaping(Replay replay, int capacity) : EngineSystem
 
     private void Begin(VehicleController car, long step)
     {
-        // The rivals in the order the recording found them: the same search in the same level.
-        var rivals = new List<GameObject>();
-        Game.FindAllWithTag(LevelTags.Opponent, rivals);
         var cars = new List<VehicleController?> { car };
-        foreach (GameObject rival in rivals)
-        {
-            if (rival.GetComponent<VehicleController>() is { } rivalCar)
-            {
-                cars.Add(rivalCar);
-            }
-        }
+        cars.AddRange(LevelRivals.Find(Game));
 
         if (cars.Count != replay.Rivals.Count + 1)
         {

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
 using Trailfire.Engine.Hosting;
+using Trailfire.Engine.Input;
 using Trailfire.Engine.UI;
 using Trailfire.Game.Driving;
 using Trailfire.Game.Levels;
 using Trailfire.Game.Replays;
+using Trailfire.Game.Settings;
 using Trailfire.Game.Shared;
 using Trailfire.TestSupport;
+using Trailfire.Vehicles.Input;
 using Xunit;
 
 namespace Trailfire.Game.Tests.Replays;
@@ -227,6 +230,19 @@ public sealed class ReplayViewerTests
         Assert.Equal(1f, v.Clock.Speed);
         Assert.Equal(ReplayCameraMode.Free, v.Rig.Mode);
         t.Until(() => t.Game.Scenes.ActiveName == "trails", 600, "the trail screen after B");
+    }
+
+    [Fact]
+    public void CameraKey_IsTheDrivingCameraKey_WhereverItWasRebound()
+    {
+        using var t = Open(TwoMinutes());
+        ReplayViewer v = Viewer(t);
+        Assert.Null(GameSettings.Of(t.Game).Rebind(DrivingActions.Camera, Key.K));
+        t.Script("@3 press C\n@5 press K");
+        t.Until(() => t.Game.Time.FrameCount >= 4);
+        Assert.Equal(ReplayCameraMode.Chase, v.Rig.Mode);
+        t.Until(() => t.Game.Time.FrameCount >= 6);
+        Assert.Equal(ReplayCameraMode.Orbit, v.Rig.Mode);
     }
 
     [Fact]
