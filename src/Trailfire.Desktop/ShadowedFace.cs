@@ -11,7 +11,7 @@ namespace Trailfire.Desktop;
 /// </summary>
 internal static class ShadowedFace
 {
-    // Raylib's rounded rectangles as UiRenderer draws them: 8 segments a corner, two a quad.
+    // Raylib's rounded rectangles as the UI draws them: 8 segments a corner, two a quad.
     public const int Segments = 8;
     private const float Step = 90f / Segments;
     private const int ArcPoints = Segments + 1;

@@ -11,17 +11,22 @@ namespace Trailfire.Desktop;
 /// Draws the UI's draw list over the 3D view: images as (rounded, textured) rectangles, labels line by
 /// line, and last a gently pulsing gold frame round the focused widget.
 /// </summary>
-internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures, BatchShader batch)
+internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures, BatchShader batch, FlatShader flat)
 {
     private static readonly Raylib_cs.Color FocusGold = new(255, 200, 61, 255);
 
     private int folded;
+    private bool[] lateText = [];
+    private readonly List<UiRect> drawnAfter = [];
 
     /// <summary>Graphics sent in the last frame, for tests that watch the culling.</summary>
     public int Drawn { get; private set; }
 
     /// <summary>Faces drawn with their drop shadow as one layer in the last frame (see <see cref="ShadowedFace"/>).</summary>
     public int ShadowedFaces { get; private set; }
+
+    /// <summary>Labels and textured images drawn after all the shapes in the last frame, nothing drawn later lying over them.</summary>
+    public int LateTextured { get; private set; }
 
     /// <summary>
     /// Takes the plain full-screen rectangles the UI opens with (the shades menus lay over their 3D backdrop) out
@@ -71,61 +76,156 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         return new Vector4(add, 1f - keep);
     }
 
+    /// <summary>
+    /// Draws the UI in two runs: the shapes through the flat shader, with any text or picture that something drawn
+    /// later lies over in its place among them, then the rest of the text and pictures, which nothing covers, in their
+    /// order through the batch shader. So the shader switches, each a flush of the batch, stay few.
+    /// </summary>
     public void Draw(int screenW, int screenH)
     {
         Drawn = 0;
         ShadowedFaces = 0;
-        batch.Use(true);
         UiSystem ui = UiSystem.Of(game);
         IReadOnlyList<Graphic> list = ui.DrawList;
+        LateTextured = PlanLate(list, ui.Focus.Focused, screenW, screenH);
         for (int i = folded; i < list.Count; i++)
         {
-            Graphic g = list[i];
-            RectTransform? rt = g.Rect;
-            if (rt is null)
+            if (!lateText[i] && Visible(list[i], screenW, screenH, out Raylib_cs.Color col, out UiRect r))
             {
-                continue;
-            }
-
-            Raylib_cs.Color col = g.DrawColor.ToRaylib();
-            if (col.A == 0)
-            {
-                continue;
-            }
-
-            UiRect r = rt.ScreenRect;
-            if (OffScreen(g, r, screenW, screenH))
-            {
-                continue;
-            }
-
-            Drawn++;
-            var dst = new Rectangle(r.X, RaylibConvert.FlipY(r.Y, r.Height, screenH), r.Width, r.Height);
-            if (g is Image { Texture: null } shadow && i + 1 < list.Count && TryShadowedFace(shadow, dst, col, list[i + 1], screenH))
-            {
-                Drawn++;
-                ShadowedFaces++;
-                i++;
-                continue;
-            }
-
-            switch (g)
-            {
-                case Image img:
-                    DrawImage(img, dst, col);
-                    break;
-                case Label label:
-                    DrawLabel(label, col, screenH);
-                    break;
+                i += DrawOne(list, i, col, r, screenH);
             }
         }
 
         if (ui.Focus.Focused is { } focused)
         {
+            UseFlat(true);
             DrawFocus(focused, screenH);
         }
 
+        for (int i = folded; i < list.Count; i++)
+        {
+            if (lateText[i] && Visible(list[i], screenW, screenH, out Raylib_cs.Color col, out UiRect r))
+            {
+                i += DrawOne(list, i, col, r, screenH);
+            }
+        }
+
+        UseFlat(false);
         batch.Use(false);
+    }
+
+    private static bool Textured(Graphic g) => g is Label or Image { Texture: not null };
+
+    private static bool Visible(Graphic g, int screenW, int screenH, out Raylib_cs.Color col, out UiRect r)
+    {
+        col = g.DrawColor.ToRaylib();
+        r = g.Rect is { } rt ? rt.ScreenRect : default;
+        return g.Rect is not null && col.A != 0 && !OffScreen(g, r, screenW, screenH);
+    }
+
+    // From the last graphic back: text or a picture goes late when nothing drawn in the first run after it overlaps it.
+    private int PlanLate(IReadOnlyList<Graphic> list, Selectable? focused, int screenW, int screenH)
+    {
+        if (lateText.Length < list.Count)
+        {
+            lateText = new bool[Math.Max(list.Count, lateText.Length * 2)];
+        }
+
+        Array.Clear(lateText);
+        drawnAfter.Clear();
+        if (!flat.Compiled)
+        {
+            return 0;
+        }
+
+        if (focused?.GetComponent<RectTransform>() is { } frt)
+        {
+            drawnAfter.Add(Grown(frt.ScreenRect, FocusReach(frt)));
+        }
+
+        int late = 0;
+        for (int i = list.Count - 1; i >= folded; i--)
+        {
+            Graphic g = list[i];
+            if (!Visible(g, screenW, screenH, out _, out UiRect r))
+            {
+                continue;
+            }
+
+            UiRect bounds = g is Label label ? GlyphBounds(label) : r;
+            if (Textured(g) && !Overlapped(bounds))
+            {
+                lateText[i] = true;
+                late++;
+            }
+            else
+            {
+                drawnAfter.Add(bounds);
+            }
+        }
+
+        return late;
+    }
+
+    private bool Overlapped(UiRect r)
+    {
+        foreach (UiRect o in drawnAfter)
+        {
+            if (r.X < o.Max.X && o.X < r.Max.X && r.Y < o.Max.Y && o.Y < r.Max.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The glyph quads reach from the line's top to a size under it, the ink box from a sixth down to four fifths,
+    // and past the advances by the atlas's padding of 4 pixels and an overhang.
+    private static UiRect GlyphBounds(Label label) => Grown(label.InkRect, (label.PixelSize * 0.35f) + 4f);
+
+    private static UiRect Grown(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
+
+    // Draws one graphic (or a face with its shadow) in the shader it needs; how many more of the list it took.
+    private int DrawOne(IReadOnlyList<Graphic> list, int i, Raylib_cs.Color col, UiRect r, int screenH)
+    {
+        Graphic g = list[i];
+        UseFlat(!Textured(g));
+        Drawn++;
+        var dst = new Rectangle(r.X, RaylibConvert.FlipY(r.Y, r.Height, screenH), r.Width, r.Height);
+        if (g is Image { Texture: null } shadow && i + 1 < list.Count && !lateText[i + 1] && TryShadowedFace(shadow, dst, col, list[i + 1], screenH))
+        {
+            Drawn++;
+            ShadowedFaces++;
+            return 1;
+        }
+
+        switch (g)
+        {
+            case Image img:
+                DrawImage(img, dst, col);
+                break;
+            case Label label:
+                DrawLabel(label, col, screenH);
+                break;
+        }
+
+        return 0;
+    }
+
+    // The flat shader for shapes, the batch shader for text and pictures; a switch flushes the batch.
+    private void UseFlat(bool on)
+    {
+        if (on && flat.Compiled)
+        {
+            batch.Use(false);
+            flat.Use(true);
+        }
+        else
+        {
+            flat.Use(false);
+            batch.Use(true);
+        }
     }
 
     // The pages a pager holds beside the one shown are laid out off screen: building their rounded shapes
@@ -164,6 +264,13 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         return true;
     }
 
+    // How far past the widget the focus frame and its halo reach.
+    private static float FocusReach(RectTransform rt)
+    {
+        float unit = rt.PixelScale.Y;
+        return Math.Max(5f, 12f * unit) + (3f * Math.Max(3.5f, 7f * unit)) + 1f;
+    }
+
     // Outset from the widget by a gap, in the widget's own rounding, with a soft halo outside it.
     private void DrawFocus(Selectable focused, int screenH)
     {
@@ -193,7 +300,7 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         }
         else if (img.Roundness > 0f)
         {
-            Raylib.DrawRectangleRounded(dst, Math.Min(1f, img.Roundness * 2f), 8, col);
+            Raylib.DrawRectangleRounded(dst, Math.Min(1f, img.Roundness * 2f), ShadowedFace.Segments, col);
         }
         else
         {
