@@ -9,15 +9,14 @@ namespace Trailfire.Desktop;
 
 /// <summary>
 /// Draws the UI's draw list over the 3D view: images as (rounded, textured) rectangles, labels line by
-/// line, and last a gently pulsing gold frame round the focused widget.
+/// line, and a gently pulsing gold frame round the focused widget over all but the text that goes late (see <see cref="Draw"/>).
 /// </summary>
 internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures, BatchShader batch, FlatShader flat)
 {
     private static readonly Raylib_cs.Color FocusGold = new(255, 200, 61, 255);
 
+    private readonly LateText late = new();
     private int folded;
-    private bool[] lateText = [];
-    private readonly List<UiRect> drawnAfter = [];
 
     /// <summary>Graphics sent in the last frame, for tests that watch the culling.</summary>
     public int Drawn { get; private set; }
@@ -87,10 +86,10 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         ShadowedFaces = 0;
         UiSystem ui = UiSystem.Of(game);
         IReadOnlyList<Graphic> list = ui.DrawList;
-        LateTextured = PlanLate(list, ui.Focus.Focused, screenW, screenH);
+        LateTextured = flat.Compiled ? late.Plan(list, folded, ui.Focus.Focused, screenW, screenH) : late.None(list.Count);
         for (int i = folded; i < list.Count; i++)
         {
-            if (!lateText[i] && Visible(list[i], screenW, screenH, out Raylib_cs.Color col, out UiRect r))
+            if (!late[i] && Visible(list[i], screenW, screenH, out Raylib_cs.Color col, out UiRect r))
             {
                 i += DrawOne(list, i, col, r, screenH);
             }
@@ -104,7 +103,7 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
 
         for (int i = folded; i < list.Count; i++)
         {
-            if (lateText[i] && Visible(list[i], screenW, screenH, out Raylib_cs.Color col, out UiRect r))
+            if (late[i] && Visible(list[i], screenW, screenH, out Raylib_cs.Color col, out UiRect r))
             {
                 i += DrawOne(list, i, col, r, screenH);
             }
@@ -114,77 +113,14 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         batch.Use(false);
     }
 
-    private static bool Textured(Graphic g) => g is Label or Image { Texture: not null };
+    internal static bool Textured(Graphic g) => g is Label or Image { Texture: not null };
 
-    private static bool Visible(Graphic g, int screenW, int screenH, out Raylib_cs.Color col, out UiRect r)
+    internal static bool Visible(Graphic g, int screenW, int screenH, out Raylib_cs.Color col, out UiRect r)
     {
         col = g.DrawColor.ToRaylib();
         r = g.Rect is { } rt ? rt.ScreenRect : default;
         return g.Rect is not null && col.A != 0 && !OffScreen(g, r, screenW, screenH);
     }
-
-    // From the last graphic back: text or a picture goes late when nothing drawn in the first run after it overlaps it.
-    private int PlanLate(IReadOnlyList<Graphic> list, Selectable? focused, int screenW, int screenH)
-    {
-        if (lateText.Length < list.Count)
-        {
-            lateText = new bool[Math.Max(list.Count, lateText.Length * 2)];
-        }
-
-        Array.Clear(lateText);
-        drawnAfter.Clear();
-        if (!flat.Compiled)
-        {
-            return 0;
-        }
-
-        if (focused?.GetComponent<RectTransform>() is { } frt)
-        {
-            drawnAfter.Add(Grown(frt.ScreenRect, FocusReach(frt)));
-        }
-
-        int late = 0;
-        for (int i = list.Count - 1; i >= folded; i--)
-        {
-            Graphic g = list[i];
-            if (!Visible(g, screenW, screenH, out _, out UiRect r))
-            {
-                continue;
-            }
-
-            UiRect bounds = g is Label label ? GlyphBounds(label) : r;
-            if (Textured(g) && !Overlapped(bounds))
-            {
-                lateText[i] = true;
-                late++;
-            }
-            else
-            {
-                drawnAfter.Add(bounds);
-            }
-        }
-
-        return late;
-    }
-
-    private bool Overlapped(UiRect r)
-    {
-        foreach (UiRect o in drawnAfter)
-        {
-            if (r.X < o.Max.X && o.X < r.Max.X && r.Y < o.Max.Y && o.Y < r.Max.Y)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    // The glyph quads reach from the line's top to a size under it, the ink box from a sixth down to four fifths,
-    // and past the advances by the atlas's padding of 4 pixels and an overhang.
-    private static UiRect GlyphBounds(Label label) => Grown(label.InkRect, (label.PixelSize * 0.35f) + 4f);
-
-    private static UiRect Grown(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
 
     // Draws one graphic (or a face with its shadow) in the shader it needs; how many more of the list it took.
     private int DrawOne(IReadOnlyList<Graphic> list, int i, Raylib_cs.Color col, UiRect r, int screenH)
@@ -193,7 +129,7 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         UseFlat(!Textured(g));
         Drawn++;
         var dst = new Rectangle(r.X, RaylibConvert.FlipY(r.Y, r.Height, screenH), r.Width, r.Height);
-        if (g is Image { Texture: null } shadow && i + 1 < list.Count && !lateText[i + 1] && TryShadowedFace(shadow, dst, col, list[i + 1], screenH))
+        if (g is Image { Texture: null } shadow && i + 1 < list.Count && !late[i + 1] && TryShadowedFace(shadow, dst, col, list[i + 1], screenH))
         {
             Drawn++;
             ShadowedFaces++;
@@ -264,11 +200,11 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         return true;
     }
 
-    // How far past the widget the focus frame and its halo reach.
-    private static float FocusReach(RectTransform rt)
+    /// <summary>The focus frame's gap from the widget and its lines' thickness.</summary>
+    internal static (float Gap, float Thick) FocusFrame(RectTransform rt)
     {
         float unit = rt.PixelScale.Y;
-        return Math.Max(5f, 12f * unit) + (3f * Math.Max(3.5f, 7f * unit)) + 1f;
+        return (Math.Max(5f, 12f * unit), Math.Max(3.5f, 7f * unit));
     }
 
     // Outset from the widget by a gap, in the widget's own rounding, with a soft halo outside it.
@@ -280,8 +216,7 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         }
 
         UiRect r = rt.ScreenRect;
-        float unit = rt.PixelScale.Y;
-        float gap = Math.Max(5f, 12f * unit), thick = Math.Max(3.5f, 7f * unit);
+        (float gap, float thick) = FocusFrame(rt);
         var frame = new Rectangle(r.X - gap, RaylibConvert.FlipY(r.Y, r.Height, screenH) - gap, r.Width + (2f * gap), r.Height + (2f * gap));
         float roundness = focused.TargetGraphic is Image { Roundness: > 0f } img ? Math.Min(1f, img.Roundness * 2f) : 0.25f;
         float pulse = 0.8f + (0.2f * MathF.Sin((float)game.Time.UnscaledTime * 5f));
