@@ -18,8 +18,11 @@ public static class ProgramLauncher
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(120);
 
-    /// <summary>Where window tests keep their PNGs, for people to look at after a run.</summary>
-    public static readonly string ShotDirectory = Path.Combine(Path.GetTempPath(), "trailfire-window-tests");
+    /// <summary>
+    /// Where window tests keep their PNGs, for people to look at after a run: a folder per test process, so two test
+    /// runs side by side never delete or read each other's shots. Folders of runs that have ended are cleared.
+    /// </summary>
+    public static readonly string ShotDirectory = ShotFolder();
 
     /// <summary>
     /// Runs the program in a window from a fresh prefs file and saves the last of <paramref name="frames"/>
@@ -109,5 +112,40 @@ public static class ProgramLauncher
         // The parameterless wait also waits for the output streams to close.
         p.WaitForExit();
         return new ProcessResult(p.ExitCode, stdout.Result, stderr.Result, TimedOut: false);
+    }
+
+    private static string ShotFolder()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "trailfire-window-tests");
+        Directory.CreateDirectory(root);
+        foreach (string dir in Directory.EnumerateDirectories(root))
+        {
+            if (int.TryParse(Path.GetFileName(dir), NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && pid != Environment.ProcessId && !Running(pid))
+            {
+                try
+                {
+                    Directory.Delete(dir, recursive: true);
+                }
+                catch (IOException)
+                {
+                    // Another run is clearing it too.
+                }
+            }
+        }
+
+        return Path.Combine(root, Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static bool Running(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 }

@@ -11,6 +11,7 @@ public sealed class KeyBindings
 {
     private readonly Dictionary<string, Key> keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Key> defaults = new(StringComparer.Ordinal);
+    private readonly List<string> actions = [];
 
     public static KeyBindings Of(GameRuntime game)
     {
@@ -20,11 +21,22 @@ public sealed class KeyBindings
 
     public IReadOnlyDictionary<string, Key> Defaults => defaults;
 
+    /// <summary>The declared actions in the order of their declaration.</summary>
+    public IReadOnlyList<string> Actions => actions;
+
     /// <summary>Declares an action with its default key (a second declaration keeps the key the player chose).</summary>
     public void Declare(string action, Key key)
     {
         ArgumentNullException.ThrowIfNull(action);
-        defaults[action] = key;
+        if (defaults.TryAdd(action, key))
+        {
+            actions.Add(action);
+        }
+        else
+        {
+            defaults[action] = key;
+        }
+
         keys.TryAdd(action, key);
     }
 

@@ -18,7 +18,7 @@ internal sealed class ColliderShape(Collider owner, RigidBodyShape shape, JVecto
 }
 
 /// <summary>
-/// One triangle of a static mesh or terrain collider. Its box gets a little thickness, so flat ground
+/// One triangle of a static mesh collider. Its box gets a little thickness, so flat ground
 /// is still found by ray queries, and its ray test accepts hits on the edges and corners it shares with
 /// its neighbours, so a ray through a grid line or vertex does not slip between two triangles.
 /// </summary>
@@ -38,11 +38,15 @@ internal sealed class ColliderTriangle(Collider owner, TriangleMesh mesh, int in
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
+        ref readonly TriangleMesh.Triangle tri = ref Mesh.Indices[Index];
+        return LocalRayCast(Mesh.Vertices[tri.IndexA], Mesh.Vertices[tri.IndexB], Mesh.Vertices[tri.IndexC], tri.Normal, origin, direction, out normal, out lambda);
+    }
+
+    /// <summary>The ray test of one triangle with its normal, in its frame (a terrain's triangles use it too).</summary>
+    internal static bool LocalRayCast(in JVector a, in JVector b, in JVector c, in JVector n, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
         normal = JVector.Zero;
         lambda = 0f;
-        ref readonly TriangleMesh.Triangle tri = ref Mesh.Indices[Index];
-        JVector a = Mesh.Vertices[tri.IndexA], b = Mesh.Vertices[tri.IndexB], c = Mesh.Vertices[tri.IndexC];
-        JVector n = tri.Normal;
 
         // Rays from behind pass through, as with the library's own test.
         float facing = JVector.Dot(direction, n);

@@ -35,8 +35,8 @@ public sealed partial class PhysicsWorld
 
         // Both bodies raise the event; the first call records the arbiter, the second finds it known.
         if (arbiters.ContainsKey(key)
-            || !shapeOwners.TryGetValue(key.Item1, out Collider? c1)
-            || !shapeOwners.TryGetValue(key.Item2, out Collider? c2))
+            || !TryOwner(key.Item1, out Collider? c1)
+            || !TryOwner(key.Item2, out Collider? c2))
         {
             return;
         }
@@ -54,8 +54,8 @@ public sealed partial class PhysicsWorld
 
         var pair = PartyPair.Of(PartyOf(a), PartyOf(b));
         arbiters[key] = pair;
-        Link(key.Item1, key);
-        Link(key.Item2, key);
+        Link(ShapeOf(key.Item1), key);
+        Link(ShapeOf(key.Item2), key);
         pairCounts.TryGetValue(pair, out int count);
         pairCounts[pair] = count + 1;
 
@@ -87,10 +87,10 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        Unlink(key.Item1, key);
-        Unlink(key.Item2, key);
+        Unlink(ShapeOf(key.Item1), key);
+        Unlink(ShapeOf(key.Item2), key);
 
-        if (Release(pair) && shapeOwners.TryGetValue(data.Key.Key1, out Collider? c1) && shapeOwners.TryGetValue(data.Key.Key2, out Collider? c2))
+        if (Release(pair) && TryOwner(data.Key.Key1, out Collider? c1) && TryOwner(data.Key.Key2, out Collider? c2))
         {
             Collider a = c1, b = c2;
             if (BodyOf(a) != arbiter.Body1)
@@ -181,6 +181,40 @@ public sealed partial class PhysicsWorld
 
     private static int PartyOf(Collider c) => c.OwnBody is null && c.AttachedRigidBody is { } rb ? rb.PartyId : c.PartyId;
 
+    /// <summary>The collider of an arbiter's side: a shape's, or a terrain's for one of its triangles.</summary>
+    private bool TryOwner(ulong id, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Collider? owner)
+    {
+        if (shapeOwners.TryGetValue(id, out owner))
+        {
+            return true;
+        }
+
+        foreach (TerrainRays terrain in terrains)
+        {
+            if (terrain.Shape.OwnsId(id))
+            {
+                owner = terrain.Collider;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The shape an arbiter's side belongs to: a triangle's arbiters are filed under its terrain's one shape.</summary>
+    private ulong ShapeOf(ulong id)
+    {
+        foreach (TerrainRays terrain in terrains)
+        {
+            if (terrain.Shape.OwnsId(id))
+            {
+                return terrain.Shape.ShapeId;
+            }
+        }
+
+        return id;
+    }
+
     /// <summary>Forgets every arbiter of a shape that left the world (Jitter2 raises no end event for them).</summary>
     private void ForgetArbiters(ulong shape)
     {
@@ -191,7 +225,7 @@ public sealed partial class PhysicsWorld
 
         foreach ((ulong, ulong) key in keys)
         {
-            Unlink(key.Item1 == shape ? key.Item2 : key.Item1, key);
+            Unlink(ShapeOf(key.Item1) == shape ? ShapeOf(key.Item2) : ShapeOf(key.Item1), key);
             if (arbiters.Remove(key, out PartyPair pair) && Release(pair))
             {
                 rebuiltPairs.Add(pair);

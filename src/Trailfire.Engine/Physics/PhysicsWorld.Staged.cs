@@ -8,14 +8,11 @@ namespace Trailfire.Engine.Physics;
 
 /// <summary>
 /// Static colliders of a scene still being built over frames (a staged load) join its world as they are made,
-/// before their OnEnable, which then finds them in; a terrain's triangles go in a slice a frame. Nothing steps
-/// or queries the world until the scene activates, and anything that does first finishes what is in slices.
+/// before their OnEnable, which then finds them in; a terrain's triangles are made on a worker meanwhile. Nothing
+/// steps or queries the world until the scene activates, and anything that does first finishes what is in slices.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Triangles a slice puts into the broadphase: a few milliseconds' work.</summary>
-    private const int SliceShapes = 1500;
-
     private readonly List<Collider> readied = [];
     private readonly Dictionary<Collider, IEnumerator<bool>> slicedBuilds = [];
     private bool waitForSlices;
@@ -81,8 +78,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A terrain's <see cref="BuildStatic"/> in slices: its triangle mesh made on a worker (waited for only where
-    /// nothing else may go on: headless, or a query), then its shapes put in a batch at a time.
+    /// A terrain's <see cref="BuildStatic"/> over frames: its triangles made on a worker (waited for only where
+    /// nothing else may go on: headless, or a query), then its one shape put in.
     /// </summary>
     private IEnumerator<bool> BuildSliced(TerrainCollider c)
     {
@@ -91,39 +88,32 @@ public sealed partial class PhysicsWorld
         c.BuiltScale = c.Transform.LossyScale;
         HeightGrid? grid = c.Grid;
         Vector3 center = c.Center, scale = c.BuiltScale;
-        var making = Task.Run(() => TerrainCollider.BuildMesh(grid, center, Vector3.Zero, Quaternion.Identity, scale));
+        Task<TerrainTriangles?> making = Task.Run(() => grid is null ? null : TerrainTriangles.Build(grid, center, scale));
         while (!making.IsCompleted && !waitForSlices)
         {
             yield return true;
         }
 
-        TriangleMesh? mesh = null;
+        shapeScratch.Clear();
         try
         {
-            mesh = making.Result;
+            if (making.Result is { } triangles)
+            {
+                shapeScratch.Add(new TerrainGridShape(c, grid!, triangles, center, scale));
+            }
         }
-        catch (AggregateException e) when (e.InnerException is ArgumentException or InvalidOperationException)
+        catch (AggregateException e) when (e.InnerException is ArgumentException)
         {
             system.Game.Log.Error($"{c.GetType().Name} on {c.GameObject.Path} makes no collision shape: {e.InnerException.Message}");
         }
 
-        List<RigidBodyShape> shapes = [];
-        int triangles = mesh?.Indices.Length ?? 0;
-        var batch = new List<RigidBodyShape>(SliceShapes);
-        for (int from = 0; from < triangles; from += SliceShapes)
+        foreach (RigidBodyShape s in shapeScratch)
         {
-            batch.Clear();
-            c.AddShapes(mesh!, batch, from, Math.Min(SliceShapes, triangles - from));
-            foreach (RigidBodyShape s in batch)
-            {
-                shapeOwners[s.ShapeId] = c;
-            }
-
-            b.AddShapes(batch, MassInertiaUpdateMode.Preserve);
-            shapes.AddRange(batch);
-            yield return true;
+            shapeOwners[s.ShapeId] = c;
+            b.AddShape(s, MassInertiaUpdateMode.Preserve);
         }
 
-        FinishStatic(c, b, shapes);
+        FinishStatic(c, b, shapeScratch);
+        shapeScratch.Clear();
     }
 }

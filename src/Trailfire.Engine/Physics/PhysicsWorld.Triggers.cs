@@ -144,11 +144,15 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
+        // A terrain is its triangles, not the box its one shape stands for.
         JQuaternion oa = triggerBody.Orientation, obq = ob.Orientation;
         JVector pa = triggerBody.Position, pb = ob.Position;
         foreach (RigidBodyShape mine in triggerBody.Shapes)
         {
-            if (NarrowPhase.Overlap(mine, other, oa, obq, pa, pb))
+            bool overlap = other is TerrainGridShape terrain ? TerrainContacts.Overlaps(terrain, mine)
+                : mine is TerrainGridShape own ? TerrainContacts.Overlaps(own, other)
+                : NarrowPhase.Overlap(mine, other, oa, obq, pa, pb);
+            if (overlap)
             {
                 return true;
             }

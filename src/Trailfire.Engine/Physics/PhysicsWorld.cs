@@ -26,9 +26,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private List<Collider> changedScratch = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
     private readonly List<Collider> colliderScratch = [];
+    private readonly List<Arbiter> arbiterScratch = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
+    private readonly TerrainContacts terrainContacts;
     private int nextPartyId = 1;
     private bool stepping;
 
@@ -41,14 +43,15 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             SolveMode = SolveMode.Deterministic,
             Gravity = system.Gravity.ToJitter(),
-            BroadPhaseFilter = new LayerFilter(system),
             NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter(),
         };
+        terrainContacts = new TerrainContacts(world);
+        world.BroadPhaseFilter = new LayerFilter(system, terrainContacts);
         world.DynamicTree.Filter = MayTouch;
 
         // Jitter2 reinserts one leaf a step to keep its tree tidy, which in a level means walking a tree of
-        // a hundred thousand terrain triangles from the root for a leaf that never moves; the bodies that do
-        // move are reinserted as they leave their boxes anyway.
+        // thousands of props from the root for a leaf that never moves; the bodies that do move are
+        // reinserted as they leave their boxes anyway.
         world.DynamicTree.EnableAutomaticOptimization = false;
         BroadphasePairs.StartSmall(world.DynamicTree);
         beginCollide = OnBeginCollide;
@@ -76,6 +79,9 @@ public sealed partial class PhysicsWorld : IDisposable
     public IReadOnlyList<RigidBody> Bodies => bodies;
 
     public bool IsDisposed => world.IsDisposed;
+
+    /// <summary>Shapes in the broadphase (a terrain is one).</summary>
+    internal int BroadphaseProxies => world.DynamicTree.Proxies.Count;
 
     /// <summary>Slots and pairs of the broadphase's pair table.</summary>
     internal (int Slots, int Pairs) BroadphasePairTable => world.DynamicTree.HashSetInfo;
@@ -110,6 +116,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         PushTransforms(dt);
+        terrainContacts.BeginStep(dt);
         stepping = true;
         try
         {
@@ -387,6 +394,30 @@ public sealed partial class PhysicsWorld : IDisposable
         dirtyStatics.Clear();
     }
 
+    /// <summary>
+    /// Jitter2 drops a shape's arbiters with the shape, but a terrain's are keyed by its triangles' ids, which it
+    /// does not know: they go here, before a rebuild could leave them holding contacts with the old ground.
+    /// </summary>
+    private void RemoveTriangleArbiters(JBody b, TerrainGridShape terrain)
+    {
+        arbiterScratch.Clear();
+        foreach (Arbiter a in b.Contacts)
+        {
+            ref ContactData data = ref a.Handle.Data;
+            if (terrain.OwnsId(data.Key.Key1) || terrain.OwnsId(data.Key.Key2))
+            {
+                arbiterScratch.Add(a);
+            }
+        }
+
+        foreach (Arbiter a in arbiterScratch)
+        {
+            world.Remove(a);
+        }
+
+        arbiterScratch.Clear();
+    }
+
     private void EnsureNotStepping()
     {
         if (stepping)
@@ -501,9 +532,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>A static's shapes are in: its rays, its surface, and asleep.</summary>
     private void FinishStatic(Collider c, JBody b, List<RigidBodyShape> shapes)
     {
-        if (c is TerrainCollider terrain && TerrainRays.For(terrain, b, shapes, c.BuiltScale) is { } grid)
+        if (c is TerrainCollider terrain && shapes is [TerrainGridShape shape])
         {
-            terrains.Add(grid);
+            terrains.Add(new TerrainRays(terrain, shape));
         }
         else
         {
@@ -544,6 +575,10 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             shapeOwners.Remove(s.ShapeId);
             ForgetArbiters(s.ShapeId);
+            if (s is TerrainGridShape terrain)
+            {
+                RemoveTriangleArbiters(b, terrain);
+            }
         }
 
         ForgetRayProxies(b);

@@ -7,8 +7,7 @@ namespace Trailfire.Engine.Physics;
 
 /// <summary>
 /// A shape's stand-in in the ray casts' own structures, which hold everything but the terrains (those answer
-/// rays from their grid): the world's tree holds a terrain's every triangle, and a short ray down to the
-/// ground had to walk dozens of their nodes. Box and ray test are the shape's own.
+/// rays from their grid). Box and ray test are the shape's own.
 /// </summary>
 internal sealed class RayProxy(RigidBodyShape shape, bool isStatic) : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable, IColliderShape
 {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Trailfire.Engine.Physics;
 
@@ -35,42 +34,9 @@ public sealed class TerrainCollider : Collider
 
     internal override void CreateShapes(Vector3 offset, Quaternion rotation, Vector3 scale, List<RigidBodyShape> shapes)
     {
-        if (BuildMesh(grid, Center, offset, rotation, scale) is { } mesh)
+        if (grid is not null)
         {
-            AddShapes(mesh, shapes);
-        }
-    }
-
-    /// <summary>
-    /// The grid's triangles with their neighbours: touches nothing but what it is given, so a staged load makes it
-    /// on a worker while its frames go on.
-    /// </summary>
-    internal static TriangleMesh? BuildMesh(HeightGrid? grid, Vector3 center, Vector3 offset, Quaternion rotation, Vector3 scale)
-    {
-        if (grid is null)
-        {
-            return null;
-        }
-
-        (Vector3[] vertices, int[] indices) = grid.Triangulate();
-        var points = new JVector[vertices.Length];
-        for (int i = 0; i < points.Length; i++)
-        {
-            points[i] = (offset + Vector3.Transform((vertices[i] + center) * scale, rotation)).ToJitter();
-        }
-
-        return new TriangleMesh(points, indices, ignoreDegenerated: true);
-    }
-
-    /// <summary>A shape per triangle (on the main loop: shapes take ids from Jitter2's shared counter).</summary>
-    internal void AddShapes(TriangleMesh mesh, List<RigidBodyShape> shapes) => AddShapes(mesh, shapes, 0, mesh.Indices.Length);
-
-    /// <summary>The shapes of <paramref name="count"/> triangles from <paramref name="from"/> on.</summary>
-    internal void AddShapes(TriangleMesh mesh, List<RigidBodyShape> shapes, int from, int count)
-    {
-        for (int i = from; i < from + count; i++)
-        {
-            shapes.Add(new ColliderTriangle(this, mesh, i));
+            shapes.Add(new TerrainGridShape(this, grid, TerrainTriangles.Build(grid, Center, scale), Center, scale));
         }
     }
 }

@@ -14,48 +14,25 @@ internal sealed class TerrainRays
 {
     private const float HeightPad = 1e-3f;
 
-    private readonly ColliderTriangle[] triangles;
+    private readonly TerrainGridShape shape;
     private readonly HeightGrid grid;
-    private readonly JBody body;
     private readonly Vector3 center;
     private readonly Vector3 scale;
 
-    private TerrainRays(TerrainCollider collider, HeightGrid grid, JBody body, ColliderTriangle[] triangles, Vector3 scale)
+    public TerrainRays(TerrainCollider collider, TerrainGridShape shape)
     {
         Collider = collider;
-        this.grid = grid;
-        this.body = body;
-        this.triangles = triangles;
-        center = collider.Center;
-        this.scale = scale;
+        this.shape = shape;
+        grid = shape.Grid;
+        center = shape.Center;
+        scale = shape.Scale;
     }
 
     public TerrainCollider Collider { get; }
 
-    public JBody Body => body;
+    public TerrainGridShape Shape => shape;
 
-    /// <summary>The grid walk for a terrain's freshly built shapes, or null where they do not map one to one onto its cells.</summary>
-    public static TerrainRays? For(TerrainCollider collider, JBody body, List<RigidBodyShape> shapes, Vector3 scale)
-    {
-        if (collider.Grid is not { } grid || shapes.Count != (grid.Columns - 1) * (grid.Rows - 1) * 2
-            || !(scale.X > 0f) || !(scale.Y > 0f) || !(scale.Z > 0f))
-        {
-            return null;
-        }
-
-        var triangles = new ColliderTriangle[shapes.Count];
-        for (int i = 0; i < triangles.Length; i++)
-        {
-            if (shapes[i] is not ColliderTriangle t || t.Index != i)
-            {
-                return null;
-            }
-
-            triangles[i] = t;
-        }
-
-        return new TerrainRays(collider, grid, body, triangles, scale);
-    }
+    public JBody Body => shape.RigidBody;
 
     /// <summary>
     /// The nearest triangle hit nearer than <paramref name="maxLambda"/> along a world ray (unit direction)
@@ -65,6 +42,7 @@ internal sealed class TerrainRays
     {
         normal = JVector.Zero;
         lambda = maxLambda;
+        JBody body = shape.RigidBody;
         JQuaternion orientation = body.Orientation;
         JVector lo = JVector.ConjugatedTransform(origin - body.Position, orientation);
         JVector ld = JVector.ConjugatedTransform(direction, orientation);
@@ -98,10 +76,12 @@ internal sealed class TerrainRays
                 int first = ((cz * cellsX) + cx) * 2;
                 for (int k = first; k < first + 2; k++)
                 {
-                    if (triangles[k].RayCast(origin, direction, out JVector n, out float l) && l < lambda && accept(l, n))
+                    shape.Triangles.Corners(k, out JVector a, out JVector b, out JVector c);
+                    if (ColliderTriangle.LocalRayCast(a, b, c, shape.Triangles.Normal(k), lo, ld, out JVector n, out float l) && l < lambda
+                        && accept(l, JVector.Transform(n, orientation)))
                     {
                         lambda = l;
-                        normal = n;
+                        normal = JVector.Transform(n, orientation);
                         found = true;
                     }
                 }

@@ -9,7 +9,7 @@ namespace Trailfire.Engine.Prefs;
 /// cleaning temporary files. Every fault is an <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>
 /// whose message says what is wrong; tests derive from it to provoke faults the machine cannot.
 /// </summary>
-internal class PrefFiles
+internal partial class PrefFiles
 {
     private const string TempSuffix = ".tmp";
     private const int WouldBlockLinux = 11, WouldBlockMac = 35, SharingViolation = unchecked((int)0x80070020), LockViolation = unchecked((int)0x80070021);
@@ -184,17 +184,15 @@ internal class PrefFiles
         }
     }
 
-    private static class Native
+    private static partial class Native
     {
-#pragma warning disable CA2101, SYSLIB1054 // plain paths marshalled as UTF-8 on Unix, a tiny surface not worth a source generator
-        [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
-        internal static extern int open(string path, int flags);
+        [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+        internal static partial int open(string path, int flags);
 
-        [DllImport("libc", SetLastError = true)]
-        internal static extern int fsync(int fd);
+        [LibraryImport("libc", SetLastError = true)]
+        internal static partial int fsync(int fd);
 
-        [DllImport("libc", SetLastError = true)]
-        internal static extern int close(int fd);
-#pragma warning restore CA2101, SYSLIB1054
+        [LibraryImport("libc", SetLastError = true)]
+        internal static partial int close(int fd);
     }
 }

@@ -16,7 +16,7 @@ public enum FileKind
 /// an unreadable file, or one that never ends. Never blocks and never reads more than its cap
 /// (<see cref="MaxBytes"/> unless the caller sets a larger one, as level files do).
 /// </summary>
-public static class SmallFile
+public static partial class SmallFile
 {
     /// <summary>Far above any real settings file; a larger one is damaged (or a device that never ends).</summary>
     public const int MaxBytes = 1 << 20;
@@ -110,7 +110,7 @@ public static class SmallFile
         }
     }
 
-    private static class Native
+    private static partial class Native
     {
         private const int AtFdCwd = -100, StatxBasicStats = 0x7ff, StatxSize = 256;
         private const int ModeOffset = 28, InodeOffset = 32, SizeOffset = 40, CtimeOffset = 96, MtimeOffset = 112, DevOffset = 136;
@@ -154,10 +154,9 @@ public static class SmallFile
         private static long Nanoseconds(ReadOnlySpan<byte> timestamp) =>
             (BitConverter.ToInt64(timestamp) * 1_000_000_000) + BitConverter.ToUInt32(timestamp[8..]);
 
-#pragma warning disable CA2101, SYSLIB1054 // a plain path marshalled as UTF-8 on Unix, a tiny surface not worth a source generator
-        // statx's layout is the same on every Linux architecture, unlike stat's.
-        [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
-        private static extern int statx(int dirfd, string path, int flags, uint mask, ref byte buffer);
-#pragma warning restore CA2101, SYSLIB1054
+        // statx's layout is the same on every Linux architecture, unlike stat's. A generated stub, so a fresh
+        // program's first prefs read compiles no marshalling code.
+        [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+        private static partial int statx(int dirfd, string path, int flags, uint mask, ref byte buffer);
     }
 }

@@ -264,13 +264,16 @@ public static class DrivingTemplates
         }
 
         ActivateSvetoforr light = canvas.GameObject.AddComponent<ActivateSvetoforr>();
-        canvas.GameObject.AddComponent<DelayedCall>(d =>
+        GameObject banner = canvas.GameObject;
+        banner.AddComponent<DelayedCall>(d =>
         {
             d.delay = StartLightAfter;
             d.OnElapsed.AddListener(light.SvetoforInstantiate);
+            // Timed from the call, not from the banner's making: the call waits from its first frame on, so at a few
+            // frames a second a banner timed from its making went before the call and the light never came.
+            d.OnElapsed.AddListener(() => game.Destroy(banner, LevelNameSeconds - StartLightAfter));
         });
-        game.Destroy(canvas.GameObject, LevelNameSeconds);
-        return canvas.GameObject;
+        return banner;
     }
 
     /// <summary>"CHECKPOINT" and the stars earned so far.</summary>

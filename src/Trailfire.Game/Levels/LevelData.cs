@@ -1,13 +1,12 @@
 using System.Numerics;
-using System.Text.Json.Serialization;
 using Trailfire.Engine.Rendering;
 
 namespace Trailfire.Game.Levels;
 
 // One driving level as a designer writes it. Ground points are [x, z] in metres (y comes from the terrain);
 // yaw is in degrees about the vertical axis, 0 facing +z. Keys that carry the level manager's own settings
-// keep its names (MoneyForLevel, canStartNow, kolvoToCkeck…). Every number's range is stated here, with
-// [Within] or in LevelLimits; the README's level format lists them for designers.
+// keep its names (MoneyForLevel, canStartNow, kolvoToCkeck…). Every number's range is stated where the file is
+// read (LevelFileReader) or in LevelLimits; the README's level format lists them for designers.
 
 /// <summary>A whole driving level: terrain, route, gates, water, props, rivals, sky and the manager's settings.</summary>
 public sealed class LevelData
@@ -19,31 +18,22 @@ public sealed class LevelData
 
     public Biome Biome { get; set; } = Biome.Forest;
 
-    [JsonPropertyName("Tutorial")]
     public bool Tutorial { get; set; }
 
-    [Within(0, 1_000_000)]
-    [JsonPropertyName("MoneyForLevel")]
     public int MoneyForLevel { get; set; }
 
-    [Within(0, 100_000)]
-    [JsonPropertyName("RPForLevel")]
     public int RPForLevel { get; set; }
 
     /// <summary>Which vehicle numbers (index 0 to 12) the garage may offer; missing entries are allowed.</summary>
-    [JsonPropertyName("CarEnable")]
     public bool[]? CarEnable { get; set; }
 
-    [JsonPropertyName("ActivateSvetofor")]
     public bool ActivateSvetofor { get; set; }
 
     public bool CanStartNow { get; set; } = true;
 
     /// <summary>Brightness of the sky: 1 shows its colours as written.</summary>
-    [Within(0, 8)]
     public float Exposure { get; set; } = 1f;
 
-    [Within(0.1, 5)]
     public float AsfaltGrip { get; set; } = 1.5f;
 
     public TerrainData Terrain { get; set; } = null!;
@@ -121,7 +111,6 @@ public sealed class TerrainData
     public Vector2 Size { get; set; }
 
     /// <summary>Spacing of the height grid.</summary>
-    [Within(1, 20)]
     public float Cell { get; set; } = 4f;
 
     public int Seed { get; set; }
@@ -129,19 +118,15 @@ public sealed class TerrainData
     public TerrainShape Shape { get; set; } = TerrainShape.Rolling;
 
     /// <summary>Height of the hills, top to valley, in metres.</summary>
-    [Within(0, 200)]
     public float Hills { get; set; } = 6f;
 
     /// <summary>Distance between hill tops, in metres.</summary>
-    [Within(1, 4000)]
     public float HillSize { get; set; } = 80f;
 
     /// <summary>Height in metres of the grid's points, row by row along z (columns × rows values); replaces the seeded hills.</summary>
-    [Within(-1000, 1000)]
     public float[]? Heights { get; set; }
 
     /// <summary>Steepest climb the road is laid at, rise over run.</summary>
-    [Within(0.01, 0.5)]
     public float RoadGrade { get; set; } = 0.14f;
 
     /// <summary>The surface of the ground away from the road and the patches.</summary>
@@ -149,10 +134,8 @@ public sealed class TerrainData
 
     public List<SurfacePatch> Patches { get; set; } = [];
 
-    [JsonIgnore]
     public int Columns => (int)MathF.Round(Size.X / Cell) + 1;
 
-    [JsonIgnore]
     public int Rows => (int)MathF.Round(Size.Y / Cell) + 1;
 }
 
@@ -163,7 +146,6 @@ public sealed class SurfacePatch
 
     public Vector2 Position { get; set; }
 
-    [Within(0.5, 4000)]
     public float Radius { get; set; }
 }
 
@@ -172,7 +154,6 @@ public sealed class RouteData
     /// <summary>Control points from the start to beyond the finish; the road runs on a smooth curve through them.</summary>
     public List<Vector2> Points { get; set; } = [];
 
-    [Within(3, 40)]
     public float Width { get; set; } = 8f;
 
     public Surface Surface { get; set; } = Surface.Dirt;
@@ -183,10 +164,8 @@ public sealed class RouteData
 
 public sealed class RoadSection
 {
-    [Within(0, LevelLimits.RoutePoints)]
     public int From { get; set; }
 
-    [Within(0, LevelLimits.RoutePoints)]
     public int To { get; set; }
 
     public Surface Surface { get; set; }
@@ -196,7 +175,6 @@ public sealed class SpawnData
 {
     public Vector2 Position { get; set; }
 
-    [Within(-360, 360)]
     public float Yaw { get; set; }
 }
 
@@ -205,14 +183,11 @@ public sealed class GateData
 {
     public Vector2 Position { get; set; }
 
-    [Within(-360, 360)]
     public float Yaw { get; set; }
 
     /// <summary>Width across the road, height and depth along it; zero takes the road's width + 4, 6 and 4.</summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public Vector3 Size { get; set; }
 
-    [Within(1, 100)]
     public int KolvoToCkeck { get; set; } = 1;
 }
 
@@ -232,7 +207,6 @@ public sealed class IntroData
     public List<Vector2> Markers { get; set; } = [];
 
     /// <summary>Height of the flight above the markers.</summary>
-    [Within(0, 200)]
     public float Visota { get; set; } = 4f;
 }
 
@@ -255,10 +229,8 @@ public sealed class WaterData
     /// <summary>Width (across) and length (along its yaw).</summary>
     public Vector2 Size { get; set; }
 
-    [Within(-360, 360)]
     public float Yaw { get; set; }
 
-    [Within(0.05, 20)]
     public float Depth { get; set; } = 1f;
 
     /// <summary>The ground directions of the rectangle's width and of its length.</summary>
@@ -287,10 +259,8 @@ public sealed class PropData
 
     public Vector2 Position { get; set; }
 
-    [Within(-360, 360)]
     public float Yaw { get; set; }
 
-    [Within(0.05, 20)]
     public float Scale { get; set; } = 1f;
 }
 
@@ -302,10 +272,8 @@ public sealed class ScatterData
 {
     public int Seed { get; set; }
 
-    [Within(0, 400)]
     public float PerHectare { get; set; } = 10f;
 
-    [Within(0, 500)]
     public float Clearance { get; set; } = 5f;
 
     public List<ScatterKind> Kinds { get; set; } = [];
@@ -315,7 +283,6 @@ public sealed class ScatterKind
 {
     public PropKind Kind { get; set; }
 
-    [Within(0.001, 1000)]
     public float Weight { get; set; } = 1f;
 }
 
@@ -323,16 +290,13 @@ public sealed class ScatterKind
 public sealed class RivalData
 {
     /// <summary>Catalogue number, 1-based.</summary>
-    [Within(1, LevelData.VehicleSlots)]
     public int Vehicle { get; set; } = 1;
 
     public Vector2 Position { get; set; }
 
-    [Within(-360, 360)]
     public float Yaw { get; set; }
 
     /// <summary>Kilometres per hour.</summary>
-    [Within(1, 300)]
     public float MaxSpeed { get; set; } = 50f;
 }
 
@@ -341,7 +305,6 @@ public sealed class HintData
 {
     public Vector2 Position { get; set; }
 
-    [Within(0.5, 500)]
     public float Radius { get; set; } = 12f;
 
     public string Text { get; set; } = "";
@@ -361,13 +324,10 @@ public sealed class SkyData
 public sealed class SunData
 {
     /// <summary>Height of the sun above the horizon, degrees.</summary>
-    [Within(-90, 90)]
     public float Pitch { get; set; } = 45f;
 
-    [Within(-360, 360)]
     public float Yaw { get; set; }
 
-    [Within(0, 10)]
     public float Intensity { get; set; } = 1f;
 
     public Color Color { get; set; } = Color.White;
@@ -377,9 +337,7 @@ public sealed class FogData
 {
     public Color Color { get; set; }
 
-    [Within(0, 10_000)]
     public float Start { get; set; } = 60f;
 
-    [Within(0, 10_000)]
     public float End { get; set; } = 300f;
 }

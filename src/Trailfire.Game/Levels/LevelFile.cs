@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Trailfire.Engine.Prefs;
 
 namespace Trailfire.Game.Levels;
@@ -56,22 +55,7 @@ public static class LevelFile
     private static LevelData Parse(ReadOnlySpan<byte> json, string fileName)
     {
         ArgumentNullException.ThrowIfNull(fileName);
-        LevelData? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<LevelData>(json, LevelJson.Options);
-        }
-        catch (JsonException e)
-        {
-            string field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "(root)" : e.Path.TrimStart('$', '.');
-            throw new LevelFileException(fileName, field, FirstLine(e.Message));
-        }
-
-        if (data is null)
-        {
-            throw new LevelFileException(fileName, "(root)", "the file holds no level");
-        }
-
+        LevelData data = LevelFileReader.Read(json, fileName) ?? throw new LevelFileException(fileName, "(root)", "the file holds no level");
         Check(data, fileName);
         return data;
     }
@@ -79,12 +63,12 @@ public static class LevelFile
     public static string Write(LevelData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return LevelJsonLayout.Format(JsonSerializer.Serialize(data, LevelJson.Options));
+        return LevelFileWriter.Write(data);
     }
 
     /// <summary>
     /// Throws for the first field that is out of range, past the budget, or would build a broken or unplayable
-    /// level; scalar ranges were checked as the file was read (<see cref="WithinAttribute"/>).
+    /// level; scalar ranges were checked as the file was read (<see cref="LevelFileReader"/>).
     /// </summary>
     public static void Check(LevelData data, string fileName)
     {
@@ -193,10 +177,4 @@ public static class LevelFile
 
     private static bool IsMultiple(float length, float cell) =>
         cell > 0f && MathF.Abs((length / cell) - MathF.Round(length / cell)) < 1e-3f;
-
-    private static string FirstLine(string message)
-    {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).Trim();
-    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Trailfire.Game.Levels;
@@ -69,9 +68,9 @@ internal static class LevelLimits
     {
         TerrainData t = data.Terrain;
         long points = (long)t.Columns * t.Rows;
-        c.That(points <= TerrainPoints, "terrain.cell", string.Create(CultureInfo.InvariantCulture, $"{t.Columns} x {t.Rows} = {points} grid points is more than the budget of {TerrainPoints}; use a larger cell"));
+        c.That(points <= TerrainPoints, "terrain.cell", $"{t.Columns} x {t.Rows} = {points} grid points is more than the budget of {TerrainPoints}; use a larger cell");
         long passes = points * (data.Water.Count + t.Patches.Count);
-        c.That(passes <= TerrainPasses, "water", string.Create(CultureInfo.InvariantCulture, $"{data.Water.Count} water placements and {t.Patches.Count} patches over {points} grid points is more than the budget of {TerrainPasses}"));
+        c.That(passes <= TerrainPasses, "water", $"{data.Water.Count} water placements and {t.Patches.Count} patches over {points} grid points is more than the budget of {TerrainPasses}");
 
         double waterCells = 0;
         foreach (WaterData w in data.Water)
@@ -79,14 +78,14 @@ internal static class LevelLimits
             waterCells += (double)w.Size.X * w.Size.Y / (t.Cell * t.Cell);
         }
 
-        c.That(waterCells <= WaterCells, "water", string.Create(CultureInfo.InvariantCulture, $"{waterCells:0} water cells is more than the budget of {WaterCells}"));
+        c.That(waterCells <= WaterCells, "water", $"{waterCells:0} water cells is more than the budget of {WaterCells}");
 
-        c.That(data.Props.Count <= Props, "props", string.Create(CultureInfo.InvariantCulture, $"{data.Props.Count} props is more than the budget of {Props}"));
+        c.That(data.Props.Count <= Props, "props", $"{data.Props.Count} props is more than the budget of {Props}");
         double props = data.Props.Count;
         for (int i = 0; i < data.Scatter.Count; i++)
         {
             props += (double)t.Size.X * t.Size.Y / 10_000.0 * data.Scatter[i].PerHectare;
-            c.That(props <= Props, $"scatter[{i}].perHectare", string.Create(CultureInfo.InvariantCulture, $"{props:0} props with the scatter so far is more than the budget of {Props}"));
+            c.That(props <= Props, $"scatter[{i}].perHectare", $"{props:0} props with the scatter so far is more than the budget of {Props}");
         }
 
         float length = 0f;
@@ -95,6 +94,6 @@ internal static class LevelLimits
             length += Vector2.Distance(data.Route.Points[i - 1], data.Route.Points[i]);
         }
 
-        c.That(length <= RouteLength, "route.points", string.Create(CultureInfo.InvariantCulture, $"a route of {length:0} m is longer than the budget of {RouteLength} m"));
+        c.That(length <= RouteLength, "route.points", $"a route of {length:0} m is longer than the budget of {RouteLength} m");
     }
 }

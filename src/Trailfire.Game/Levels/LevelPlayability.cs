@@ -59,7 +59,7 @@ internal static class LevelPlayability
     private static float OnRoad(RoadLine road, Vector2 p, float reach, LevelChecker c, string field, string why)
     {
         bool on = road.Nearest(p, reach, out float d, out _, out int sample);
-        c.That(on, field, string.Create(CultureInfo.InvariantCulture, $"[{p.X}, {p.Y}] lies {(sample < 0 ? "far" : d.ToString("0.#", CultureInfo.InvariantCulture) + " m")} from the road (at most {reach:0.#} m): {why}"));
+        c.That(on, field, $"[{p.X}, {p.Y}] lies {(sample < 0 ? "far" : d.ToString("0.#", CultureInfo.InvariantCulture) + " m")} from the road (at most {reach:0.#} m): {why}");
         return road.Distance[sample];
     }
 
@@ -77,11 +77,11 @@ internal static class LevelPlayability
 
             if (w.Kind == WaterKind.Ford)
             {
-                c.That(w.Depth <= FordDepth, $"water[{index}].depth", string.Create(CultureInfo.InvariantCulture, $"a ford {w.Depth} m deep crosses the road; vehicles wade at most {FordDepth} m"));
+                c.That(w.Depth <= FordDepth, $"water[{index}].depth", $"a ford {w.Depth} m deep crosses the road; vehicles wade at most {FordDepth} m");
                 return;
             }
 
-            c.That(Bridged(data, p), $"water[{index}]", string.Create(CultureInfo.InvariantCulture, $"a pool crosses the road at [{p.X:0.#}, {p.Y:0.#}] with no bridge over it: every vehicle would drown"));
+            c.That(Bridged(data, p), $"water[{index}]", $"a pool crosses the road at [{p.X:0.#}, {p.Y:0.#}] with no bridge over it: every vehicle would drown");
         }
     }
 

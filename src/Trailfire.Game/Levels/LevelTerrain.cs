@@ -133,41 +133,51 @@ internal sealed class LevelTerrain
         float size = t.HillSize;
         float windAngle = (noise.Lattice(7, 3) + 1f) * MathF.PI;
         Vector2 wind = new(MathF.Cos(windAngle), MathF.Sin(windAngle));
-        for (int z = 0; z < Rows; z++)
+        // Each point is its own noise (and in the mountains its own search of the road), so a step's rows go
+        // side by side: the largest levels spent a fifth of their load here, one point after another.
+        for (int z0 = 0; z0 < Rows; z0 += RowsAStep)
         {
-            for (int x = 0; x < Columns; x++)
+            int z1 = Math.Min(Rows, z0 + RowsAStep);
+            Parallel.For(z0, z1, z =>
             {
-                Vector2 p = PointAt(x, z);
-                float fx = p.X / size, fz = p.Y / size;
-                float value = t.Shape switch
+                for (int x = 0; x < Columns; x++)
                 {
-                    TerrainShape.Dunes => Dune(noise, p, wind, size),
-                    TerrainShape.Mountains => (noise.Ridged(fx, fz) * 0.8f) + (noise.Fractal(fx * 0.5f, fz * 0.5f) * 0.3f),
-                    _ => (noise.Fractal(fx, fz) * 0.5f) + 0.5f,
-                };
-                h[(z * Columns) + x] = value * t.Hills;
-            }
+                    Vector2 p = PointAt(x, z);
+                    float fx = p.X / size, fz = p.Y / size;
+                    float value = t.Shape switch
+                    {
+                        TerrainShape.Dunes => Dune(noise, p, wind, size),
+                        TerrainShape.Mountains => (noise.Ridged(fx, fz) * 0.8f) + (noise.Fractal(fx * 0.5f, fz * 0.5f) * 0.3f),
+                        _ => (noise.Fractal(fx, fz) * 0.5f) + 0.5f,
+                    };
+                    h[(z * Columns) + x] = value * t.Hills;
+                }
+            });
 
-            if (z % RowsAStep == RowsAStep - 1)
+            if (z1 - z0 == RowsAStep)
             {
-                yield return 0.4f * z / Rows;
+                yield return 0.4f * (z1 - 1) / Rows;
             }
         }
 
         if (t.Shape == TerrainShape.Mountains)
         {
             // Peaks rise away from the pass, so the road runs along a valley floor between them.
-            for (int z = 0; z < Rows; z++)
+            for (int z0 = 0; z0 < Rows; z0 += RowsAStep)
             {
-                for (int x = 0; x < Columns; x++)
+                int z1 = Math.Min(Rows, z0 + RowsAStep);
+                Parallel.For(z0, z1, z =>
                 {
-                    Road.Nearest(PointAt(x, z), 90f, out float d, out _, out _);
-                    h[(z * Columns) + x] *= 0.35f + (1.4f * Smooth(MathF.Min(d, 90f) / 90f));
-                }
+                    for (int x = 0; x < Columns; x++)
+                    {
+                        Road.Nearest(PointAt(x, z), 90f, out float d, out _, out _);
+                        h[(z * Columns) + x] *= 0.35f + (1.4f * Smooth(MathF.Min(d, 90f) / 90f));
+                    }
+                });
 
-                if (z % RowsAStep == RowsAStep - 1)
+                if (z1 - z0 == RowsAStep)
                 {
-                    yield return 0.4f + (0.6f * z / Rows);
+                    yield return 0.4f + (0.6f * (z1 - 1) / Rows);
                 }
             }
         }
@@ -379,41 +389,46 @@ internal sealed class LevelTerrain
             }
         }
 
-        for (int z = 0; z < Rows - 1; z++)
+        // Each cell is its own search of the patches, the road and the water: a step's rows go side by side.
+        for (int z0 = 0; z0 < Rows - 1; z0 += RowsAStep)
         {
-            for (int x = 0; x < Columns - 1; x++)
+            int z1 = Math.Min(Rows - 1, z0 + RowsAStep);
+            Parallel.For(z0, z1, z =>
             {
-                Vector2 p = PointAt(x, z) + new Vector2(Cell / 2f, Cell / 2f);
-                Surface s = data.Terrain.Surface;
-                foreach (SurfacePatch patch in data.Terrain.Patches)
+                for (int x = 0; x < Columns - 1; x++)
                 {
-                    if (Vector2.Distance(p, patch.Position) <= patch.Radius)
+                    Vector2 p = PointAt(x, z) + new Vector2(Cell / 2f, Cell / 2f);
+                    Surface s = data.Terrain.Surface;
+                    foreach (SurfacePatch patch in data.Terrain.Patches)
                     {
-                        s = patch.Surface;
+                        if (Vector2.Distance(p, patch.Position) <= patch.Radius)
+                        {
+                            s = patch.Surface;
+                        }
                     }
-                }
 
-                Surface g = s;
-                if (Road.Nearest(p, half + 0.5f, out _, out _, out int sample))
-                {
-                    s = sectionOf[Math.Min(Road.Segment[sample], sectionOf.Length - 1)];
-                }
-
-                foreach (WaterData w in data.Water)
-                {
-                    if (Inside(w, p) > -0.5f)
+                    Surface g = s;
+                    if (Road.Nearest(p, half + 0.5f, out _, out _, out int sample))
                     {
-                        s = g = Surface.RiverBed;
+                        s = sectionOf[Math.Min(Road.Segment[sample], sectionOf.Length - 1)];
                     }
+
+                    foreach (WaterData w in data.Water)
+                    {
+                        if (Inside(w, p) > -0.5f)
+                        {
+                            s = g = Surface.RiverBed;
+                        }
+                    }
+
+                    layers[(z * (Columns - 1)) + x] = (byte)s;
+                    ground[(z * (Columns - 1)) + x] = (byte)g;
                 }
+            });
 
-                layers[(z * (Columns - 1)) + x] = (byte)s;
-                ground[(z * (Columns - 1)) + x] = (byte)g;
-            }
-
-            if (z % RowsAStep == RowsAStep - 1)
+            if (z1 - z0 == RowsAStep)
             {
-                yield return (float)z / Rows;
+                yield return (float)(z1 - 1) / Rows;
             }
         }
 

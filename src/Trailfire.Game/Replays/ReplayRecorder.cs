@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Trailfire.Engine.Core;
-using Trailfire.Game.Driving;
 using Trailfire.Vehicles.Catalog;
 using Trailfire.Vehicles.Controller;
 using Trailfire.Vehicles.Settings;

@@ -76,10 +76,16 @@ public sealed class ReplayStore
         string path = BestPath(replay.Level);
         try
         {
+            // A first finish is the common case: asked first, it throws nothing.
+            if (SmallFile.Kind(path) == FileKind.Missing)
+            {
+                return true;
+            }
+
             Replay best = ReplayFormat.Load(path);
             return ReplayCheck.Mismatch(game, best) is not null || !best.Won || replay.FinishSeconds < best.FinishSeconds;
         }
-        catch (ReplayFileException)
+        catch (Exception e) when (e is ReplayFileException or IOException or UnauthorizedAccessException)
         {
             // No best, or one that cannot be read: this run is the best there is.
             return true;

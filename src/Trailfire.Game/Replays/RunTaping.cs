@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailfire.Engine.Core;
-using Trailfire.Game.Driving;
 using Trailfire.Vehicles.Controller;
 
 namespace Trailfire.Game.Replays;

@@ -128,7 +128,7 @@ public sealed class GameSettings
         Bindings.ResetToDefaults();
         using (game.Prefs.Batch())
         {
-            foreach (string action in Bindings.Defaults.Keys)
+            foreach (string action in Bindings.Actions)
             {
                 game.Prefs.SetString(PrefKeys.KeyBinding(action), Bindings.KeyOf(action).ToString());
             }
@@ -153,9 +153,10 @@ public sealed class GameSettings
         touch.TiltSensitivity = ReadFloat(PrefKeys.TiltSensitivity, 1f, 0.5f, 2f);
         touch.Mode = (TouchControlsMode)ReadInt(PrefKeys.TouchControls, 0, 0, 2);
         game.Input.Gamepad.DeadZone = ReadFloat(PrefKeys.GamepadDeadZone, GamepadState.DefaultDeadZone, 0f, 0.5f);
-        foreach (string action in Bindings.Defaults.Keys)
+        // By the list, not the dictionary's keys: their enumerator over these types is compiled at first use.
+        for (int i = 0; i < Bindings.Actions.Count; i++)
         {
-            ReadBinding(action);
+            ReadBinding(Bindings.Actions[i]);
         }
     }
 

@@ -126,7 +126,7 @@ public sealed class GroundMaterialTable
             glubina = depth,
             volume = volume,
             groundParticles = particles,
-            groundSound = VehicleSounds.Rolling(name, brightness, 55f),
+            groundSoundMaker = () => VehicleSounds.Rolling(name, brightness, 55f),
             skidmark = marks,
         };
 

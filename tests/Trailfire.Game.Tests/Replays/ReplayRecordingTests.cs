@@ -26,6 +26,23 @@ public sealed partial class ReplayRecordingTests(FirstDrive first) : IClassFixtu
         Assert.Equal(frames[0].Value, frames[1].Value);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void AtAFewFramesASecond_TheStartLightStillComes_AndTheDriveVerifies(int fps)
+    {
+        // Frames long enough that the level-name banner's end and its start-light call fall in one frame.
+        string folder = ReplayDrives.NewFolder();
+        string script = Path.Combine(folder, "slow.txt");
+        File.WriteAllText(script, "0.5 press space\n1.5 click 1\n1.7 autopilot on\n200 quit\n");
+        ReplayDrives.Drive(folder, script, "--scene", "level2", "--fps", fps.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        Replay last = ReplayFormat.Load(Path.Combine(folder, "replays", "level2-last.tfrp"));
+        Assert.True(last.Finished && last.FinishSeconds > 20f, $"finish at {last.FinishSeconds} s");
+        (int code, string stdout, string stderr) = ReplayDrives.Verify(Path.Combine(folder, "replays", "level2-last.tfrp"));
+        Assert.True(code == 0, stdout + stderr);
+    }
+
     [Fact]
     public void SecondDrive_ThroughTheProgram_HasAnActiveGhostAndSplitsAgainstTheBest()
     {
