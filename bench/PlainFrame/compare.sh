@@ -6,6 +6,7 @@
 # Prints, per scene and size: the game's median frame (update + draw + present, from --stats), its triangles,
 # the plain program's median frame for them, and the ratio. With ROUNDS above 1 each pair runs that many times,
 # one side right after the other, and the medians are printed: on a busy machine one pair can swing by 2x.
+# SCENES="menu shop" runs only those scenes.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
 seconds="${1:-12}"
@@ -38,6 +39,13 @@ scenes=(
   "gamover||"
 )
 [[ -f "$root/src/Trailfire.Game/Shell/Trails/TrailsScene.cs" ]] && scenes+=("trails||")
+if [[ -n "${SCENES:-}" ]]; then
+  picked=()
+  for entry in "${scenes[@]}"; do
+    [[ " $SCENES " == *" ${entry%%|*} "* ]] && picked+=("$entry")
+  done
+  scenes=("${picked[@]}")
+fi
 
 printf '%-9s %-9s %9s %10s %10s %7s\n' scene size triangles game_ms plain_ms ratio
 for size in "${sizes[@]}"; do

@@ -12,6 +12,15 @@ public static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "ui-share")
+        {
+            var ci = System.Globalization.CultureInfo.InvariantCulture;
+            int frames = args.Length > 1 ? int.Parse(args[1], ci) : 300;
+            string[] size = (args.Length > 2 ? args[2] : "1280x720").Split('x');
+            UiShare.Run(frames, int.Parse(size[0], ci), int.Parse(size[1], ci), args.Length > 3 ? args[3] : "menu");
+            return;
+        }
+
         if (args.Length > 0 && args[0] == "drive")
         {
             WholeDrive.Report(args.Length > 1 ? args[1..] : ["level2", "level50", "level98", "level100"], rounds: 2);

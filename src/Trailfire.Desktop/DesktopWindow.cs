@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Image = Raylib_cs.Image;
 using Raylib_cs;
 using Trailfire.Engine.Audio;
@@ -26,6 +27,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly BatchShader uiBatch;
+    private readonly FlatShader uiFlat;
     private readonly IFontMetrics previousMetrics;
     private readonly bool ownAudio;
     private readonly int drawFrom;
@@ -50,7 +52,8 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         fonts = new FontAtlas(game.Log);
         scene = new SceneRenderer(game, fonts, textures);
         uiBatch = new BatchShader(game.Log);
-        ui = new UiRenderer(game, fonts, textures, uiBatch);
+        uiFlat = new FlatShader(game.Log);
+        ui = new UiRenderer(game, fonts, textures, uiBatch, uiFlat);
         overlay = new StatsOverlay(fonts);
         UiSystem uiSystem = UiSystem.Of(game);
         previousMetrics = uiSystem.FontMetrics;
@@ -108,6 +111,7 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
         }
         scene.Dispose();
         uiBatch.Dispose();
+        uiFlat.Dispose();
         textures.Dispose();
         fonts.Dispose();
     }
@@ -160,8 +164,16 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     {
         try
         {
-            scene.Draw(w, h, ui.FoldShades(w, h));
-            ui.Draw(w, h);
+            if (UiEnabled)
+            {
+                scene.Draw(w, h, ui.FoldShades(w, h));
+                ui.Draw(w, h);
+            }
+            else
+            {
+                scene.Draw(w, h, Vector4.Zero);
+            }
+
             overlay.Draw(stats.Last);
 
             // The F3 figures already lead with the frame rate.
@@ -236,6 +248,13 @@ internal sealed class DesktopWindow : IFrameHost, IDisposable
     internal bool OverlayVisible => overlay.Visible;
 
     internal int UiDrawn => ui.Drawn;
+
+    internal int ShadowedFaces => ui.ShadowedFaces;
+
+    internal int LateTextured => ui.LateTextured;
+
+    /// <summary>Off, the frame draws no UI: for benchmarks that weigh the UI's share of it.</summary>
+    internal bool UiEnabled { get; set; } = true;
 
     internal WaterPass Water => scene.Water;
 }

@@ -9,16 +9,23 @@ namespace Trailfire.Desktop;
 
 /// <summary>
 /// Draws the UI's draw list over the 3D view: images as (rounded, textured) rectangles, labels line by
-/// line, and last a gently pulsing gold frame round the focused widget.
+/// line, and a gently pulsing gold frame round the focused widget over all but the text that goes late (see <see cref="Draw"/>).
 /// </summary>
-internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures, BatchShader batch)
+internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, TextureCache textures, BatchShader batch, FlatShader flat)
 {
     private static readonly Raylib_cs.Color FocusGold = new(255, 200, 61, 255);
 
+    private readonly LateText late = new();
     private int folded;
 
     /// <summary>Graphics sent in the last frame, for tests that watch the culling.</summary>
     public int Drawn { get; private set; }
+
+    /// <summary>Faces drawn with their drop shadow as one layer in the last frame (see <see cref="ShadowedFace"/>).</summary>
+    public int ShadowedFaces { get; private set; }
+
+    /// <summary>Labels and textured images drawn after all the shapes in the last frame, nothing drawn later lying over them.</summary>
+    public int LateTextured { get; private set; }
 
     /// <summary>
     /// Takes the plain full-screen rectangles the UI opens with (the shades menus lay over their 3D backdrop) out
@@ -68,52 +75,93 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         return new Vector4(add, 1f - keep);
     }
 
+    /// <summary>
+    /// Draws the UI in two runs: the shapes through the flat shader, with any text or picture that something drawn
+    /// later lies over in its place among them, then the rest of the text and pictures, which nothing covers, in their
+    /// order through the batch shader. So the shader switches, each a flush of the batch, stay few.
+    /// </summary>
     public void Draw(int screenW, int screenH)
     {
         Drawn = 0;
-        batch.Use(true);
+        ShadowedFaces = 0;
         UiSystem ui = UiSystem.Of(game);
         IReadOnlyList<Graphic> list = ui.DrawList;
+        LateTextured = flat.Compiled ? late.Plan(list, folded, ui.Focus.Focused, screenW, screenH) : late.None(list.Count);
         for (int i = folded; i < list.Count; i++)
         {
-            Graphic g = list[i];
-            RectTransform? rt = g.Rect;
-            if (rt is null)
+            if (!late[i] && Visible(list[i], screenW, screenH, out Raylib_cs.Color col, out UiRect r))
             {
-                continue;
-            }
-
-            Raylib_cs.Color col = g.DrawColor.ToRaylib();
-            if (col.A == 0)
-            {
-                continue;
-            }
-
-            UiRect r = rt.ScreenRect;
-            if (OffScreen(g, r, screenW, screenH))
-            {
-                continue;
-            }
-
-            Drawn++;
-            var dst = new Rectangle(r.X, RaylibConvert.FlipY(r.Y, r.Height, screenH), r.Width, r.Height);
-            switch (g)
-            {
-                case Image img:
-                    DrawImage(img, dst, col);
-                    break;
-                case Label label:
-                    DrawLabel(label, col, screenH);
-                    break;
+                i += DrawOne(list, i, col, r, screenH);
             }
         }
 
         if (ui.Focus.Focused is { } focused)
         {
+            UseFlat(true);
             DrawFocus(focused, screenH);
         }
 
+        for (int i = folded; i < list.Count; i++)
+        {
+            if (late[i] && Visible(list[i], screenW, screenH, out Raylib_cs.Color col, out UiRect r))
+            {
+                i += DrawOne(list, i, col, r, screenH);
+            }
+        }
+
+        UseFlat(false);
         batch.Use(false);
+    }
+
+    internal static bool Textured(Graphic g) => g is Label or Image { Texture: not null };
+
+    internal static bool Visible(Graphic g, int screenW, int screenH, out Raylib_cs.Color col, out UiRect r)
+    {
+        col = g.DrawColor.ToRaylib();
+        r = g.Rect is { } rt ? rt.ScreenRect : default;
+        return g.Rect is not null && col.A != 0 && !OffScreen(g, r, screenW, screenH);
+    }
+
+    // Draws one graphic (or a face with its shadow) in the shader it needs; how many more of the list it took.
+    private int DrawOne(IReadOnlyList<Graphic> list, int i, Raylib_cs.Color col, UiRect r, int screenH)
+    {
+        Graphic g = list[i];
+        UseFlat(!Textured(g));
+        Drawn++;
+        var dst = new Rectangle(r.X, RaylibConvert.FlipY(r.Y, r.Height, screenH), r.Width, r.Height);
+        if (g is Image { Texture: null } shadow && i + 1 < list.Count && !late[i + 1] && TryShadowedFace(shadow, dst, col, list[i + 1], screenH))
+        {
+            Drawn++;
+            ShadowedFaces++;
+            return 1;
+        }
+
+        switch (g)
+        {
+            case Image img:
+                DrawImage(img, dst, col);
+                break;
+            case Label label:
+                DrawLabel(label, col, screenH);
+                break;
+        }
+
+        return 0;
+    }
+
+    // The flat shader for shapes, the batch shader for text and pictures; a switch flushes the batch.
+    private void UseFlat(bool on)
+    {
+        if (on && flat.Compiled)
+        {
+            batch.Use(false);
+            flat.Use(true);
+        }
+        else
+        {
+            flat.Use(false);
+            batch.Use(true);
+        }
     }
 
     // The pages a pager holds beside the one shown are laid out off screen: building their rounded shapes
@@ -131,6 +179,34 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         return r.Max.X < 0f || r.X > screenW || r.Max.Y < 0f || r.Y > screenH;
     }
 
+    // A drop shadow straight under the next image, the same shape, goes with it as one layer.
+    private static bool TryShadowedFace(Image shadow, Rectangle dst, Raylib_cs.Color col, Graphic next, int screenH)
+    {
+        if (next is not Image { Texture: null } face || face.Roundness != shadow.Roundness || face.Rect is not { } rt)
+        {
+            return false;
+        }
+
+        Raylib_cs.Color faceCol = face.DrawColor.ToRaylib();
+        UiRect r = rt.ScreenRect;
+        var faceDst = new Rectangle(r.X, RaylibConvert.FlipY(r.Y, r.Height, screenH), r.Width, r.Height);
+        float roundness = Math.Min(1f, face.Roundness * 2f);
+        if (faceCol.A == 0 || !ShadowedFace.Fits(dst, faceDst, roundness))
+        {
+            return false;
+        }
+
+        ShadowedFace.Draw(dst, col, faceDst, faceCol, roundness);
+        return true;
+    }
+
+    /// <summary>The focus frame's gap from the widget and its lines' thickness.</summary>
+    internal static (float Gap, float Thick) FocusFrame(RectTransform rt)
+    {
+        float unit = rt.PixelScale.Y;
+        return (Math.Max(5f, 12f * unit), Math.Max(3.5f, 7f * unit));
+    }
+
     // Outset from the widget by a gap, in the widget's own rounding, with a soft halo outside it.
     private void DrawFocus(Selectable focused, int screenH)
     {
@@ -140,8 +216,7 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         }
 
         UiRect r = rt.ScreenRect;
-        float unit = rt.PixelScale.Y;
-        float gap = Math.Max(5f, 12f * unit), thick = Math.Max(3.5f, 7f * unit);
+        (float gap, float thick) = FocusFrame(rt);
         var frame = new Rectangle(r.X - gap, RaylibConvert.FlipY(r.Y, r.Height, screenH) - gap, r.Width + (2f * gap), r.Height + (2f * gap));
         float roundness = focused.TargetGraphic is Image { Roundness: > 0f } img ? Math.Min(1f, img.Roundness * 2f) : 0.25f;
         float pulse = 0.8f + (0.2f * MathF.Sin((float)game.Time.UnscaledTime * 5f));
@@ -160,7 +235,7 @@ internal sealed unsafe class UiRenderer(GameRuntime game, FontAtlas fonts, Textu
         }
         else if (img.Roundness > 0f)
         {
-            Raylib.DrawRectangleRounded(dst, Math.Min(1f, img.Roundness * 2f), 8, col);
+            Raylib.DrawRectangleRounded(dst, Math.Min(1f, img.Roundness * 2f), ShadowedFace.Segments, col);
         }
         else
         {
