@@ -4,8 +4,8 @@ using Trailfire.Engine.Diagnostics;
 namespace Trailfire.Desktop;
 
 /// <summary>
-/// Vertex colour alone, for the UI's untextured shapes: Raylib's batch shader samples its white texel for every
-/// pixel of them, which software GL pays for in full (about a tenth of the shell screens' frames).
+/// Vertex colour alone, for the UI's untextured shapes and the sky's gradient: Raylib's batch shader samples its
+/// white texel for every pixel of them, which software GL pays for in full (about a tenth of the shell screens' frames).
 /// </summary>
 internal sealed class FlatShader : IDisposable
 {
@@ -28,7 +28,7 @@ internal sealed class FlatShader : IDisposable
         Compiled = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!Compiled)
         {
-            log.Warning("the flat shader did not compile; the UI's shapes sample a texture instead");
+            log.Warning("the flat shader did not compile; shapes and the sky are drawn with Raylib's own");
         }
     }
 

@@ -39,13 +39,13 @@ internal sealed partial class SceneRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
-        sky.Begin();
+        sky.Use(true);
         Rlgl.Begin(Immediate.DrawQuads);
         Band(1f, hy, zenith, horizon);
         Band(hy, -1f, Color.Lerp(horizon, ground, 0.6f), ground);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        sky.End();
+        sky.Use(false);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);

@@ -25,7 +25,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly BatchShader batch;
-    private readonly SkyShader sky;
+    private readonly FlatShader sky;
     private Vector4 shade;
     private readonly Texture2D white;
     private readonly DepthOfFieldPass depthOfField;
@@ -40,7 +40,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         this.game = game;
         batch = new BatchShader(game.Log);
-        sky = new SkyShader(game.Log);
+        sky = new FlatShader(game.Log);
         this.textures = textures;
         text = new WorldTextPass(fonts, Counts);
         depthOfField = new DepthOfFieldPass(game.Log);

@@ -126,9 +126,9 @@ public static class ProgramLauncher
                 {
                     Directory.Delete(dir, recursive: true);
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    // Another run is clearing it too.
+                    // Another run is clearing it too, or it is another user's.
                 }
             }
         }

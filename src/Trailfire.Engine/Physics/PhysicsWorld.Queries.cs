@@ -8,7 +8,7 @@ namespace Trailfire.Engine.Physics;
 
 /// <summary>
 /// Ray casts against the colliders of this world. They search structures of their own, which hold every
-/// shape but the terrains' triangles: the bodies' shapes, few, each tested by its box (Jitter2's step has
+/// shape but the terrains: the bodies' shapes, few, each tested by its box (Jitter2's step has
 /// moved it), and the statics' (<see cref="StaticRays"/>); terrains answer from their grid
 /// (<see cref="TerrainRays"/>). A hit is the one a search of the world's own tree would give.
 /// </summary>

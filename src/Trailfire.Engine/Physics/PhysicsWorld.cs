@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// While its scene unloads, the Jitter2 world goes as a whole right after its objects: taking
-    /// a terrain's triangles out of its broadphase one by one first would be wasted work.
+    /// thousands of static shapes out of its broadphase one by one first would be wasted work.
     /// </summary>
     private bool Discarding => world.IsDisposed || Scene.IsUnloaded;
 
@@ -509,7 +509,7 @@ public sealed partial class PhysicsWorld : IDisposable
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         // Placed before its shapes go in, so each shape enters the broadphase once, where it stays:
-        // moving a body that holds a terrain's triangles refits every one of them.
+        // moving a body that holds a mesh's triangles refits every one of them.
         PlaceStatic(c);
         Transform t = c.Transform;
         c.BuiltScale = t.LossyScale;
@@ -544,7 +544,7 @@ public sealed partial class PhysicsWorld : IDisposable
         ApplySurface(b, c.Material);
 
         // Placing it woke it, and Jitter2 would refit every one of its shapes each step until it dozed
-        // off a second later: for a terrain that is most of the first second's physics.
+        // off a second later: for a mesh of thousands of triangles, most of the first second's physics.
         world.ForceSleepIsland(b.Island);
     }
 

@@ -362,18 +362,9 @@ internal static class LevelFileReader
         return list;
     }
 
-    private static List<Vector2> Points(ref LevelReader r)
-    {
-        r.List(typeof(List<Vector2>));
-        var points = new List<Vector2>();
-        while (r.NextItem(points.Count))
-        {
-            points.Add(r.Point());
-            r.EndItem();
-        }
+    private static List<Vector2> Points(ref LevelReader r) => Entries(ref r, PointOf);
 
-        return points;
-    }
+    private static Vector2 PointOf(ref LevelReader r) => r.Point();
 
     private static bool[] Bools(ref LevelReader r)
     {

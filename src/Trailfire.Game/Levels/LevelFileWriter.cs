@@ -270,28 +270,17 @@ internal static class LevelFileWriter
         w.WriteEndArray();
     }
 
-    private static void Points(Utf8JsonWriter w, string key, List<Vector2>? points)
-    {
-        if (points is null)
-        {
-            return;
-        }
-
-        w.WriteStartArray(key);
-        foreach (Vector2 p in points)
-        {
-            w.WriteStartArray();
-            Number(w, p.X);
-            Number(w, p.Y);
-            w.WriteEndArray();
-        }
-
-        w.WriteEndArray();
-    }
+    private static void Points(Utf8JsonWriter w, string key, List<Vector2>? points) => Entries(w, key, points, Point);
 
     private static void Point(Utf8JsonWriter w, string key, Vector2 p)
     {
-        w.WriteStartArray(key);
+        w.WritePropertyName(key);
+        Point(w, p);
+    }
+
+    private static void Point(Utf8JsonWriter w, Vector2 p)
+    {
+        w.WriteStartArray();
         Number(w, p.X);
         Number(w, p.Y);
         w.WriteEndArray();

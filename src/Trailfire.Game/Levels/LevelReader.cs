@@ -50,24 +50,8 @@ internal ref struct LevelReader
         }
     }
 
-    /// <summary>After the level: nothing but white space and comments may follow.</summary>
-    public void End()
-    {
-        bool more;
-        try
-        {
-            more = json.Read();
-        }
-        catch (JsonException e)
-        {
-            throw Fail(FirstLine(e.Message));
-        }
-
-        if (more)
-        {
-            throw Fail("more follows the level");
-        }
-    }
+    /// <summary>After the level: nothing but white space and comments may follow (the JSON reader refuses more).</summary>
+    public void End() => Next();
 
     /// <summary>The current value opens an object of <paramref name="type"/>; anything else fails.</summary>
     public readonly void Object(Type type)
@@ -178,11 +162,11 @@ internal ref struct LevelReader
     /// <summary>A whole number with no range of its own, such as a seed.</summary>
     public readonly int Int() => json.TokenType == JsonTokenType.Number && json.TryGetInt32(out int value) ? value : throw Mismatch(typeof(int));
 
-    public readonly float Float(double min, double max) => (float)Within(min, max, null);
+    public readonly float Float(double min, double max) => (float)Within(min, max, -1);
 
     public readonly int Int(double min, double max)
     {
-        double value = Within(min, max, null);
+        double value = Within(min, max, -1);
         return value == Math.Floor(value) ? (int)value : throw Fail($"{Raw()} is not a whole number");
     }
 
@@ -203,7 +187,7 @@ internal ref struct LevelReader
                 return [.. values];
             }
 
-            values.Add((float)Within(min, max, string.Create(CultureInfo.InvariantCulture, $"value {values.Count}: ")));
+            values.Add((float)Within(min, max, values.Count));
         }
     }
 
@@ -273,21 +257,24 @@ internal ref struct LevelReader
     /// <summary>An error in the value being read, naming its field.</summary>
     public readonly LevelFileException Fail(string reason) => new(fileName, Field(), reason);
 
-    private readonly double Within(double min, double max, string? where)
+    /// <param name="index">The value's place in a list, named by an error; -1 for a value of its own.</param>
+    private readonly double Within(double min, double max, int index)
     {
         if (json.TokenType != JsonTokenType.Number)
         {
-            throw Fail($"{where}expected a number from {Range(min, max)}");
+            throw Fail($"{Place(index)}expected a number from {Range(min, max)}");
         }
 
         // A number past double's range fails TryGetDouble: it is outside every range.
         if (!json.TryGetDouble(out double value) || value < min || value > max)
         {
-            throw Fail($"{where}{Raw()} is outside {Range(min, max)}");
+            throw Fail($"{Place(index)}{Raw()} is outside {Range(min, max)}");
         }
 
         return value;
     }
+
+    private static string Place(int index) => index < 0 ? string.Empty : string.Create(CultureInfo.InvariantCulture, $"value {index}: ");
 
     private void Numbers(scoped Span<float> values, string what)
     {

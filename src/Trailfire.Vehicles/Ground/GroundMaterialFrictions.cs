@@ -24,30 +24,12 @@ public sealed class GroundMaterialFrictions
     public float volume = 1f;
     public GroundParticles? groundParticles;
     private AudioClip? sound;
-    private bool soundMade;
 
     /// <summary>Makes <see cref="groundSound"/> when it is first asked for: made at start, every surface's loop cost milliseconds.</summary>
     public Func<AudioClip>? groundSoundMaker { get; init; }
 
-    public AudioClip? groundSound
-    {
-        get
-        {
-            if (!soundMade)
-            {
-                sound ??= groundSoundMaker?.Invoke();
-                soundMade = true;
-            }
+    public AudioClip? groundSound => sound ??= groundSoundMaker?.Invoke();
 
-            return sound;
-        }
-
-        set
-        {
-            sound = value;
-            soundMade = true;
-        }
-    }
     public SkidmarkDrawer? skidmark;
 
     public override string ToString() => groundMaterial?.Name ?? "(default surface)";

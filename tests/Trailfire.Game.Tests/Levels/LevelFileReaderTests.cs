@@ -43,4 +43,24 @@ public sealed class LevelFileReaderTests
         LevelData data = LevelFile.Parse(LevelFileTests.Merge($$"""{ "biome": "{{biome}}" }"""), "level9.json");
         Assert.Equal(BiomeConverter.Unknown, data.Biome);
     }
+    public static TheoryData<string[], Type> NameLists => new()
+    {
+        { LevelNames.Biomes, typeof(Biome) },
+        { LevelNames.Surfaces, typeof(Surface) },
+        { LevelNames.Shapes, typeof(TerrainShape) },
+        { LevelNames.IntroKinds, typeof(IntroKind) },
+        { LevelNames.WaterKinds, typeof(WaterKind) },
+        { LevelNames.PropKinds, typeof(PropKind) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NameLists))]
+    public void NameLists_FollowTheirEnums_ValueByValue(string[] names, Type type)
+    {
+        // The reader turns a name's place in its list straight into the value: an enum value put in the middle would
+        // shift every later name onto the wrong value.
+        string[] expected = [.. Enum.GetValues(type).Cast<object>().Select(v => (Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture), Enum.GetName(type, v)!))
+            .OrderBy(v => v.Item1).Select((v, i) => v.Item1 == i ? char.ToLowerInvariant(v.Item2[0]) + v.Item2[1..] : "(gap)")];
+        Assert.Equal(expected, names);
+    }
 }

@@ -90,6 +90,27 @@ public sealed class LevelFileTests
     }
 
     [Fact]
+    public void EveryGeneratedLevel_IsWhatTheWriterWritesOfWhatTheReaderRead()
+    {
+        // The levels are the generator's output through the writer (the tutorial is written by hand), so a key the
+        // reader drops or the writer forgets shows here.
+        string[] differ = [.. Directory.EnumerateFiles(LevelFile.ContentDirectory, "level*" + LevelFile.Extension)
+            .Where(f => File.ReadAllText(f).ReplaceLineEndings("\n").TrimEnd() != LevelFile.Write(LevelFile.LoadFrom(f)).ReplaceLineEndings("\n").TrimEnd())
+            .Select(Path.GetFileName)!];
+        Assert.True(differ.Length == 0, "written differently from their files: " + string.Join(", ", differ));
+    }
+
+    [Fact]
+    public void Heights_WrittenAndReadBack()
+    {
+        // No shipped level sets its own heights, so they get a case of their own.
+        LevelData level = LevelFile.Load("level33");
+        level.Terrain.Heights = [.. Enumerable.Range(0, level.Terrain.Columns * level.Terrain.Rows).Select(i => (i % 97) * 0.25f - 3f)];
+        LevelData back = LevelFile.Parse(LevelFile.Write(level), "level33.json");
+        Assert.Equal(level.Terrain.Heights, back.Terrain.Heights);
+    }
+
+    [Fact]
     public void Tutorial_TeachesWithHints_AndEndsInADeepPoolOnItsRoad_WithItsFinishOffTheRoadBeforeIt()
     {
         LevelData data = LevelFile.Load("tutorial");
