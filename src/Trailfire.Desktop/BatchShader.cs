@@ -9,7 +9,7 @@ namespace Trailfire.Desktop;
 /// (see <see cref="UiRenderer.FoldShades"/>). The UI is drawn through it too: on software GL its frames were no
 /// slower for it and the missions screen's up to a tenth faster, frames alternating in one run.
 /// </summary>
-internal sealed unsafe class BatchShader : IDisposable
+internal sealed unsafe class BatchShader : BatchSwapShader
 {
     private const string Fragment = """
         #version 330
@@ -25,52 +25,23 @@ internal sealed unsafe class BatchShader : IDisposable
         }
         """;
 
-    private readonly Shader shader;
     private readonly int shade;
-    private bool active;
 
     public BatchShader(Log log)
+        : base(log, Fragment, "the batch shader did not compile; Raylib's own draws instead")
     {
-        shader = Raylib.LoadShaderFromMemory(null, Fragment);
-        Compiled = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
-        if (!Compiled)
+        if (Compiled)
         {
-            log.Warning("the batch shader did not compile; Raylib's own draws instead");
-            return;
+            shade = Raylib.GetShaderLocation(Shader, "shade");
         }
-
-        shade = Raylib.GetShaderLocation(shader, "shade");
     }
-
-    public bool Compiled { get; }
 
     /// <summary>The shade every pixel drawn through this shader gets, as <see cref="LitShader"/> applies it.</summary>
     public void SetShade(Vector4 value)
     {
         if (Compiled)
         {
-            Raylib.SetShaderValue(shader, shade, value, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, shade, value, ShaderUniformDataType.Vec4);
         }
     }
-
-    /// <summary>Switches the batch to this shader or back to Raylib's own; a switch flushes the batch.</summary>
-    public void Use(bool on)
-    {
-        if (!Compiled || on == active)
-        {
-            return;
-        }
-
-        active = on;
-        if (on)
-        {
-            Raylib.BeginShaderMode(shader);
-        }
-        else
-        {
-            Raylib.EndShaderMode();
-        }
-    }
-
-    public void Dispose() => Raylib.UnloadShader(shader);
 }

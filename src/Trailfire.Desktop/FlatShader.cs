@@ -7,7 +7,7 @@ namespace Trailfire.Desktop;
 /// Vertex colour alone, for the UI's untextured shapes and the sky's gradient: Raylib's batch shader samples its
 /// white texel for every pixel of them, which software GL pays for in full (about a tenth of the shell screens' frames).
 /// </summary>
-internal sealed class FlatShader : IDisposable
+internal sealed class FlatShader : BatchSwapShader
 {
     private const string Fragment = """
         #version 330
@@ -19,39 +19,8 @@ internal sealed class FlatShader : IDisposable
         }
         """;
 
-    private readonly Shader shader;
-    private bool active;
-
     public FlatShader(Log log)
+        : base(log, Fragment, "the flat shader did not compile; shapes and the sky are drawn with Raylib's own")
     {
-        shader = Raylib.LoadShaderFromMemory(null, Fragment);
-        Compiled = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
-        if (!Compiled)
-        {
-            log.Warning("the flat shader did not compile; shapes and the sky are drawn with Raylib's own");
-        }
     }
-
-    public bool Compiled { get; }
-
-    /// <summary>Switches the batch to this shader or back to Raylib's own; a switch flushes the batch.</summary>
-    public void Use(bool on)
-    {
-        if (!Compiled || on == active)
-        {
-            return;
-        }
-
-        active = on;
-        if (on)
-        {
-            Raylib.BeginShaderMode(shader);
-        }
-        else
-        {
-            Raylib.EndShaderMode();
-        }
-    }
-
-    public void Dispose() => Raylib.UnloadShader(shader);
 }
