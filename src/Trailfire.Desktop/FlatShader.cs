@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Trailfire.Engine.Diagnostics;
 
 namespace Trailfire.Desktop;
