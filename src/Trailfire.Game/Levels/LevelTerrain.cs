@@ -133,52 +133,40 @@ internal sealed class LevelTerrain
         float size = t.HillSize;
         float windAngle = (noise.Lattice(7, 3) + 1f) * MathF.PI;
         Vector2 wind = new(MathF.Cos(windAngle), MathF.Sin(windAngle));
-        // Each point is its own noise (and in the mountains its own search of the road), so a step's rows go
-        // side by side: the largest levels spent a fifth of their load here, one point after another.
-        for (int z0 = 0; z0 < Rows; z0 += RowsAStep)
+        // Each point is its own noise (and in the mountains its own search of the road): the largest levels spent
+        // a fifth of their load here, one point after another.
+        foreach (int done in RowsSideBySide(Rows, z =>
         {
-            int z1 = Math.Min(Rows, z0 + RowsAStep);
-            Parallel.For(z0, z1, z =>
+            for (int x = 0; x < Columns; x++)
             {
-                for (int x = 0; x < Columns; x++)
+                Vector2 p = PointAt(x, z);
+                float fx = p.X / size, fz = p.Y / size;
+                float value = t.Shape switch
                 {
-                    Vector2 p = PointAt(x, z);
-                    float fx = p.X / size, fz = p.Y / size;
-                    float value = t.Shape switch
-                    {
-                        TerrainShape.Dunes => Dune(noise, p, wind, size),
-                        TerrainShape.Mountains => (noise.Ridged(fx, fz) * 0.8f) + (noise.Fractal(fx * 0.5f, fz * 0.5f) * 0.3f),
-                        _ => (noise.Fractal(fx, fz) * 0.5f) + 0.5f,
-                    };
-                    h[(z * Columns) + x] = value * t.Hills;
-                }
-            });
-
-            if (z1 - z0 == RowsAStep)
-            {
-                yield return 0.4f * (z1 - 1) / Rows;
+                    TerrainShape.Dunes => Dune(noise, p, wind, size),
+                    TerrainShape.Mountains => (noise.Ridged(fx, fz) * 0.8f) + (noise.Fractal(fx * 0.5f, fz * 0.5f) * 0.3f),
+                    _ => (noise.Fractal(fx, fz) * 0.5f) + 0.5f,
+                };
+                h[(z * Columns) + x] = value * t.Hills;
             }
+        }))
+        {
+            yield return 0.4f * done / Rows;
         }
 
         if (t.Shape == TerrainShape.Mountains)
         {
             // Peaks rise away from the pass, so the road runs along a valley floor between them.
-            for (int z0 = 0; z0 < Rows; z0 += RowsAStep)
+            foreach (int done in RowsSideBySide(Rows, z =>
             {
-                int z1 = Math.Min(Rows, z0 + RowsAStep);
-                Parallel.For(z0, z1, z =>
+                for (int x = 0; x < Columns; x++)
                 {
-                    for (int x = 0; x < Columns; x++)
-                    {
-                        Road.Nearest(PointAt(x, z), 90f, out float d, out _, out _);
-                        h[(z * Columns) + x] *= 0.35f + (1.4f * Smooth(MathF.Min(d, 90f) / 90f));
-                    }
-                });
-
-                if (z1 - z0 == RowsAStep)
-                {
-                    yield return 0.4f + (0.6f * (z1 - 1) / Rows);
+                    Road.Nearest(PointAt(x, z), 90f, out float d, out _, out _);
+                    h[(z * Columns) + x] *= 0.35f + (1.4f * Smooth(MathF.Min(d, 90f) / 90f));
                 }
+            }))
+            {
+                yield return 0.4f + (0.6f * done / Rows);
             }
         }
 
@@ -389,50 +377,61 @@ internal sealed class LevelTerrain
             }
         }
 
-        // Each cell is its own search of the patches, the road and the water: a step's rows go side by side.
-        for (int z0 = 0; z0 < Rows - 1; z0 += RowsAStep)
+        // Each cell is its own search of the patches, the road and the water.
+        foreach (int done in RowsSideBySide(Rows - 1, z =>
         {
-            int z1 = Math.Min(Rows - 1, z0 + RowsAStep);
-            Parallel.For(z0, z1, z =>
+            for (int x = 0; x < Columns - 1; x++)
             {
-                for (int x = 0; x < Columns - 1; x++)
+                Vector2 p = PointAt(x, z) + new Vector2(Cell / 2f, Cell / 2f);
+                Surface s = data.Terrain.Surface;
+                foreach (SurfacePatch patch in data.Terrain.Patches)
                 {
-                    Vector2 p = PointAt(x, z) + new Vector2(Cell / 2f, Cell / 2f);
-                    Surface s = data.Terrain.Surface;
-                    foreach (SurfacePatch patch in data.Terrain.Patches)
+                    if (Vector2.Distance(p, patch.Position) <= patch.Radius)
                     {
-                        if (Vector2.Distance(p, patch.Position) <= patch.Radius)
-                        {
-                            s = patch.Surface;
-                        }
+                        s = patch.Surface;
                     }
-
-                    Surface g = s;
-                    if (Road.Nearest(p, half + 0.5f, out _, out _, out int sample))
-                    {
-                        s = sectionOf[Math.Min(Road.Segment[sample], sectionOf.Length - 1)];
-                    }
-
-                    foreach (WaterData w in data.Water)
-                    {
-                        if (Inside(w, p) > -0.5f)
-                        {
-                            s = g = Surface.RiverBed;
-                        }
-                    }
-
-                    layers[(z * (Columns - 1)) + x] = (byte)s;
-                    ground[(z * (Columns - 1)) + x] = (byte)g;
                 }
-            });
 
-            if (z1 - z0 == RowsAStep)
-            {
-                yield return (float)(z1 - 1) / Rows;
+                Surface g = s;
+                if (Road.Nearest(p, half + 0.5f, out _, out _, out int sample))
+                {
+                    s = sectionOf[Math.Min(Road.Segment[sample], sectionOf.Length - 1)];
+                }
+
+                foreach (WaterData w in data.Water)
+                {
+                    if (Inside(w, p) > -0.5f)
+                    {
+                        s = g = Surface.RiverBed;
+                    }
+                }
+
+                layers[(z * (Columns - 1)) + x] = (byte)s;
+                ground[(z * (Columns - 1)) + x] = (byte)g;
             }
+        }))
+        {
+            yield return (float)done / Rows;
         }
 
         (Layers, GroundLayers) = (layers, ground);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="row"/> on rows 0 to <paramref name="rows"/> - 1, a load step's rows side by side (each
+    /// writes only its own cells), and gives the last row of each full step, where the build may pause.
+    /// </summary>
+    private static IEnumerable<int> RowsSideBySide(int rows, Action<int> row)
+    {
+        for (int z0 = 0; z0 < rows; z0 += RowsAStep)
+        {
+            int z1 = Math.Min(rows, z0 + RowsAStep);
+            Parallel.For(z0, z1, row);
+            if (z1 - z0 == RowsAStep)
+            {
+                yield return z1 - 1;
+            }
+        }
     }
 
     private static float Smooth(float t)
